@@ -1,0 +1,50 @@
+using Quorvane.Platform;
+
+namespace Quorvane.Combat;
+
+/// <summary>The projectile pool: pictures by image index and launch points by index.</summary>
+public sealed class BulletPooling : Component
+{
+    public Prefab? Bullet;
+    public SceneObject? Pool;
+    public SceneObject?[] Bullets = Array.Empty<SceneObject>();
+    public string[] BulletImgs = Array.Empty<string>();
+    public SceneObject[] Bullet_Shoot = Array.Empty<SceneObject>();
+
+    protected internal override void OnCreated() => PoolSlots.Fill(this, Bullet, Pool, Bullets);
+
+    private int BulletFind() => PoolSlots.FirstFree<BulletMove>(Bullets);
+
+    /// <summary>Launches one projectile; dropped silently when every projectile is flying.</summary>
+    public void MakeBullet(int Img, double Pow, float Siz, float Spd, float Lif, float Posion, int Posion_Tim,
+        float Slow, float Slow_Tim, float Sleep_Tim, bool Critical, int Targets, int Area, float Knock_Tim,
+        float Boom_Dam, bool HeadShot, float Head_Dam, float Fire, int Fire_Tim)
+    {
+        if (BulletFind() < 0) return;
+        var o = Bullets[BulletFind()]!;
+        o.SetActive(true);
+        o.Position = Bullet_Shoot[Area].Position;
+        o.LocalScale = new System.Numerics.Vector3(Siz, Siz, 1);
+        var sprite = o.GetComponent<SpriteRenderer>();
+        if (sprite != null) sprite.Sprite = BulletImgs[Img];
+        var b = o.GetComponent<BulletMove>()!;
+        b.Using = true;
+        b.Power = Siz * Pow;
+        b.Speed = Spd;
+        b.LifeTime = Lif;
+        b.Poison = Posion;
+        b.Poison_Tim = Posion_Tim;
+        b.Slow = Slow;
+        b.Slow_Tim = Slow_Tim;
+        b.Sleep_Tim = Sleep_Tim;
+        b.Critical = Critical;
+        b.TargetNum = Targets;
+        b.Knock_Tim = Knock_Tim;
+        b.Boom_Dam = Boom_Dam;
+        b.HeadShot = HeadShot;
+        b.HeadShot_Dam = Head_Dam;
+        b.Fire = Fire;
+        b.Fire_Tim = Fire_Tim;
+        b.BulletSetting();
+    }
+}

@@ -1,0 +1,108 @@
+using System.Numerics;
+using Quorvane.Core;
+using Quorvane.Platform;
+
+namespace Quorvane.Combat;
+
+/// <summary>A monster or boss: walks along +x, takes damage, dies through its "Mob_Death" animation and pays.</summary>
+public sealed partial class MobMove : PooledComponent
+{
+    public PlayerMove? Player;
+    public AudioSource? GetSound;
+    public TextPooling? Txt_Pool;
+    public SpriteRenderer Body = null!;
+    public SceneObject[] Curse = Array.Empty<SceneObject>();
+    public SceneObject HPBar = null!;
+    public SceneObject Head = null!;
+    public bool Death;
+    public float Size;
+    public double HPMax;
+    public double HPCur;
+    public float Speed;
+    public double Exp;
+    public double Mny;
+    public int Skn;
+    public int Boss;
+    public bool Poison_Not;
+    public float Poison;
+    public int Poison_Tim;
+    public float Poison_Max;
+    public float Poison_Cur;
+    public float Slow;
+    public float Slow_Tim;
+    public bool Sleep_Not;
+    public float Sleep_Tim;
+    public float Knock_Tim;
+    public float Fire;
+    public int Fire_Tim;
+    public float Fire_Max;
+    public float Fire_Cur;
+
+    /// <summary>The single-precision 0.3 widened, the full width of the hit-point bar.</summary>
+    private const double BarWidth = 0.3f;
+
+    protected internal override void OnCreated()
+    {
+        Player = Scene.Find("Player_Body")?.GetComponent<PlayerMove>();
+        Txt_Pool = Scene.Find("Txt_Pool")?.GetComponent<TextPooling>();
+        GetSound = Scene.Find("GetSound")?.GetComponent<AudioSource>();
+    }
+
+    private Animator? Anim => Owner.GetComponent<Animator>();
+    private Body2D? Rigid => Owner.GetComponent<Body2D>();
+
+    private Vector2 Velocity
+    {
+        get => Rigid?.Velocity ?? Vector2.Zero;
+        set { var b = Rigid; if (b != null) b.Velocity = value; }
+    }
+
+    /// <summary>The per-spawn reset: walking, full bar, white, no effects.</summary>
+    public void MobSetting()
+    {
+        Death = false;
+        var anim = Anim;
+        if (anim != null)
+        {
+            anim.Reset();
+            anim.Play("Mob_Wait");
+        }
+        Velocity = new Vector2(Speed, 0);
+        HPbarSetting();
+        Body.Color = ColorF.White;
+        for (var i = 0; i < Curse.Length; i++) Curse[i].SetActive(false);
+        Poison = 0;
+        Poison_Tim = 0;
+        Slow_Tim = 0;
+        Fire_Cur = 0;
+        Poison_Cur = 0;
+        Slow = 1;
+        Sleep_Tim = 0;
+        Knock_Tim = 0;
+        Fire = 0;
+        Fire_Tim = 0;
+    }
+
+    public void HPbarSetting()
+    {
+        var w = Math.Min(Math.Max(HPCur, 0) / HPMax * BarWidth, BarWidth);
+        HPBar.LocalScale = new Vector3((float)w, 0.35f, 1);
+    }
+
+    /// <summary>Removes the monster without reward, living or dying.</summary>
+    public void Delete()
+    {
+        if (Using) Release();
+    }
+
+    protected internal override void OnPhysicsTick(float step)
+    {
+        if (!Using) return;
+        if (Owner.Position.X > 6.5f) Player?.GoZeroMap();
+        if (!Using || Death || HPCur <= 0) return;
+        TickEffects(step);
+    }
+
+    /// <summary>The status effects of a walking monster, one tick.</summary>
+    partial void TickEffects(float step);
+}

@@ -1,0 +1,30 @@
+using System.Numerics;
+using Quorvane.Platform;
+
+namespace Quorvane.Combat;
+
+/// <summary>The pool of smoke puffs, found as "Smk_Pool"; image 0 is a hit puff, image 1 an explosion.</summary>
+public sealed class SmokePooling : Component
+{
+    public Prefab? Smoke;
+    public SceneObject? Pool;
+    public SceneObject?[] Smokes = Array.Empty<SceneObject>();
+    public string[] SmokeImgs = Array.Empty<string>();
+
+    protected internal override void OnCreated() => PoolSlots.Fill(this, Smoke, Pool, Smokes);
+
+    private int SmokeFind() => PoolSlots.FirstFree<SmokeMove>(Smokes);
+
+    public void MakeSmoke(int Img, Vector3 Area)
+    {
+        if (SmokeFind() < 0) return;
+        var o = Smokes[SmokeFind()]!;
+        o.SetActive(true);
+        o.Position = Area;
+        var sprite = o.GetComponent<SpriteRenderer>();
+        if (sprite != null) sprite.Sprite = SmokeImgs[Img];
+        var s = o.GetComponent<SmokeMove>()!;
+        s.Using = true;
+        s.SmokeSetting();
+    }
+}

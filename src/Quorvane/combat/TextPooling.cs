@@ -1,0 +1,31 @@
+using System.Numerics;
+using Quorvane.Platform;
+
+namespace Quorvane.Combat;
+
+/// <summary>The pool of floating texts, found by projectiles and monsters as "Txt_Pool".</summary>
+public sealed class TextPooling : Component
+{
+    public Prefab? Text;
+    public SceneObject? Pool;
+    public SceneObject?[] Texts = Array.Empty<SceneObject>();
+
+    protected internal override void OnCreated() => PoolSlots.Fill(this, Text, Pool, Texts);
+
+    private int TextFind() => PoolSlots.FirstFree<TextMove>(Texts);
+
+    /// <summary>Shows a text of font size <paramref name="Siz"/> at the world position <paramref name="Area"/>.</summary>
+    public void MakeText(int Siz, ColorF Clr, string Txt, Vector3 Area)
+    {
+        if (TextFind() < 0) return;
+        var o = Texts[TextFind()]!;
+        o.SetActive(true);
+        o.Position = Area;
+        var t = o.GetComponent<TextMove>()!;
+        t.Txt_Clr.FontSize = Siz;
+        t.Txt_Clr.Color = Clr;
+        t.Txt_Clr.Text = Txt;
+        t.Using = true;
+        t.TextSetting();
+    }
+}

@@ -1,0 +1,29 @@
+using System.Globalization;
+
+namespace Quorvane.Core;
+
+/// <summary>The game's number patterns. Patterns take halves away from zero; the game's own roundings
+/// (<see cref="Nearest"/>) take them to the even neighbour.</summary>
+public static class GameFormat
+{
+    private static readonly string[] Seconds = MakeSeconds();
+
+    /// <summary>Nearest whole number, halves to the even neighbour (2.5 gives 2, 3.5 gives 4).</summary>
+    public static double Nearest(double v) => Math.Round(v, MidpointRounding.ToEven);
+
+    /// <summary>A countdown in the pattern "000" followed by "초": 179.98 gives 180초, 5.2 gives 005초.</summary>
+    public static string CountdownSeconds(float seconds)
+    {
+        // The pattern reads a float at seven significant digits before rounding, as the decimal conversion does.
+        var whole = Math.Round((decimal)seconds, MidpointRounding.AwayFromZero);
+        if (whole >= 0 && whole < Seconds.Length) return Seconds[(int)whole];
+        return seconds.ToString("000", CultureInfo.InvariantCulture) + "초";
+    }
+
+    private static string[] MakeSeconds()
+    {
+        var s = new string[1000];
+        for (var i = 0; i < s.Length; i++) s[i] = i.ToString("000", CultureInfo.InvariantCulture) + "초";
+        return s;
+    }
+}

@@ -1,0 +1,18 @@
+using System.Numerics;
+
+namespace Quorvane.Platform;
+
+public sealed class BoxCollider2D : Collider2D
+{
+    /// <summary>Width and height at scale 1, world units.</summary>
+    public Vector2 Size { get; init; } = Vector2.One;
+
+    internal override Vector2 HalfExtents => Size * Scale2 * 0.5f;
+
+    internal override bool Overlaps(Collider2D other) => other switch
+    {
+        BoxCollider2D b => BoxBox(Center, HalfExtents, b.Center, b.HalfExtents),
+        CircleCollider2D c => CircleBox(c.Center, c.WorldRadius, Center, HalfExtents),
+        _ => false,
+    };
+}

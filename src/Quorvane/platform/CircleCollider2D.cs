@@ -1,0 +1,20 @@
+using System.Numerics;
+
+namespace Quorvane.Platform;
+
+public sealed class CircleCollider2D : Collider2D
+{
+    /// <summary>Radius at scale 1, world units.</summary>
+    public float Radius { get; init; } = 0.5f;
+
+    internal float WorldRadius { get { var s = Scale2; return Radius * MathF.Max(s.X, s.Y); } }
+
+    internal override Vector2 HalfExtents => new(WorldRadius, WorldRadius);
+
+    internal override bool Overlaps(Collider2D other) => other switch
+    {
+        CircleCollider2D c => CircleCircle(Center, WorldRadius, c.Center, c.WorldRadius),
+        BoxCollider2D b => CircleBox(Center, WorldRadius, b.Center, b.HalfExtents),
+        _ => false,
+    };
+}

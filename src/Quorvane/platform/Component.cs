@@ -1,0 +1,37 @@
+namespace Quorvane.Platform;
+
+/// <summary>Behaviour attached to a scene object; the scene calls the hooks in object order.</summary>
+public abstract class Component
+{
+    private SceneObject? owner;
+
+    public SceneObject Owner => owner ?? throw new InvalidOperationException("Component is not attached to a scene object.");
+    public Scene Scene => Owner.Scene;
+
+    internal void Attach(SceneObject o)
+    {
+        if (owner != null) throw new InvalidOperationException("Component is already attached.");
+        owner = o;
+    }
+
+    /// <summary>Called once, when the object is made in the scene.</summary>
+    protected internal virtual void OnCreated() { }
+
+    /// <summary>Called once at scene start for objects shown then.</summary>
+    protected internal virtual void OnSceneStart() { }
+
+    /// <summary>Called every physics tick while the object is shown; <paramref name="step"/> is the fixed step in seconds.</summary>
+    protected internal virtual void OnPhysicsTick(float step) { }
+
+    /// <summary>Called every frame while the object is shown, also when the time scale is 0.</summary>
+    protected internal virtual void OnFrameTick(FrameInput input) { }
+
+    /// <summary>Called when a trigger area of this object starts to overlap another object's collision area.</summary>
+    protected internal virtual void OnOverlapStart(Collider2D other) { }
+
+    /// <summary>Called when the application is paused (minimized, focus lost) or resumed.</summary>
+    protected internal virtual void OnApplicationPause(bool paused) { }
+
+    /// <summary>An animation event naming an operation; return true when this component ran it.</summary>
+    protected internal virtual bool OnAnimationEvent(string operation) => false;
+}

@@ -1,0 +1,15 @@
+namespace Quorvane.Platform;
+
+/// <summary>Everything the game asks of the machine it runs on, injected so tests and headless runs swap in fakes.</summary>
+public sealed class GameServices
+{
+    public required IPreferences Preferences { get; init; }
+    public required GameRandom Random { get; init; }
+    public ICultureSource Culture { get; init; } = new CurrentCulture();
+    public ILocalTime Time { get; init; } = new SystemLocalTime();
+    public IApplicationHost Application { get; init; } = new QuitFlag();
+    public IWebOpener Web { get; init; } = new RecordingWebOpener();
+    public IKeepAwake KeepAwake { get; init; } = new RecordingKeepAwake();
+    public IAudioOut Audio { get; init; } = new SilentAudioOut();
+    public IGameLog Log { get; init; } = new ConsoleLog();
+}

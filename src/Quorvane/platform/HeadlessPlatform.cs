@@ -1,0 +1,56 @@
+using System.Globalization;
+
+namespace Quorvane.Platform;
+
+/// <summary>A fixed culture, for tests and headless runs.</summary>
+public sealed class FixedCulture(CultureInfo culture) : ICultureSource
+{
+    public CultureInfo Culture { get; set; } = culture;
+}
+
+/// <summary>The culture of the user running the program.</summary>
+public sealed class CurrentCulture : ICultureSource
+{
+    public CultureInfo Culture => CultureInfo.CurrentCulture;
+}
+
+public sealed class SystemLocalTime : ILocalTime
+{
+    public DateTime Now => DateTime.Now;
+}
+
+public sealed class FixedLocalTime(DateTime now) : ILocalTime
+{
+    public DateTime Now { get; set; } = now;
+}
+
+/// <summary>Remembers a quit request; the loop that owns the application reads it.</summary>
+public sealed class QuitFlag : IApplicationHost
+{
+    public bool QuitRequested { get; private set; }
+    public void Quit() => QuitRequested = true;
+}
+
+/// <summary>Records the addresses it was asked to open instead of starting a browser.</summary>
+public sealed class RecordingWebOpener : IWebOpener
+{
+    public List<Uri> Opened { get; } = new();
+    public void Open(Uri address) => Opened.Add(address);
+}
+
+public sealed class RecordingKeepAwake : IKeepAwake
+{
+    public bool On { get; private set; }
+    public void KeepAwake(bool on) => On = on;
+}
+
+public sealed class ListLog : IGameLog
+{
+    public List<string> Lines { get; } = new();
+    public void Log(string line) => Lines.Add(line);
+}
+
+public sealed class ConsoleLog : IGameLog
+{
+    public void Log(string line) => Console.Error.WriteLine(line);
+}

@@ -1,0 +1,216 @@
+using System.Reflection;
+
+namespace Quorvane.Platform;
+
+/// <summary>Owns every object, dispatches the hooks in object order and runs the clock and the 2D physics.</summary>
+public sealed class Scene
+{
+    private static readonly Dictionary<Type, HookSet> HookCache = new();
+
+    private readonly List<SceneObject> objects = new();
+    private readonly List<Component> components = new();
+    private readonly List<Component> physicsTickers = new();
+    private readonly List<Component> frameTickers = new();
+    private readonly List<Component> pauseListeners = new();
+    private readonly List<Component> pendingCreated = new();
+    private readonly Dictionary<string, List<SceneObject>> byTag = new(StringComparer.Ordinal);
+    private int nextId;
+    private int createdCursor;
+    private int creationDepth;
+    private bool started;
+
+    public Scene(GameServices services, GameClock? clock = null)
+    {
+        Services = services;
+        Clock = clock ?? new GameClock();
+        Physics = new Physics2D();
+    }
+
+    public GameServices Services { get; }
+    public GameClock Clock { get; }
+    public Physics2D Physics { get; }
+    public IReadOnlyList<SceneObject> Objects => objects;
+
+    /// <summary>Number of physics ticks run since the scene was made.</summary>
+    public long PhysicsTicks { get; private set; }
+
+    public SceneObject CreateObject(string name, SceneObject? parent = null)
+    {
+        var o = new SceneObject(this, name, nextId++);
+        objects.Add(o);
+        if (parent != null) o.SetParent(parent, keepWorldPosition: false);
+        return o;
+    }
+
+    /// <summary>Builds a copy from a template, places it, and runs its creation hooks.</summary>
+    public SceneObject Instantiate(Prefab prefab, System.Numerics.Vector3 position, SceneObject? parent = null)
+    {
+        var o = prefab(this);
+        o.Position = position;
+        if (parent != null) o.SetParent(parent, keepWorldPosition: true);
+        RunCreated();
+        return o;
+    }
+
+    /// <summary>Runs the creation hook of every component added since the last call, in the order they were added.</summary>
+    public void RunCreated()
+    {
+        // Creation hooks may make objects themselves (a pool filling); those copies are created inside the nested
+        // call, at once, and the outer walk goes on where the nested one stopped.
+        creationDepth++;
+        try
+        {
+            while (createdCursor < pendingCreated.Count) pendingCreated[createdCursor++].OnCreated();
+        }
+        finally
+        {
+            creationDepth--;
+        }
+        if (creationDepth == 0)
+        {
+            pendingCreated.Clear();
+            createdCursor = 0;
+        }
+    }
+
+    public void Destroy(SceneObject o)
+    {
+        o.IsDestroyed = true;
+        foreach (var child in o.Children) Destroy(child);
+    }
+
+    /// <summary>First shown object with this name, or null.</summary>
+    public SceneObject? Find(string name)
+    {
+        for (var i = 0; i < objects.Count; i++)
+        {
+            var o = objects[i];
+            if (o.Name == name && o.ActiveInHierarchy) return o;
+        }
+        return null;
+    }
+
+    /// <summary>Fills <paramref name="results"/> with every shown object carrying the tag, in object order; allocates nothing.</summary>
+    public void FindAllWithTag(string tag, List<SceneObject> results)
+    {
+        results.Clear();
+        if (!byTag.TryGetValue(tag, out var list)) return;
+        for (var i = 0; i < list.Count; i++)
+        {
+            var o = list[i];
+            if (o.CompareTag(tag) && o.ActiveInHierarchy) results.Add(o);
+        }
+    }
+
+    public List<SceneObject> FindAllWithTag(string tag)
+    {
+        var results = new List<SceneObject>();
+        FindAllWithTag(tag, results);
+        return results;
+    }
+
+    /// <summary>First component of type T on a shown object, or null.</summary>
+    public T? FindComponent<T>() where T : Component
+    {
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is T t && t.Owner.ActiveInHierarchy) return t;
+        }
+        return null;
+    }
+
+    internal void TagChanged(SceneObject o, string tag)
+    {
+        if (!byTag.TryGetValue(tag, out var list)) byTag[tag] = list = new List<SceneObject>();
+        if (!list.Contains(o)) list.Add(o);
+    }
+
+    internal void Register(Component c)
+    {
+        components.Add(c);
+        pendingCreated.Add(c);
+        var hooks = HooksOf(c.GetType());
+        if (hooks.Physics) physicsTickers.Add(c);
+        if (hooks.Frame) frameTickers.Add(c);
+        if (hooks.Pause) pauseListeners.Add(c);
+        if (c is Collider2D col) Physics.Add(col);
+        if (c is Body2D body) Physics.Add(body);
+    }
+
+    /// <summary>Calls the scene-start hook once, on every shown object.</summary>
+    public void Start()
+    {
+        if (started) return;
+        started = true;
+        RunCreated();
+        for (var i = 0; i < components.Count; i++)
+        {
+            var c = components[i];
+            if (c.Owner.ActiveInHierarchy) c.OnSceneStart();
+        }
+    }
+
+    /// <summary>One frame of real time: the physics ticks the clock allows, then the frame tick.</summary>
+    public int Update(double realSeconds, FrameInput input)
+    {
+        var steps = Clock.Advance(realSeconds);
+        for (var i = 0; i < steps; i++) PhysicsTick();
+        FrameTick(input);
+        return steps;
+    }
+
+    /// <summary>One fixed step: components in object order, then bodies move and new overlaps are reported.</summary>
+    public void PhysicsTick()
+    {
+        var step = Clock.FixedStep;
+        var n = physicsTickers.Count;
+        for (var i = 0; i < n; i++)
+        {
+            var c = physicsTickers[i];
+            if (c.Owner.ActiveInHierarchy) c.OnPhysicsTick(step);
+        }
+        Physics.Step(step);
+        PhysicsTicks++;
+    }
+
+    public void FrameTick(FrameInput input)
+    {
+        var n = frameTickers.Count;
+        for (var i = 0; i < n; i++)
+        {
+            var c = frameTickers[i];
+            if (c.Owner.ActiveInHierarchy) c.OnFrameTick(input);
+        }
+    }
+
+    public void ApplicationPause(bool paused)
+    {
+        for (var i = 0; i < pauseListeners.Count; i++)
+        {
+            var c = pauseListeners[i];
+            if (c.Owner.ActiveInHierarchy) c.OnApplicationPause(paused);
+        }
+    }
+
+    private static HookSet HooksOf(Type t)
+    {
+        lock (HookCache)
+        {
+            if (HookCache.TryGetValue(t, out var h)) return h;
+            h = new HookSet(
+                Overrides(t, nameof(Component.OnPhysicsTick)),
+                Overrides(t, nameof(Component.OnFrameTick)),
+                Overrides(t, nameof(Component.OnApplicationPause)));
+            HookCache[t] = h;
+            return h;
+        }
+    }
+
+    private static bool Overrides(Type t, string method)
+    {
+        var m = t.GetMethod(method, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public);
+        return m != null && m.DeclaringType != typeof(Component);
+    }
+
+    private readonly record struct HookSet(bool Physics, bool Frame, bool Pause);
+}

@@ -1,0 +1,53 @@
+using System.Text.Json;
+
+namespace Quorvane.Setup;
+
+/// <summary>Reads and checks the content folder.</summary>
+public static class ContentLoader
+{
+    private static readonly JsonSerializerOptions Options = new()
+    {
+        PropertyNameCaseInsensitive = true,
+        ReadCommentHandling = JsonCommentHandling.Skip,
+        AllowTrailingCommas = true,
+    };
+
+    /// <summary>The content folder next to the program, or the one found walking up from it (a source checkout).</summary>
+    public static string DefaultDirectory()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
+        {
+            var candidate = Path.Combine(dir.FullName, "content");
+            if (File.Exists(Path.Combine(candidate, "maps.json"))) return candidate;
+        }
+        return Path.Combine(AppContext.BaseDirectory, "content");
+    }
+
+    public static GameContent Load(string directory)
+    {
+        var content = new GameContent
+        {
+            Maps = Read<MapsFile>(directory, "maps.json"),
+            Monsters = Read<MonstersFile>(directory, "monsters.json"),
+            Player = Read<PlayerFile>(directory, "player.json"),
+            Animations = Read<AnimationsFile>(directory, "animations.json"),
+            Layout = Read<LayoutFile>(directory, "layout.json"),
+        };
+        ContentCheck.Validate(content);
+        return content;
+    }
+
+    private static T Read<T>(string directory, string file)
+    {
+        var path = Path.Combine(directory, file);
+        try
+        {
+            using var stream = File.OpenRead(path);
+            return JsonSerializer.Deserialize<T>(stream, Options) ?? throw new ContentException($"{path}: the file is empty");
+        }
+        catch (FileNotFoundException e) { throw new ContentException($"{path}: not found", e); }
+        catch (DirectoryNotFoundException e) { throw new ContentException($"{path}: not found", e); }
+        catch (JsonException e) { throw new ContentException($"{path}: {e.Message}", e); }
+        catch (UnauthorizedAccessException e) { throw new ContentException($"{path}: {e.Message}", e); }
+    }
+}

@@ -1,0 +1,54 @@
+using System.Text.Json.Serialization;
+
+namespace Quorvane.Setup;
+
+/// <summary>The scene values authored apart from code, as read from the content folder.</summary>
+public sealed class GameContent
+{
+    public required MapsFile Maps { get; init; }
+    public required MonstersFile Monsters { get; init; }
+    public required PlayerFile Player { get; init; }
+    public required AnimationsFile Animations { get; init; }
+    public required LayoutFile Layout { get; init; }
+}
+
+public sealed record MapsFile(List<MapEntry> Maps);
+
+public sealed record MapEntry(string Name, string Sky, string Land, float SpawnSeconds);
+
+public sealed record MonstersFile(List<MonsterKind> Monsters, List<MonsterKind> Bosses);
+
+public sealed record MonsterKind(string Sprite, double Hp, int Leather, float Speed, float Size, bool SleepImmune, bool PoisonImmune);
+
+public sealed record PartyMemberEntry(string Sprite, double DamageFactor, float ShotSeconds, float X, float Y, string? AttackState);
+
+public sealed record FoodEntry(string Sprite, double AttackBonus);
+
+public sealed record PoolSizes(int Bullets, int Monsters, int Bosses, int Smoke, int Texts);
+
+public sealed record PlayerFile(
+    List<string> HatSprites, List<string> CoatSprites,
+    List<float> GoldFactorByCoat, List<float> LeatherFactorByCoat, List<float> ExpFactorByHat,
+    List<string> GunSprites, List<string> GunShopSprites, List<int> SkillLeatherPrices,
+    List<PartyMemberEntry> Party, List<float> BossWaitSeconds, List<FoodEntry> Foods, PoolSizes Pools,
+    List<string> BulletSprites, List<string> SmokeSprites, float TextRiseSpeed, float PoisonTickSeconds,
+    float FireTickSeconds, List<string> PauseSprites, List<string> SoundSprites);
+
+public sealed record AnimationsFile(List<ClipEntry> Clips);
+
+public sealed record ClipEntry(string Name, float Seconds, bool Loop, string? Next, List<KeyEntry>? Keys, List<EventEntry>? Events);
+
+public sealed record KeyEntry(float T,
+    [property: JsonPropertyName("sx")] float? ScaleX, [property: JsonPropertyName("sy")] float? ScaleY,
+    float? X, float? Y, [property: JsonPropertyName("a")] float? Alpha, [property: JsonPropertyName("rot")] float? Rotation, int? Frame);
+
+public sealed record EventEntry(float T, string Call);
+
+public sealed record LayoutFile(List<WidgetEntry> Widgets);
+
+public sealed record WidgetEntry(
+    string Kind, string Name, float X, float Y, float W, float H,
+    bool? Active, string? Bind, string? BindObject, List<WidgetEntry>? Children,
+    string? Text, int? Size, string? Align, bool? Middle, float[]? Color,
+    string? Sprite, string? Style, bool? Blocking, string? Caption, string? Icon, string? Click, float[]? Tint,
+    string? Press, string? Release, string? Title, string? Close);

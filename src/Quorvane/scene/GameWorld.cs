@@ -1,0 +1,60 @@
+using Quorvane.Core;
+using Quorvane.Platform;
+using Quorvane.Platform.UI;
+
+namespace Quorvane.Setup;
+
+/// <summary>The built scene with its controller: what the desktop, the headless runner and the tests drive.</summary>
+public sealed class GameWorld
+{
+    private GameWorld(Scene scene, PlayerMove player)
+    {
+        Scene = scene;
+        Player = player;
+        Ui = new UiInput(scene);
+    }
+
+    public Scene Scene { get; }
+    public PlayerMove Player { get; }
+    public UiInput Ui { get; }
+    public GameServices Services => Scene.Services;
+
+    /// <summary>Builds the whole scene from content and runs the creation hooks; <see cref="Start"/> begins play.</summary>
+    public static GameWorld Build(GameContent content, GameServices services, GameClock? clock = null)
+    {
+        var scene = new Scene(services, clock);
+        var player = new WorldBuilder(scene, content).Build();
+        new LayoutBuilder(scene, player).Build(content.Layout);
+        scene.RunCreated();
+        return new GameWorld(scene, player);
+    }
+
+    /// <summary>Scene start: the controller loads the record and sets everything up.</summary>
+    public void Start()
+    {
+        Scene.Start();
+        Services.Preferences.Publish();
+    }
+
+    /// <summary>One frame of real time; the store receives what this frame saved as one record.</summary>
+    public int Frame(double realSeconds, FrameInput input)
+    {
+        var steps = Scene.Update(realSeconds, input);
+        Services.Preferences.Publish();
+        return steps;
+    }
+
+    /// <summary>Runs physics ticks directly, as many as asked, for headless runs and tests.</summary>
+    public void Ticks(int count)
+    {
+        for (var i = 0; i < count; i++) Scene.PhysicsTick();
+        Services.Preferences.Publish();
+    }
+
+    /// <summary>Saves the record and waits until the store holds it: closing the window, a signal, the exit button.</summary>
+    public void SaveAndFlush()
+    {
+        Player.Save();
+        Services.Preferences.Flush();
+    }
+}
