@@ -6,7 +6,7 @@ public static class WorldLayout
     public const float ViewWidth = 160f / 9f;
     public const float ViewHeight = 10f;
     /// <summary>The height of the ground line the hunter and the monsters stand on.</summary>
-    public const float GroundY = -1.55f;
+    public const float GroundY = -2.25f;
     public const float HunterX = 7f;
     /// <summary>Monsters appear just left of the screen.</summary>
     public const float SpawnX = -9.6f;

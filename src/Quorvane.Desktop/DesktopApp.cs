@@ -1,0 +1,189 @@
+using System.Globalization;
+using System.Numerics;
+using Quorvane.Desktop.Audio;
+using Quorvane.Desktop.Cli;
+using Quorvane.Desktop.Host;
+using Quorvane.Desktop.Render;
+using Quorvane.Platform;
+using Quorvane.Platform.UI;
+using Raylib_cs;
+
+namespace Quorvane.Desktop;
+
+/// <summary>The window: initialise, then per frame poll input once, update the scene, draw it; save and shut down.</summary>
+public sealed class DesktopApp
+{
+    private readonly Options options;
+    private Session session = null!;
+    private SoundBank? audio;
+    private GameFont font = null!;
+    private SpriteBank sprites = null!;
+    private Canvas canvas = null!;
+    private WorldRenderer world = null!;
+    private UiRenderer ui = null!;
+    private bool focused = true;
+
+    public DesktopApp(Options options) => this.options = options;
+
+    public int Run()
+    {
+        var fontPath = FontLocator.Find(options.FontPath, out var fontProblem);
+        if (fontPath == null) return Program.Fail(fontProblem!);
+        var quit = new QuitFlag();
+        using var stop = Signals.OnStop(quit.Quit);
+        var screenshot = options.Mode == RunMode.Screenshot;
+
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
+        Raylib.InitWindow(Canvas.Width, Canvas.Height, "Quorvane");
+        Raylib.SetWindowMinSize(640, 360);
+        Raylib.SetExitKey(KeyboardKey.Null);
+        if (!screenshot) Raylib.SetTargetFPS(120);
+        using var keepAwake = new ScreenKeepAwake();
+        try
+        {
+            audio = screenshot ? null : new SoundBank();
+            session = Session.Open(options, prefs => new GameServices
+            {
+                Preferences = prefs,
+                Random = options.Seed is { } seed ? new GameRandom(seed) : new GameRandom(),
+                Culture = screenshot ? new FixedCulture(CultureInfo.InvariantCulture) : new CurrentCulture(),
+                Application = quit,
+                Web = new SystemBrowser(),
+                KeepAwake = screenshot ? new RecordingKeepAwake() : keepAwake,
+                Audio = audio ?? (IAudioOut)new SilentAudioOut(),
+            }, persistentByDefault: !screenshot);
+        }
+        catch (Session.StartException e)
+        {
+            audio?.Dispose();
+            Raylib.CloseWindow();
+            return Program.Fail(e.Message);
+        }
+
+        try
+        {
+            font = new GameFont(fontPath, SceneTexts());
+        }
+        catch (InvalidOperationException e)
+        {
+            session.Dispose();
+            Raylib.CloseWindow();
+            return Program.Fail(e.Message);
+        }
+        sprites = new SpriteBank();
+        canvas = new Canvas();
+        world = new WorldRenderer(session.World.Scene, sprites, font);
+        ui = new UiRenderer(session.World.Scene, sprites, font);
+        OpenRequestedPanel();
+
+        var code = screenshot ? Screenshot() : Play(quit);
+
+        session.SaveAndClose();
+        canvas.Dispose();
+        sprites.Dispose();
+        font.Dispose();
+        audio?.Dispose();
+        Raylib.CloseWindow();
+        return code;
+    }
+
+    private int Play(QuitFlag quit)
+    {
+        while (!Raylib.WindowShouldClose() && !quit.QuitRequested)
+        {
+            var input = PollInput();
+            session.World.Frame(Math.Min(Raylib.GetFrameTime(), 0.25f), input);
+            Draw();
+        }
+        return 0;
+    }
+
+    private int Screenshot()
+    {
+        for (var i = 0; i < options.Frames; i++)
+        {
+            session.World.Frame(1 / 60.0, FrameInput.None);
+            Draw();
+        }
+        // One more frame so that characters first met in the last one are in the font.
+        Draw();
+        if (!canvas.SavePng(options.ScreenshotFile!)) return Program.Fail($"could not write the screenshot {options.ScreenshotFile}");
+        Console.WriteLine($"screenshot: {Path.GetFullPath(options.ScreenshotFile!)}");
+        return 0;
+    }
+
+    private void Draw()
+    {
+        canvas.Begin();
+        Raylib.ClearBackground(new Color(20, 24, 36, 255));
+        world.Draw();
+        ui.Draw();
+        canvas.End();
+        canvas.Present();
+        font.RebuildIfNeeded();
+    }
+
+    /// <summary>Reads the mouse and keys once and turns them into presses of the interface and the back key.</summary>
+    private FrameInput PollInput()
+    {
+        var w = session.World;
+        var p = w.Player;
+        var nowFocused = Raylib.IsWindowFocused() && !Raylib.IsWindowMinimized();
+        if (nowFocused != focused)
+        {
+            focused = nowFocused;
+            if (!focused) w.Ui.Cancel();
+            w.Scene.ApplicationPause(!focused);
+        }
+        if (!focused) return FrameInput.None;
+
+        var m = Canvas.FromWindow(Raylib.GetMousePosition());
+        w.Ui.PointerMove(m.X, m.Y);
+        if (Raylib.IsMouseButtonPressed(MouseButton.Left)) w.Ui.PointerDown(m.X, m.Y);
+        if (Raylib.IsMouseButtonReleased(MouseButton.Left)) w.Ui.PointerUp(m.X, m.Y);
+
+        var back = false;
+        if (Raylib.IsKeyPressed(KeyboardKey.Escape))
+        {
+            // The back key opens the exit prompt; pressed again it closes it, as players expect of Escape.
+            if (p.Exit_UI.ActiveSelf) p.ExitNo();
+            else back = true;
+        }
+        if (Raylib.IsKeyPressed(KeyboardKey.P)) p.Pausing();
+        if (Raylib.IsKeyPressed(KeyboardKey.M)) p.SoundOnOff();
+        var alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
+        if (Raylib.IsKeyPressed(KeyboardKey.F11) || alt && Raylib.IsKeyPressed(KeyboardKey.Enter)) Raylib.ToggleBorderlessWindowed();
+        return new FrameInput(back);
+    }
+
+    private void OpenRequestedPanel()
+    {
+        var p = session.World.Player;
+        switch (options.Open)
+        {
+            case "map": p.OpenGoMap(); break;
+            case "boost": p.OpenBrTim(); break;
+            case "status": p.OpenPlayr(); break;
+            case "exit": p.Exit_UI.SetActive(true); break;
+        }
+    }
+
+    /// <summary>Every text the scene holds now, so the font starts with their characters.</summary>
+    private IEnumerable<string> SceneTexts()
+    {
+        var p = session.World.Player;
+        foreach (var o in session.World.Scene.Objects)
+        {
+            foreach (var c in o.Components)
+            {
+                if (c is Label l) yield return l.Text;
+                else if (c is Button b) yield return b.Caption;
+                else if (c is TextMesh t) yield return t.Text;
+            }
+        }
+        foreach (var n in p.MapNames) yield return n;
+        yield return "마을은 몬스터가 나오지 않습니다 맵 이동으로 사냥터 이동하세요 터치 중이면 공격";
+        yield return "⊙ 공격력 모자 강화 외투 금화 획득 가죽 경험치 보스 소환 맹독 면역 마취 Head 원 개 ★ 초 억";
+    }
+}

@@ -1,0 +1,40 @@
+using Quorvane.Desktop;
+using Quorvane.Desktop.Cli;
+
+Options options;
+try
+{
+    options = CommandLine.Parse(args);
+}
+catch (CommandLine.UsageException e)
+{
+    return Program.Fail(e.Message);
+}
+
+switch (options.Mode)
+{
+    case RunMode.Help:
+        Console.WriteLine(CommandLine.Usage);
+        return 0;
+    case RunMode.Headless:
+        try
+        {
+            return HeadlessRunner.Run(options, Console.Out);
+        }
+        catch (Session.StartException e)
+        {
+            return Program.Fail(e.Message);
+        }
+    default:
+        return new DesktopApp(options).Run();
+}
+
+public static partial class Program
+{
+    /// <summary>One clear line on the error stream and a non-zero exit code.</summary>
+    public static int Fail(string message)
+    {
+        Console.Error.WriteLine("quorvane: " + message);
+        return 2;
+    }
+}

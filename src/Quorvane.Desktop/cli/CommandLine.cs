@@ -1,0 +1,84 @@
+using System.Globalization;
+
+namespace Quorvane.Desktop.Cli;
+
+/// <summary>Reads the command line; a bad one gives one clear line and no run.</summary>
+public static class CommandLine
+{
+    public const string Usage = """
+        Quorvane — an idle hunting game.
+
+        Usage: quorvane [options]
+          (no options)            play in a window
+          --data-dir DIR          keep the save in DIR instead of the user's data folder
+          --font FILE             a Korean-capable TTF/OTF font to use
+          --content DIR           the content folder (default: the one shipped with the game)
+          --headless              run without a window, as fast as the machine allows
+            --seconds N           game seconds to run (default 60)
+            --seed S              seed of the random numbers (default 1)
+            --map M               start on map M
+            --hold                hold the attack area the whole run
+          --screenshot FILE       render in a window, write a PNG of the screen and quit
+            --frames N            frames to render first (default 60)
+            --map M               start on map M
+            --open PANEL          open a panel first: map, boost, status, exit
+          --help                  this text
+
+        Without --data-dir, --headless and --screenshot run on a fresh record in memory and never touch your save.
+        """;
+
+    public sealed class UsageException(string message) : Exception(message);
+
+    public static Options Parse(IReadOnlyList<string> args)
+    {
+        var o = new Options();
+        var modes = new List<RunMode>();
+        for (var i = 0; i < args.Count; i++)
+        {
+            var a = args[i];
+            string Value()
+            {
+                if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal)) throw new UsageException($"{a} needs a value");
+                return args[++i];
+            }
+            switch (a)
+            {
+                case "--help" or "-h": modes.Add(RunMode.Help); break;
+                case "--headless": modes.Add(RunMode.Headless); break;
+                case "--screenshot": modes.Add(RunMode.Screenshot); o = o with { ScreenshotFile = Value() }; break;
+                case "--data-dir": o = o with { DataDir = Value() }; break;
+                case "--content": o = o with { ContentDir = Value() }; break;
+                case "--font": o = o with { FontPath = Value() }; break;
+                case "--seconds": o = o with { Seconds = Number(a, Value(), 0, 1e7) }; break;
+                case "--seed": o = o with { Seed = Seed(Value()) }; break;
+                case "--map": o = o with { Map = (int)Number(a, Value(), 0, 10000, whole: true) }; break;
+                case "--frames": o = o with { Frames = (int)Number(a, Value(), 1, 100000, whole: true) }; break;
+                case "--open": o = o with { Open = Panel(Value()) }; break;
+                case "--hold": o = o with { Hold = true }; break;
+                default: throw new UsageException($"unknown option {a} (see --help)");
+            }
+        }
+        if (modes.Contains(RunMode.Help)) return o with { Mode = RunMode.Help };
+        if (modes.Distinct().Count() > 1) throw new UsageException("--headless and --screenshot cannot be combined");
+        o = o with { Mode = modes.Count == 0 ? RunMode.Play : modes[0] };
+        if (o.Mode == RunMode.Play && (o.Hold || o.Seed != null || o.Open != null)) throw new UsageException("--seed, --hold and --open need --headless or --screenshot");
+        if (o.Mode != RunMode.Headless && o.Hold) throw new UsageException("--hold needs --headless");
+        return o;
+    }
+
+    private static double Number(string flag, string text, double min, double max, bool whole = false)
+    {
+        if (!double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var v) || double.IsNaN(v) || v < min || v > max || whole && v != Math.Floor(v))
+        {
+            throw new UsageException($"{flag} needs {(whole ? "a whole number" : "a number")} from {min} to {max}, not \"{text}\"");
+        }
+        return v;
+    }
+
+    private static ulong Seed(string text) =>
+        ulong.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var s) ? s
+        : throw new UsageException($"--seed needs a whole number of 0 or more, not \"{text}\"");
+
+    private static string Panel(string text) =>
+        text is "map" or "boost" or "status" or "exit" ? text : throw new UsageException($"--open takes map, boost, status or exit, not \"{text}\"");
+}

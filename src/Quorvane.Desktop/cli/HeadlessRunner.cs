@@ -1,0 +1,51 @@
+using System.Diagnostics;
+using System.Globalization;
+using Quorvane.Platform;
+
+namespace Quorvane.Desktop.Cli;
+
+/// <summary>Runs game time without a window as fast as the machine allows and prints a summary of key: value lines.</summary>
+public static class HeadlessRunner
+{
+    public static int Run(Options o, TextWriter output)
+    {
+        var quit = new QuitFlag();
+        using var stop = Signals.OnStop(quit.Quit);
+        var session = Session.Open(o, prefs => new GameServices
+        {
+            Preferences = prefs,
+            Random = new GameRandom(o.Seed ?? 1),
+            Culture = new FixedCulture(CultureInfo.InvariantCulture),
+            Application = quit,
+        }, persistentByDefault: false);
+        var world = session.World;
+        var p = world.Player;
+        var ticks = (long)Math.Round(o.Seconds / world.Scene.Clock.FixedStep);
+        if (o.Hold) p.AttackStart();
+        var watch = Stopwatch.StartNew();
+        long ran = 0;
+        for (; ran < ticks && !quit.QuitRequested; ran++)
+        {
+            world.Scene.PhysicsTick();
+            world.Scene.FrameTick(FrameInput.None);
+            session.Prefs.Publish();
+        }
+        session.SaveAndClose();
+        watch.Stop();
+
+        var inv = CultureInfo.InvariantCulture;
+        output.WriteLine($"game seconds: {(ran * (double)world.Scene.Clock.FixedStep).ToString("0.00", inv)}");
+        output.WriteLine($"physics ticks: {ran}");
+        output.WriteLine($"wall seconds: {watch.Elapsed.TotalSeconds.ToString("0.000", inv)}");
+        output.WriteLine($"seed: {o.Seed ?? 1}");
+        output.WriteLine($"map: {p.MapNum}");
+        output.WriteLine($"level: {p.Level}");
+        output.WriteLine($"experience: {p.ExpCur.ToString("0", inv)}");
+        output.WriteLine($"money: {p.Money.ToString("0", inv)}");
+        output.WriteLine($"skin: {p.Skin.ToString("0", inv)}");
+        output.WriteLine($"hat: {p.Hat}");
+        output.WriteLine($"coat: {p.Clt}");
+        if (session.StorePath != null) output.WriteLine($"save: {session.StorePath}");
+        return 0;
+    }
+}

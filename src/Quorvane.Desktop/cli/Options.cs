@@ -1,0 +1,19 @@
+namespace Quorvane.Desktop.Cli;
+
+public enum RunMode { Play, Headless, Screenshot, Help }
+
+/// <summary>What the command line asked for.</summary>
+public sealed record Options
+{
+    public RunMode Mode { get; init; } = RunMode.Play;
+    public string? DataDir { get; init; }
+    public string? ContentDir { get; init; }
+    public string? FontPath { get; init; }
+    public double Seconds { get; init; } = 60;
+    public ulong? Seed { get; init; }
+    public int? Map { get; init; }
+    public bool Hold { get; init; }
+    public string? ScreenshotFile { get; init; }
+    public int Frames { get; init; } = 60;
+    public string? Open { get; init; }
+}

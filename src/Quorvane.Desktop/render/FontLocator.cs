@@ -1,0 +1,65 @@
+using System.Diagnostics;
+
+namespace Quorvane.Desktop.Render;
+
+/// <summary>Finds a font that has Hangul: the --font setting, then fontconfig, then well-known paths.</summary>
+public static class FontLocator
+{
+    private static readonly string[] WellKnown =
+    {
+        "/usr/share/fonts/truetype/nanum/NanumGothicBold.ttf",
+        "/usr/share/fonts/truetype/nanum/NanumBarunGothicBold.ttf",
+        "/usr/share/fonts/truetype/nanum/NanumGothic.ttf",
+        "/usr/share/fonts/opentype/noto/NotoSansCJK-Bold.ttc",
+        "/usr/share/fonts/opentype/noto/NotoSansCJK-Regular.ttc",
+        "/usr/share/fonts/noto-cjk/NotoSansCJK-Regular.ttc",
+        @"C:\Windows\Fonts\malgunbd.ttf",
+        @"C:\Windows\Fonts\malgun.ttf",
+        "/System/Library/Fonts/AppleSDGothicNeo.ttc",
+        "/Library/Fonts/AppleGothic.ttf",
+    };
+
+    /// <summary>The font file to use, or null with <paramref name="problem"/> saying why.</summary>
+    public static string? Find(string? setting, out string? problem)
+    {
+        problem = null;
+        if (setting != null)
+        {
+            if (File.Exists(setting)) return setting;
+            problem = $"the font {setting} does not exist";
+            return null;
+        }
+        foreach (var f in FromFontconfig().Concat(WellKnown))
+        {
+            if (File.Exists(f)) return f;
+        }
+        problem = "no Korean-capable font was found; install one (for example the package fonts-nanum) or pass --font FILE";
+        return null;
+    }
+
+    /// <summary>Fonts that cover Korean, bold ones first, as fontconfig lists them.</summary>
+    private static IEnumerable<string> FromFontconfig()
+    {
+        string output;
+        try
+        {
+            var start = new ProcessStartInfo("fc-list") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+            start.ArgumentList.Add(":lang=ko");
+            start.ArgumentList.Add("file");
+            using var p = Process.Start(start);
+            if (p == null) return Array.Empty<string>();
+            output = p.StandardOutput.ReadToEnd();
+            p.WaitForExit(3000);
+        }
+        catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException)
+        {
+            return Array.Empty<string>();
+        }
+        var files = output.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries)
+            .Select(l => l.TrimEnd(':').Trim())
+            .Where(f => f.EndsWith(".ttf", StringComparison.OrdinalIgnoreCase) || f.EndsWith(".otf", StringComparison.OrdinalIgnoreCase) || f.EndsWith(".ttc", StringComparison.OrdinalIgnoreCase));
+        return files.OrderBy(f => f.Contains("Bold", StringComparison.OrdinalIgnoreCase) && !f.Contains("Extra", StringComparison.OrdinalIgnoreCase) ? 0 : 1)
+            .ThenBy(f => f.Contains("Nanum", StringComparison.OrdinalIgnoreCase) ? 0 : 1)
+            .ThenBy(f => f, StringComparer.Ordinal);
+    }
+}

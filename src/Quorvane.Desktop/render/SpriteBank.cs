@@ -1,0 +1,60 @@
+using System.Runtime.InteropServices;
+using Quorvane.Desktop.Art;
+using Raylib_cs;
+
+namespace Quorvane.Desktop.Render;
+
+/// <summary>Owns every texture: each picture is drawn by our art code the first time it is asked for.</summary>
+public sealed class SpriteBank : IDisposable
+{
+    private readonly Dictionary<string, Texture2D> textures = new(StringComparer.Ordinal);
+    private readonly HashSet<string> reported = new(StringComparer.Ordinal);
+
+    public Texture2D Get(string id)
+    {
+        if (textures.TryGetValue(id, out var t)) return t;
+        PixelCanvas canvas;
+        if (ArtBook.Knows(id))
+        {
+            canvas = ArtBook.Draw(id);
+        }
+        else
+        {
+            if (reported.Add(id)) Console.Error.WriteLine($"Quorvane: no picture for sprite \"{id}\"");
+            canvas = Missing();
+        }
+        return textures[id] = Upload(canvas);
+    }
+
+    public static unsafe Texture2D Upload(PixelCanvas canvas)
+    {
+        var image = Raylib.GenImageColor(canvas.Width, canvas.Height, Color.Blank);
+        Marshal.Copy(canvas.Pixels, 0, (IntPtr)image.Data, canvas.Pixels.Length);
+        var texture = Raylib.LoadTextureFromImage(image);
+        Raylib.UnloadImage(image);
+        Raylib.SetTextureFilter(texture, TextureFilter.Point);
+        return texture;
+    }
+
+    private static PixelCanvas Missing()
+    {
+        var c = new PixelCanvas(8, 8);
+        for (var y = 0; y < 8; y++)
+        for (var x = 0; x < 8; x++)
+        {
+            var i = (y * 8 + x) * 4;
+            var on = (x / 4 + y / 4) % 2 == 0;
+            c.Pixels[i] = on ? (byte)255 : (byte)30;
+            c.Pixels[i + 1] = 0;
+            c.Pixels[i + 2] = on ? (byte)255 : (byte)30;
+            c.Pixels[i + 3] = 255;
+        }
+        return c;
+    }
+
+    public void Dispose()
+    {
+        foreach (var t in textures.Values) Raylib.UnloadTexture(t);
+        textures.Clear();
+    }
+}
