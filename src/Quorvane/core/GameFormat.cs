@@ -14,11 +14,14 @@ public static class GameFormat
     /// <summary>A countdown in the pattern "000" followed by "초": 179.98 gives 180초, 5.2 gives 005초.</summary>
     public static string CountdownSeconds(float seconds)
     {
-        // The pattern reads a float at seven significant digits before rounding, as the decimal conversion does.
-        var whole = Math.Round((decimal)seconds, MidpointRounding.AwayFromZero);
+        var whole = WholeSeconds(seconds);
         if (whole >= 0 && whole < Seconds.Length) return Seconds[(int)whole];
         return seconds.ToString("000", CultureInfo.InvariantCulture) + "초";
     }
+
+    /// <summary>The whole number the pattern "000" writes: the float read at seven significant digits, as the
+    /// decimal conversion does, then halves away from zero.</summary>
+    internal static decimal WholeSeconds(float seconds) => Math.Round((decimal)seconds, MidpointRounding.AwayFromZero);
 
     private static string[] MakeSeconds()
     {

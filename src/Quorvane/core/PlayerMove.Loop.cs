@@ -5,6 +5,7 @@ namespace Quorvane.Core;
 public sealed partial class PlayerMove
 {
     private readonly StatusText statusText = new();
+    private readonly CountdownText boostText = new(), foodText = new();
 
     protected internal override void OnPhysicsTick(float step)
     {
@@ -91,7 +92,7 @@ public sealed partial class PlayerMove
         if (BrTim > 0)
         {
             BrTimer_UI.SetActive(true);
-            Txt_BrTimer.Text = GameFormat.CountdownSeconds(BrTim);
+            Txt_BrTimer.Text = boostText.For(BrTim);
             BrTim -= step;
         }
         else
@@ -108,7 +109,7 @@ public sealed partial class PlayerMove
             Food_Power = Food_Pows[Food_Num];
             SetStatusText(GameFormat.Nearest((Food_Power + 1) * (Power * (PowerAdd + 1) * (Party_Power + 1))));
             if (Food_Img.Sprite != Food_Imgs[Food_Num]) Food_Img.Sprite = Food_Imgs[Food_Num];
-            Txt_Food_Timer.Text = GameFormat.CountdownSeconds(Food_Time);
+            Txt_Food_Timer.Text = foodText.For(Food_Time);
             Food_Time -= step;
         }
         else if (Food_Timer.ActiveSelf)

@@ -10,6 +10,10 @@ public sealed class Physics2D
     private readonly List<Collider2D> solids = new();
     private readonly List<Collider2D> liveTriggers = new();
     private readonly List<Collider2D> liveSolids = new();
+    private Bounds[] triggerBounds = Array.Empty<Bounds>();
+    private Bounds[] solidBounds = Array.Empty<Bounds>();
+    private float[] solidLeft = Array.Empty<float>();
+    private int[] solidOrder = Array.Empty<int>();
     private readonly List<(Collider2D Trigger, Collider2D Other)> started = new();
     private HashSet<long> lastContacts = new();
     private HashSet<long> contacts = new();
@@ -32,21 +36,26 @@ public sealed class Physics2D
 
     private void DetectContacts()
     {
-        Collect(triggers, liveTriggers);
-        Collect(solids, liveSolids);
+        Collect(triggers, liveTriggers, ref triggerBounds);
+        Collect(solids, liveSolids, ref solidBounds);
         contacts.Clear();
         started.Clear();
+        var widest = SortSolidsByLeftEdge();
+        var n = liveSolids.Count;
         for (var t = 0; t < liveTriggers.Count; t++)
         {
             var trig = liveTriggers[t];
-            var tc = trig.Center;
-            var th = trig.HalfExtents;
-            for (var s = 0; s < liveSolids.Count; s++)
+            var tb = triggerBounds[t];
+            var right = tb.Center.X + tb.Half.X;
+            // Only solids whose left edge lies within reach of this trigger can touch it.
+            var first = LowerBound(solidLeft, n, tb.Center.X - tb.Half.X - widest);
+            for (var k = first; k < n && solidLeft[k] <= right; k++)
             {
+                var s = solidOrder[k];
+                var sb = solidBounds[s];
+                if (MathF.Abs(tb.Center.X - sb.Center.X) > tb.Half.X + sb.Half.X || MathF.Abs(tb.Center.Y - sb.Center.Y) > tb.Half.Y + sb.Half.Y) continue;
                 var other = liveSolids[s];
                 if (other.Owner == trig.Owner) continue;
-                // Cheap box test first: most pairs are far apart.
-                if (!Collider2D.BoxBox(tc, th, other.Center, other.HalfExtents)) continue;
                 if (!trig.Overlaps(other)) continue;
                 var key = ((long)trig.Id << 32) | (uint)other.Id;
                 contacts.Add(key);
@@ -64,12 +73,49 @@ public sealed class Physics2D
         }
     }
 
-    private static void Collect(List<Collider2D> all, List<Collider2D> live)
+    /// <summary>Orders the live solids by their left edge (allocation-free) and returns the widest solid's width.</summary>
+    private float SortSolidsByLeftEdge()
+    {
+        var n = liveSolids.Count;
+        if (solidLeft.Length < n)
+        {
+            solidLeft = new float[solidBounds.Length];
+            solidOrder = new int[solidBounds.Length];
+        }
+        var widest = 0f;
+        for (var i = 0; i < n; i++)
+        {
+            var b = solidBounds[i];
+            solidLeft[i] = b.Center.X - b.Half.X;
+            solidOrder[i] = i;
+            widest = MathF.Max(widest, 2 * b.Half.X);
+        }
+        Array.Sort(solidLeft, solidOrder, 0, n);
+        return widest;
+    }
+
+    private static int LowerBound(float[] keys, int n, float value)
+    {
+        int lo = 0, hi = n;
+        while (lo < hi)
+        {
+            var mid = (lo + hi) >> 1;
+            if (keys[mid] < value) lo = mid + 1;
+            else hi = mid;
+        }
+        return lo;
+    }
+
+    private static void Collect(List<Collider2D> all, List<Collider2D> live, ref Bounds[] bounds)
     {
         live.Clear();
         for (var i = 0; i < all.Count; i++)
         {
             if (all[i].Owner.ActiveInHierarchy) live.Add(all[i]);
         }
+        if (bounds.Length < live.Count) bounds = new Bounds[Math.Max(live.Count, bounds.Length * 2)];
+        for (var i = 0; i < live.Count; i++) bounds[i] = new Bounds(live[i].Center, live[i].HalfExtents);
     }
+
+    private readonly record struct Bounds(Vector2 Center, Vector2 Half);
 }

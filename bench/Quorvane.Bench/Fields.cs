@@ -1,0 +1,74 @@
+using System.Numerics;
+using Quorvane.Combat;
+using Quorvane.Core;
+using Quorvane.Platform;
+using Quorvane.Setup;
+
+namespace Quorvane.Bench;
+
+/// <summary>Builds the real scene and puts it in the states the benchmarks measure.</summary>
+internal static class Fields
+{
+    private static GameContent? content;
+
+    public static GameWorld World(IPreferences? prefs = null)
+    {
+        content ??= ContentLoader.Load(ContentLoader.DefaultDirectory());
+        var w = GameWorld.Build(content, new GameServices
+        {
+            Preferences = prefs ?? new MemoryPreferences(),
+            Random = new GameRandom(42),
+            Culture = new FixedCulture(System.Globalization.CultureInfo.InvariantCulture),
+            Log = new ListLog(),
+        });
+        w.Start();
+        return w;
+    }
+
+    /// <summary>A hunting map with every slot of every pool busy, boost and food running: the heaviest bookkeeping
+    /// a tick of the record and the loop does. Monsters stand still so none reaches the hunter.</summary>
+    public static void FillEverything(GameWorld w)
+    {
+        var p = w.Player;
+        p.MapNum = 30;
+        p.MapSetting();
+        p.BrTim = 1e6f;
+        p.Food_Time = 1e6f;
+        p.Food_Num = 1;
+        while (p.Mob_Pool.Mobs.Any(o => !o!.GetComponent<MobMove>()!.Using)) p.Mob_Pool.MakeMob(29, 0);
+        for (var i = 0; i < p.Bos_Pool.Mobs.Length; i++) p.Bos_Pool.MakeBos(i % 7, i % 7);
+        foreach (var o in p.Mob_Pool.Mobs.Concat(p.Bos_Pool.Mobs))
+        {
+            o!.GetComponent<Body2D>()!.Velocity = Vector2.Zero;
+            o.Position = new Vector3(-6 + (o.Position.X + o.GetHashCode() % 7) * 0.01f, o.Position.Y, 0);
+        }
+        for (var i = 0; i < p.Bul_Pool.Bullets.Length; i++)
+        {
+            p.Bul_Pool.MakeBullet(i % 8, 10, 1, 0.001f, 1e9f, 0, 0, 1, 0, 0, false, 1, i % 6, 0, 0, false, 0, 0, 0);
+        }
+        Refill(w);
+    }
+
+    private static readonly string[] Numbers = Enumerable.Range(0, 100).Select(i => i.ToString()).ToArray();
+    private static TextPooling? texts;
+    private static SmokePooling? smoke;
+
+    /// <summary>Hands out again every text and puff that freed itself, so the pools stay full.</summary>
+    public static void Refill(GameWorld w)
+    {
+        texts ??= w.Scene.Find("Txt_Pool")!.GetComponent<TextPooling>()!;
+        smoke ??= w.Scene.Find("Smk_Pool")!.GetComponent<SmokePooling>()!;
+        for (var i = 0; i < texts.Texts.Length; i++)
+        {
+            if (!texts.Texts[i]!.GetComponent<TextMove>()!.Using) texts.MakeText(30, ColorF.White, Numbers[i % 100], new Vector3(i % 17 - 8, 0, 0));
+        }
+        for (var i = 0; i < smoke.Smokes.Length; i++)
+        {
+            if (!smoke.Smokes[i]!.GetComponent<SmokeMove>()!.Using) smoke.MakeSmoke(i % 2, new Vector3(i % 17 - 8, -1, 0));
+        }
+    }
+
+    public static int Busy(GameWorld w) =>
+        w.Player.Mob_Pool.Mobs.Concat(w.Player.Bos_Pool.Mobs).Count(o => o!.GetComponent<MobMove>()!.Using)
+        + w.Player.Bul_Pool.Bullets.Count(o => o!.GetComponent<BulletMove>()!.Using);
+}

@@ -1,0 +1,45 @@
+using System.Diagnostics;
+
+namespace Quorvane.Bench;
+
+/// <summary>Time and garbage of one physics tick, on an idle village and on a hunting map with every pool full.</summary>
+internal static class TickBench
+{
+    public static void Run(int ticks)
+    {
+        Console.WriteLine();
+        Console.WriteLine("== physics tick (record, loop, pools), Release build recommended");
+        var idle = Fields.World();
+        var (idleMedian, idleBytes) = Measure(idle, ticks, refill: false);
+        var full = Fields.World();
+        Fields.FillEverything(full);
+        var (fullMedian, fullBytes) = Measure(full, ticks, refill: true);
+        Console.WriteLine($"idle village tick      median {idleMedian,8:0.00} us   allocated {idleBytes,6:0.00} B/tick over {ticks} ticks");
+        Console.WriteLine($"full pools tick        median {fullMedian,8:0.00} us   allocated {fullBytes,6:0.00} B/tick over {ticks} ticks  ({Fields.Busy(full)} monsters and projectiles busy)");
+        Console.WriteLine($"full / idle            {fullMedian / idleMedian,8:0.00} x");
+    }
+
+    private static (double MedianMicros, double BytesPerTick) Measure(Quorvane.Setup.GameWorld w, int ticks, bool refill)
+    {
+        // Warm up: the first save makes the keys, the JIT compiles, the caches fill.
+        for (var i = 0; i < 500; i++) Step(w, refill);
+        var times = new double[ticks];
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < ticks; i++)
+        {
+            var t0 = Stopwatch.GetTimestamp();
+            Step(w, refill);
+            times[i] = Stopwatch.GetElapsedTime(t0).TotalMicroseconds;
+        }
+        var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        Array.Sort(times);
+        return (times[ticks / 2], bytes / (double)ticks);
+    }
+
+    private static void Step(Quorvane.Setup.GameWorld w, bool refill)
+    {
+        w.Scene.PhysicsTick();
+        w.Services.Preferences.Publish();
+        if (refill) Fields.Refill(w);
+    }
+}
