@@ -39,6 +39,7 @@ public static class HeadlessRunner
         output.WriteLine($"wall seconds: {watch.Elapsed.TotalSeconds.ToString("0.000", inv)}");
         output.WriteLine($"seed: {o.Seed ?? 1}");
         output.WriteLine($"map: {p.MapNum}");
+        output.WriteLine($"kills: {p.Kills}");
         output.WriteLine($"level: {p.Level}");
         output.WriteLine($"experience: {p.ExpCur.ToString("0", inv)}");
         output.WriteLine($"money: {p.Money.ToString("0", inv)}");

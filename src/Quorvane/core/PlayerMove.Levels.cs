@@ -44,4 +44,9 @@ public sealed partial class PlayerMove
         Img_Hat.Sprite = Spr_Hat[Hat];
         Img_Clt.Sprite = Spr_Clt[Clt];
     }
+
+    /// <summary>Monsters killed since the scene started; a tally for summaries, not part of the record.</summary>
+    public long Kills { get; private set; }
+
+    internal void CountKill() => Kills++;
 }

@@ -1,0 +1,90 @@
+using System.Numerics;
+using Quorvane.Core;
+using Quorvane.Platform;
+
+namespace Quorvane.Combat;
+
+public sealed partial class BulletMove
+{
+    public const string MobTag = "Mob";
+    private static readonly ColorF HeadShotColor = new(1, 0, 0.5f, 1);
+    private static readonly ColorF CriticalColor = new(1, 0, 0, 1);
+    private static readonly ColorF PlainColor = new(1, 0.5f, 0, 1);
+    private static readonly ColorF BlastColor = new(0.3f, 0.3f, 0.3f, 1);
+
+    private readonly NumberTexts damageText = NumberTexts.Whole();
+    private readonly NumberTexts headText = NumberTexts.Whole("Head\n");
+    private readonly List<SceneObject> blast = new();
+
+    /// <summary>A hit: the trigger area started to overlap a collision area.</summary>
+    protected internal override void OnOverlapStart(Collider2D other)
+    {
+        var o = other.Owner;
+        if (!o.CompareTag(MobTag) || !Using || !(LifeTime > 0)) return;
+        var mob = o.GetComponent<MobMove>();
+        if (mob == null || TargetNum < 1 || mob.HPCur <= 0 || Targets.Contains(o)) return;
+        Targets.Add(o);
+        TargetNum -= 1;
+        var here = Owner.Position;
+        Smk_Pool?.MakeSmoke(0, here);
+        HitSound?.Play();
+        if (TargetNum <= 0) LifeTime = 0;
+
+        var culture = Scene.Services.Culture.Culture;
+        double damage;
+        string text;
+        ColorF colour;
+        if (HeadShot)
+        {
+            // A head shot that is also critical is not doubled.
+            damage = GameFormat.Nearest(Power * HeadShot_Dam);
+            text = headText.For(damage, culture);
+            colour = HeadShotColor;
+        }
+        else if (Critical)
+        {
+            damage = Power * 2;
+            text = damageText.For(damage, culture);
+            colour = CriticalColor;
+        }
+        else
+        {
+            damage = Power;
+            text = damageText.For(damage, culture);
+            colour = PlainColor;
+        }
+        mob.HPCur -= damage;
+        Txt_Pool?.MakeText(30, colour, text, mob.Head.Position);
+
+        if (Poison_Tim >= 1) mob.PoisonStart(Poison, Poison_Tim);
+        if (Slow_Tim > 0) mob.SlowStart(Slow, Slow_Tim);
+        if (Sleep_Tim > 0) mob.SleepStart(Sleep_Tim);
+        if (Knock_Tim > 0) mob.Knock_Tim = Knock_Tim;
+        if (Boom_Dam > 0) Explode(here, culture);
+        if (Fire_Tim >= 1) mob.FireStart(Fire, Fire_Tim);
+        mob.HPbarSetting();
+        mob.DieCheck();
+    }
+
+    /// <summary>Damages every living monster within 3 units of the blast, measured to the edge of its size.</summary>
+    private void Explode(Vector3 here, System.Globalization.CultureInfo culture)
+    {
+        Smk_Pool?.MakeSmoke(1, here);
+        Scene.FindAllWithTag(MobTag, blast);
+        var amount = Power * Boom_Dam;
+        for (var i = 0; i < blast.Count; i++)
+        {
+            var o = blast[i];
+            var m = o.GetComponent<MobMove>();
+            if (m == null || !m.Using || m.HPCur <= 0) continue;
+            var p = o.Position;
+            var distance = Vector2.Distance(new Vector2(here.X, here.Y), new Vector2(p.X, p.Y));
+            if (distance - m.Size > 3f) continue;
+            m.HPCur -= amount;
+            Txt_Pool?.MakeText(20, BlastColor, damageText.For(amount, culture), m.Head.Position);
+            Smk_Pool?.MakeSmoke(0, new Vector3(p.X, p.Y + m.Size * 0.5f, p.Z));
+            m.HPbarSetting();
+            m.DieCheck();
+        }
+    }
+}
