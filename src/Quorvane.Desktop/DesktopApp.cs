@@ -40,6 +40,18 @@ public sealed class DesktopApp
         Raylib.SetExitKey(KeyboardKey.Null);
         if (!screenshot) Raylib.SetTargetFPS(120);
         using var keepAwake = new ScreenKeepAwake();
+        var settings = screenshot ? Settings.Defaults : Settings.Load(Settings.DefaultPath(), m => Console.Error.WriteLine("quorvane: " + m));
+        try
+        {
+            font = new GameFont(fontPath, Array.Empty<string>());
+        }
+        catch (InvalidOperationException e)
+        {
+            Raylib.CloseWindow();
+            return Program.Fail(e.Message);
+        }
+        sprites = new SpriteBank();
+        canvas = new Canvas();
         try
         {
             audio = screenshot ? null : new SoundBank();
@@ -52,40 +64,76 @@ public sealed class DesktopApp
                 Web = new SystemBrowser(),
                 KeepAwake = screenshot ? new RecordingKeepAwake() : keepAwake,
                 Audio = audio ?? (IAudioOut)new SilentAudioOut(),
+                PromotionHost = settings.PromotionHost,
             }, persistentByDefault: !screenshot);
         }
         catch (Session.StartException e)
         {
+            if (!screenshot) ShowProblem(e.Message, quit);
             audio?.Dispose();
-            Raylib.CloseWindow();
+            ShutDownDrawing();
             return Program.Fail(e.Message);
         }
-
-        try
-        {
-            font = new GameFont(fontPath, SceneTexts());
-        }
-        catch (InvalidOperationException e)
-        {
-            session.Dispose();
-            Raylib.CloseWindow();
-            return Program.Fail(e.Message);
-        }
-        sprites = new SpriteBank();
-        canvas = new Canvas();
+        foreach (var t in SceneTexts()) font.Require(t);
         world = new WorldRenderer(session.World.Scene, sprites, font);
         ui = new UiRenderer(session.World.Scene, sprites, font);
         OpenRequestedPanel();
+        if (options.Hold) session.World.Player.AttackStart();
 
         var code = screenshot ? Screenshot() : Play(quit);
 
         session.SaveAndClose();
+        audio?.Dispose();
+        ShutDownDrawing();
+        return code;
+    }
+
+    private void ShutDownDrawing()
+    {
         canvas.Dispose();
         sprites.Dispose();
         font.Dispose();
-        audio?.Dispose();
         Raylib.CloseWindow();
-        return code;
+    }
+
+    /// <summary>A player who started the game from a menu sees no terminal: the problem is shown in the window
+    /// until it is closed or a key is pressed.</summary>
+    private void ShowProblem(string message, QuitFlag quit)
+    {
+        var lines = new List<string> { "저장 파일 또는 게임 데이터에 문제가 있어 시작할 수 없습니다.", "The game cannot start:", "" };
+        lines.AddRange(Wrap(message, 70));
+        lines.Add("");
+        lines.Add("아무 키나 누르면 종료합니다.  Press any key to close.");
+        foreach (var l in lines) font.Require(l);
+        font.RebuildIfNeeded();
+        while (!Raylib.WindowShouldClose() && !quit.QuitRequested && Raylib.GetKeyPressed() == 0)
+        {
+            canvas.Begin();
+            Raylib.ClearBackground(new Color(24, 20, 30, 255));
+            var y = 200f;
+            foreach (var l in lines)
+            {
+                font.DrawLine(l, new Vector2(80, y), 24, Color.White, outline: false);
+                y += 34;
+            }
+            canvas.End();
+            canvas.Present();
+        }
+    }
+
+    private static IEnumerable<string> Wrap(string text, int width)
+    {
+        var line = "";
+        foreach (var word in text.Split(' '))
+        {
+            if (line.Length + word.Length + 1 > width && line.Length > 0)
+            {
+                yield return line;
+                line = "";
+            }
+            line = line.Length == 0 ? word : line + " " + word;
+        }
+        if (line.Length > 0) yield return line;
     }
 
     private int Play(QuitFlag quit)

@@ -22,6 +22,7 @@ public static class CommandLine
             --frames N            frames to render first (default 60)
             --map M               start on map M
             --open PANEL          open a panel first: map, boost, status, exit
+            --seed S, --hold      as for --headless
           --help                  this text
 
         Without --data-dir, --headless and --screenshot run on a fresh record in memory and never touch your save.
@@ -62,7 +63,6 @@ public static class CommandLine
         if (modes.Distinct().Count() > 1) throw new UsageException("--headless and --screenshot cannot be combined");
         o = o with { Mode = modes.Count == 0 ? RunMode.Play : modes[0] };
         if (o.Mode == RunMode.Play && (o.Hold || o.Seed != null || o.Open != null)) throw new UsageException("--seed, --hold and --open need --headless or --screenshot");
-        if (o.Mode != RunMode.Headless && o.Hold) throw new UsageException("--hold needs --headless");
         return o;
     }
 

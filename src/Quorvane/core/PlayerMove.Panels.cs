@@ -53,4 +53,11 @@ public sealed partial class PlayerMove
     }
 
     public void ExitNo() => Exit_UI.SetActive(false);
+
+    /// <summary>Opens the promotion page in the system browser, at the configured host.</summary>
+    public void MivoAds()
+    {
+        if (PromotionAddress.TryBuild(Services.PromotionHost, out var address)) Services.Web.Open(address!);
+        else Services.Log.Log($"Quorvane: the promotion host \"{Services.PromotionHost}\" is not a plain host name; the page was not opened");
+    }
 }

@@ -12,4 +12,6 @@ public sealed class GameServices
     public IKeepAwake KeepAwake { get; init; } = new RecordingKeepAwake();
     public IAudioOut Audio { get; init; } = new SilentAudioOut();
     public IGameLog Log { get; init; } = new ConsoleLog();
+    /// <summary>Host of the promotion page, from the player's settings.</summary>
+    public string PromotionHost { get; init; } = Core.PromotionAddress.DefaultHost;
 }
