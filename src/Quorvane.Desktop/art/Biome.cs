@@ -4,7 +4,7 @@ namespace Quorvane.Desktop.Art;
 public enum FarShape { None, Hills, Mountains, SnowPeaks, Mesas, Volcano, Castle, Ruins, Crystals, Sea, Spires }
 
 /// <summary>The nearer silhouette layer, right above the ground strip.</summary>
-public enum NearShape { Hills, Village, Pines, RoundTrees, Dunes, Willows, Jungle, DeadTrees, Graves, GiantFlowers, Crystals, Stalagmites, CloudSea, Drifts, Rocks }
+public enum NearShape { Hills, Village, Pines, RoundTrees, Dunes, Willows, Jungle, DeadTrees, Graves, GiantFlowers, Crystals, Stalagmites, CloudSea, Drifts, Rocks, Shore }
 
 /// <summary>What the ground strip is made of.</summary>
 public enum GroundKind { Grass, ForestFloor, Sand, Mud, Snow, LavaRock, Stone, Beach, Leaves, Crystal, Paving, Ash, NightGrass }

@@ -27,7 +27,7 @@ public static class BiomeTable
             SkyFx.Cave, H(0x5A4C70), GroundKind.Stone, H(0x4A4256), H(0x2C2634), H(0x7AE0F0), LandFx.Rocks | LandFx.Crystals | LandFx.Puddles),
         new("jungle", H(0x34A0A0), H(0x8ED2A2), H(0xE4F2B4), FarShape.Hills, H(0x4A8A5A), NearShape.Jungle, H(0x1E5432),
             SkyFx.Clouds | SkyFx.Mist, H(0xF4FFF4), GroundKind.ForestFloor, H(0x2E7A30), H(0x4A3420), H(0xF0503A), LandFx.Roots | LandFx.Flowers | LandFx.Tufts),
-        new("sea coast", H(0x2888E0), H(0x72C2F2), H(0xE4F8FF), FarShape.Sea, H(0x2E7EC4), NearShape.Rocks, H(0x6A7484),
+        new("sea coast", H(0x2888E0), H(0x72C2F2), H(0xE4F8FF), FarShape.Sea, H(0x2E7EC4), NearShape.Shore, H(0x6A7484),
             SkyFx.Sun | SkyFx.Clouds, H(0xFFFFFF), GroundKind.Beach, H(0xF2DCA0), H(0xD8B878), H(0xF49A8A), LandFx.Shells | LandFx.Rocks),
         new("snowfield", H(0x86AED8), H(0xC2D8EE), H(0xF0F6FC), FarShape.SnowPeaks, H(0xA6B8D2), NearShape.Drifts, H(0xD4E0EE),
             SkyFx.Snow | SkyFx.Clouds, H(0xF4F8FF), GroundKind.Snow, H(0xF4F8FF), H(0xB4C8E4), H(0x8ED0F0), LandFx.Rocks),

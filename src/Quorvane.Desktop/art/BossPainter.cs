@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Quorvane.Desktop.Art;
 
 /// <summary>
@@ -20,7 +22,7 @@ public static class BossPainter
         new(UprightMobs.Knight, S(0x2A2632, 0xE0B040, 0x6A0E1A, 0xFF3030), false, true, Rgba.Hex(0xE02030), 0.96f),
         new(UprightMobs.Skeleton, S(0xD8D0E0, 0xFFFFFF, 0x4A2A6A, 0xB060FF), true, false, Rgba.Hex(0xA050F0), 0.97f),
         new(SoftMobs.Blaze, S(0xA0180E, 0xFFF0A0, 0xFF7A10, 0xFFFFA0), false, true, Rgba.Hex(0xFF6010), 0.98f),
-        new(WingedMobs.Dragon, S(0x2A1A3A, 0xC08AE0, 0xE0304A, 0xFFD040), true, true, Rgba.Hex(0xFF3050), 1f),
+        new(WingedMobs.Dragon, S(0x3A2448, 0xC08AE0, 0xE0304A, 0xFFD040), false, true, Rgba.Hex(0xFF3050), 1f),
     };
 
     public static PixelCanvas Draw(int index)
@@ -34,13 +36,14 @@ public static class BossPainter
             MobKit.Horn(pen, a.HeadX - 5, a.HeadTopY + 3, 11, -6, MobKit.Bone);
             MobKit.Horn(pen, a.HeadX + 5, a.HeadTopY + 3, 11, 6, MobKit.Bone);
         }
-        if (b.Crown) MobKit.Crown(pen, a.HeadX, a.HeadTopY + 1.5f, 6);
+        if (b.Crown) MobKit.Crown(pen, a.HeadX, a.HeadTopY + 1.5f, index == 0 ? 9 : 6);
         c.Outline();
         if (b.Aura.A > 0) Aura(c, b.Aura, 2 + index / 2);
         return c;
     }
 
     /// <summary>A soft glow hugging the silhouette, fading over <paramref name="reach"/> pixels.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     static void Aura(PixelCanvas c, Rgba glow, int reach)
     {
         var glowAt = new float[c.Width * c.Height];

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Quorvane.Desktop.Art;
 
 /// <summary>The far silhouettes of a sky, hazed toward the horizon colour so they sit behind the near layer.</summary>
@@ -5,6 +7,7 @@ public static class FarLayer
 {
     const int W = SkyPainter.Width;
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void Paint(PixelCanvas c, Biome b, int seed)
     {
         var col = Rgba.Lerp(b.FarColor, b.Low, 0.2f);
@@ -53,9 +56,10 @@ public static class FarLayer
     }
 
     /// <summary>Jagged peaks; the faces turned away from the top-left light fall into shadow.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     static void Peaks(PixelCanvas c, int seed, Rgba col, bool snow)
     {
-        var peaks = Enumerable.Range(0, 8).Select(i => (X: i * 46f + PixelCanvas.Noise(seed, i, 1) * 30 - 10, Top: 62 + PixelCanvas.Noise(seed, i, 2) * 30)).ToArray();
+        var peaks = Enumerable.Range(0, 8).Select(i => (X: i * 46f + PixelCanvas.Noise(seed, i, 1) * 30 - 10, Top: (snow ? 50 : 62) + PixelCanvas.Noise(seed, i, 2) * 30)).ToArray();
         var shadow = col.Darker(0.22f);
         for (int x = 0; x < W; x++)
         {
@@ -75,6 +79,7 @@ public static class FarLayer
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     static void Mesas(PixelCanvas c, int seed, Rgba col)
     {
         Scenery.FillBelow(c, x => 118 - 4 * PixelCanvas.Ridge(seed, x, 30), col, col.Lighter(0.1f));
@@ -133,11 +138,12 @@ public static class FarLayer
             if (i % 3 == 1)
             {
                 c.FillRect((int)x, (int)(112 - h) - 5, 28, 5, col);
-                c.FillEllipse(x + 17, 112 - h + 2, 8, 6, Rgba.Lerp(col, c.Get((int)x + 17, 60), 0.8f));
+                c.FillEllipse(x + 17, 112 - h + 2, 7, 5, col.Darker(0.3f));
             }
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     static void Sea(PixelCanvas c, int seed, Rgba water, Rgba sky)
     {
         Scenery.FillBelow(c, x => 104.5f - 16 * MathF.Exp(-MathF.Pow((x - 70) / 22f, 2)) - 6 * MathF.Exp(-MathF.Pow((x - 100) / 10f, 2)), Rgba.Lerp(Rgba.Hex(0x6A9AB8), sky, 0.3f), Rgba.Hex(0x8AB4CC));

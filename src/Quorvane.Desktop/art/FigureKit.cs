@@ -17,7 +17,7 @@ public static class FigureKit
     /// Paints the person back to front. <paramref name="overTorso"/> runs after the torso
     /// and before the near arm, where an outfit belongs.
     /// </summary>
-    public static void Body(PixelCanvas c, Look look, Arms arms, Action<PixelCanvas>? overTorso = null, bool bareHead = true)
+    public static void Body(PixelCanvas c, Look look, Arms arms, Action<PixelCanvas>? overTorso = null)
     {
         Limb(c, FarShoulderX, ShoulderY, arms.FarElbowX, arms.FarElbowY, arms.FarHandX, arms.FarHandY, look.Shirt.Darker(0.25f), look.Skin.Darker(0.2f));
         Legs(c, look);
@@ -26,7 +26,7 @@ public static class FigureKit
         c.FillRect((int)TorsoLeft + 1, (int)TorsoTop + 1, 2, 10, look.Shirt.Lighter(0.2f));
         c.FillRect((int)TorsoLeft, (int)TorsoBottom - 3, (int)(TorsoRight - TorsoLeft), 2, look.Boots.Darker(0.1f));
         c.FillRect(21, 39, 3, 2, Rgba.Hex(0xE0C060));
-        Head(c, look, bareHead);
+        Head(c, look);
         overTorso?.Invoke(c);
         Limb(c, NearShoulderX, ShoulderY, arms.NearElbowX, arms.NearElbowY, arms.NearHandX, arms.NearHandY, look.Shirt, look.Skin);
     }
@@ -61,7 +61,7 @@ public static class FigureKit
         c.Set(x + 1, 58, leather.Lighter(0.3f));
     }
 
-    static void Head(PixelCanvas c, Look look, bool bareHead)
+    static void Head(PixelCanvas c, Look look)
     {
         c.FillRect(21, 21, 5, 4, look.Skin.Darker(0.2f));
         c.ShadedEllipse(HeadX, HeadY, HeadR, HeadR, look.Skin, glint: false);
@@ -82,7 +82,6 @@ public static class FigureKit
         var hair = look.Hair;
         c.FillPolygon(hair, (15.5f, 12), (17, 8.5f), (21, 7), (26, 7.2f), (29.5f, 9.5f), (31, 14), (30.5f, 19.5f), (28.5f, look.LongHair ? 26 : 21), (27, 15), (24, 12), (19, 11.5f), (16.5f, 13));
         c.FillPolygon(hair.Lighter(0.22f), (17, 9), (21, 7.5f), (25, 7.6f), (21, 9.3f), (18, 10.5f));
-        if (!bareHead) return;
         c.Set(16, 11, hair);
     }
 }

@@ -34,9 +34,10 @@ public static class GunPainter
         float barrelY = Mid - 1.3f, thick = t.Parts.HasFlag(GunPart.Flare) ? 3 : 2.4f;
         if (t.Parts.HasFlag(GunPart.Multi))
         {
-            for (int k = 0; k < 3; k++) p.Rect(t.Muzzle, barrelY - 1 + k * 1.7f, 20, 1.4f, k == 1 ? t.Metal.Lighter(0.2f) : t.Metal);
-            p.Rect(t.Muzzle + 2, barrelY - 1.6f, 2, 6, t.Trim);
-            p.Ball(23, 15, 4.5f, 3.5f, t.Metal);
+            // a rotary gun: a bundle of barrels held by rings, fed from a drum
+            for (int k = 0; k < 3; k++) p.Rect(t.Muzzle, barrelY - 1.5f + k * 2, 22 - t.Muzzle, 1.5f, k == 1 ? t.Metal.Lighter(0.35f) : t.Metal.Darker(0.1f));
+            for (int k = 0; k < 2; k++) p.Rect(t.Muzzle + 3 + k * 9, barrelY - 2.5f, 1.6f, 7, t.Trim);
+            p.Ball(24, Mid + 6, 4.5f, 3.5f, t.Metal.Lighter(0.1f));
         }
         else
         {
@@ -46,7 +47,7 @@ public static class GunPainter
         }
         if (t.Parts.HasFlag(GunPart.Flare)) p.Poly(t.Metal, t.Muzzle + 3, barrelY, t.Muzzle - 1, barrelY - 2, t.Muzzle - 1, barrelY + thick + 2, t.Muzzle + 3, barrelY + thick);
         // forestock under the barrel, which is what separates a musket from a carbine at a glance
-        float fore = machined ? 14 : t.Muzzle + 5;
+        float fore = t.Parts.HasFlag(GunPart.Multi) ? 22 : machined ? 14 : t.Muzzle + 5;
         p.Poly(machined ? wood : wood.Darker(0.08f), fore, barrelY + thick, 30, barrelY + thick, 30, Mid + 3, fore + 2, Mid + 2.8f);
         for (int k = 0; k < t.Bands; k++) p.Rect(t.Muzzle + 4 + k * (20 - t.Muzzle) / Math.Max(1, t.Bands), barrelY - 0.3f, 1.3f, thick + 2.5f, t.Trim);
 

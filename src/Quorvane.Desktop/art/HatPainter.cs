@@ -19,7 +19,7 @@ public static class HatPainter
         new(Rgba.Hex(0x8A2A30), Rgba.Hex(0x2A1A22), Silver, 2, 7, 11, 36, 2, Rgba.Hex(0xFFFFFF), 1, Cap: false, Crown: false),
         new(Rgba.Hex(0x5E2E82), Gold, Gold, 1, 7, 10, 37, 2, Rgba.Hex(0xFF8AC8), 1, Cap: false, Crown: false),
         new(Rgba.Hex(0xE8ECF4), Gold, Gold, 0, 7.2f, 10, 38, 3, Rgba.Hex(0x6AB8FF), 3, Cap: false, Crown: false),
-        new(Rgba.Hex(0xB01E2E), Rgba.Hex(0xF4F0E4), Gold, 0, 7.5f, 12, 35, 3, Rgba.Hex(0xFFF4C0), 5, Cap: false, Crown: true),
+        new(Rgba.Hex(0xB01E2E), Rgba.Hex(0xF4F0E4), Gold, 0, 7.5f, 12, 35, 4, Rgba.Hex(0xFFF4C0), 5, Cap: false, Crown: true),
     };
 
     public static PixelCanvas Draw(int grade)

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Quorvane.Desktop.Art;
 
 /// <summary>
@@ -6,6 +8,7 @@ namespace Quorvane.Desktop.Art;
 /// </summary>
 public static class LandDecor
 {
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void Paint(PixelCanvas ground, Biome b, int seed, int[] surfaceY)
     {
         var layer = new PixelCanvas(ground.Width, ground.Height);

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Quorvane.Desktop.Art;
 
 /// <summary>
@@ -8,6 +10,7 @@ public static class LandPainter
 {
     public const int Width = 320, Height = 72;
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static PixelCanvas Draw(int index)
     {
         var b = BiomeTable.All[index];
@@ -18,7 +21,7 @@ public static class LandPainter
 
         for (int x = 0; x < Width; x++)
         {
-            int band = 6 + (int)(4 * PixelCanvas.Ridge(seed + 2, x, 14));
+            int band = BandDepth(b.Ground) + (int)(6 * PixelCanvas.Ridge(seed + 2, x, 14));
             for (int y = surfaceY[x]; y < Height; y++)
                 c.Set(x, y, Ground(b, seed, x, y, y - surfaceY[x], band));
         }
@@ -27,9 +30,19 @@ public static class LandPainter
         return c;
     }
 
+    /// <summary>How deep the living top layer runs before bare soil shows.</summary>
+    static int BandDepth(GroundKind g) => g switch
+    {
+        GroundKind.Grass or GroundKind.NightGrass or GroundKind.Leaves => 22,
+        GroundKind.ForestFloor => 16,
+        GroundKind.Mud => 12,
+        _ => 6,
+    };
+
     static bool HasTufts(GroundKind g) => g is GroundKind.Grass or GroundKind.NightGrass or GroundKind.ForestFloor or GroundKind.Leaves or GroundKind.Mud;
 
     /// <summary>The colour of one ground pixel at a given depth below the surface.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     static Rgba Ground(Biome b, int seed, int x, int y, int depth, int band)
     {
         float n = PixelCanvas.Noise(seed, x, y);
@@ -70,15 +83,18 @@ public static class LandPainter
                 uint h = PixelCanvas.Hash(seed, x / 2, y / 2) % 5;
                 top = h switch { 0 => b.Surface, 1 => b.Accent, 2 => Rgba.Hex(0xA83A1E), 3 => b.Surface.Darker(0.15f), _ => Rgba.Hex(0xC89A3A) };
             }
-            if (n > 0.86f) return top.Lighter(0.2f);
-            if (n < 0.1f) return top.Darker(0.15f);
-            return depth > band - 2 ? top.Darker(0.18f) : top;
+            if (n > 0.9f) return top.Lighter(0.2f);
+            if (n < 0.08f) return top.Darker(0.15f);
+            // the turf darkens a step toward its lower edge, where it hangs over the soil
+            if (depth > band - 2) return top.Darker(0.3f);
+            return depth > band * 0.55f + dither * 3 ? top.Darker(0.1f) : top;
         }
         if (n > 0.975f) return soil.Lighter(0.12f);
         if (n < 0.03f) return soil.Darker(0.3f);
         return (y + (int)(6 * PixelCanvas.Ridge(seed + 8, x, 40))) % 13 == 0 ? soil.Darker(0.12f) : soil;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     static Rgba Rock(Biome b, int seed, int x, int y, int depth, float n)
     {
         // rock breaks into irregular slabs around jittered seed points; where two slabs meet is a crack
@@ -103,6 +119,7 @@ public static class LandPainter
         return n > 0.96f ? slab.Darker(0.2f) : n < 0.03f ? slab.Lighter(0.2f) : slab;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     static Rgba Paving(Biome b, int seed, int x, int y, int depth, float n, Rgba soil)
     {
         if (depth < 3) return b.Surface.Darker(0.05f);
@@ -116,6 +133,7 @@ public static class LandPainter
     }
 
     /// <summary>Blades of grass poking above the surface line, kept inside the see-through top rows.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     static void Tufts(PixelCanvas c, int seed, int[] surfaceY, Rgba grass)
     {
         for (int x = 0; x < Width; x++)

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Quorvane.Desktop.Art;
 
 /// <summary>The near silhouettes of a sky, standing on a ridge just above where the ground strip begins.</summary>
@@ -5,6 +7,7 @@ public static class NearLayer
 {
     const int W = SkyPainter.Width;
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void Paint(PixelCanvas c, Biome b, int seed)
     {
         var col = b.NearColor;
@@ -32,7 +35,7 @@ public static class NearLayer
                 for (int i = 0; i < 30; i++)
                 {
                     float x = i * 11 + R(i, 2) * 8;
-                    Scenery.Pine(c, x, Ridge((int)x) + 3, 22 + R(i, 3) * 20, i % 3 == 0 ? col.Lighter(0.1f) : col);
+                    Scenery.Pine(c, x, Ridge((int)x) + 3, 16 + R(i, 3) * 16, i % 3 == 0 ? col.Lighter(0.1f) : col);
                 }
                 break;
             case NearShape.RoundTrees:
@@ -129,6 +132,22 @@ public static class NearLayer
                 {
                     float x = 8 + i * 23 + R(i, 2) * 12;
                     Scenery.Pine(c, x, 117 - 7 * PixelCanvas.Ridge(seed, (int)x, 48) + 3, 18 + R(i, 3) * 14, Rgba.Hex(0x3E6266), snowy: true);
+                }
+                break;
+            case NearShape.Shore:
+                // the sea stays open; only a line of surf and a few sea stacks break it
+                for (int x = 0; x < W; x++)
+                {
+                    int y0 = 121 + (int)(2 * PixelCanvas.Ridge(seed, x, 12));
+                    c.Set(x, y0, Rgba.Hex(0xFFFFFF));
+                    if (PixelCanvas.Noise(seed, x, 1) > 0.5f) c.Set(x, y0 - 1, Rgba.Hex(0xE0F4FF));
+                    for (int y = y0 + 1; y < c.Height; y++) c.Set(x, y, b.Surface);
+                }
+                foreach (var (x, h) in new[] { (236f, 18f), (252f, 10f), (40f, 8f) })
+                {
+                    c.FillPolygon(col, (x - 6, 121), (x - 4, 121 - h), (x + 2, 120 - h), (x + 6, 121));
+                    c.FillPolygon(rim, (x - 6, 121), (x - 4, 121 - h), (x - 1, 121 - h), (x - 3, 121));
+                    c.FillRect((int)x - 8, 120, 16, 1, Rgba.Hex(0xFFFFFF));
                 }
                 break;
             case NearShape.Rocks:

@@ -53,8 +53,8 @@ public static class PartyPainter
         {
             k.FillPolygon(H(0xF4F6FA), (16, 24), (30, 24), (32, 50), (15, 50));
             k.FillRect(28, 25, 3, 24, H(0xD0D6E4));
-            k.FillRect(21, 29, 5, 1, H(0xE03040));
-            k.FillRect(23, 27, 1, 5, H(0xE03040));
+            k.FillRect(24, 29, 5, 2, H(0xE03040));
+            k.FillRect(25, 27, 2, 6, H(0xE03040));
         });
         c.FillRect(17, 6, 12, 4, H(0xFFFFFF));
         c.FillRect(17, 9, 12, 1, H(0xD8DCE4));
@@ -97,9 +97,9 @@ public static class PartyPainter
             k.FillRect(16, 26, 2, 26, H(0xA87A4A));
             k.FillRect(19, 34, 6, 1, H(0x6A4020));
         });
-        c.Line(19, 28, 30, 10, 1.8f, H(0x8A5A30));
-        c.FillPolygon(H(0x6A6E7A), (27, 6), (36, 10), (33, 15), (24, 11));
-        c.FillPolygon(H(0x9AA0AC), (27, 6), (36, 10), (35, 11), (26, 7.5f));
+        c.Line(19, 28, 33, 12, 2, H(0x8A5A30));
+        c.FillPolygon(H(0x4A4E5A), (30, 4), (40, 10), (36, 16), (26, 10));
+        c.FillPolygon(H(0x9AA0AC), (30, 4), (40, 10), (39, 11.5f), (29, 5.5f));
         c.FillRect(15, 8, 15, 3, H(0xC0302A));
         c.FillRect(29, 9, 4, 2, H(0xC0302A));
     }

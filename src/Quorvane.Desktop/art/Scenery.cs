@@ -1,9 +1,12 @@
+using System.Runtime.CompilerServices;
+
 namespace Quorvane.Desktop.Art;
 
 /// <summary>Landscape pieces shared by the sky layers and the ground strips.</summary>
 public static class Scenery
 {
     /// <summary>Fills every column from its skyline down to the bottom, with a lit rim on top.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void FillBelow(PixelCanvas c, Func<int, float> top, Rgba color, Rgba rim)
     {
         for (int x = 0; x < c.Width; x++)

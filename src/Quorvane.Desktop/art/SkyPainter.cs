@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Quorvane.Desktop.Art;
 
 /// <summary>
@@ -7,7 +9,9 @@ namespace Quorvane.Desktop.Art;
 public static class SkyPainter
 {
     public const int Width = 320, Height = 180;
+    const int HorizonLift = 12;
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static PixelCanvas Draw(int index)
     {
         var b = BiomeTable.All[index];
@@ -19,14 +23,18 @@ public static class SkyPainter
         if (b.Sky.HasFlag(SkyFx.Stars)) Stars(c, seed, b.Sky.HasFlag(SkyFx.LowSun) ? 70 : 110);
         if (b.Sky.HasFlag(SkyFx.Aurora)) SkyWeather.Aurora(c, seed, b.Cloud);
         if (b.Sky.HasFlag(SkyFx.Sun)) Sun(c, 252, 34, 13, Rgba.Hex(0xFFF2A0));
-        if (b.Sky.HasFlag(SkyFx.LowSun)) Sun(c, 206, 108, 24, Rgba.Hex(0xFFD070));
+        if (b.Sky.HasFlag(SkyFx.LowSun)) Sun(c, 206, 96, 24, Rgba.Hex(0xFFD070));
         if (b.Sky.HasFlag(SkyFx.Moon)) Moon(c, 244, 38, 14);
         if (b.Sky.HasFlag(SkyFx.Clouds)) Clouds(c, seed, b.Cloud, 6);
         if (b.Sky.HasFlag(SkyFx.DarkClouds)) CloudDeck(c, seed + 3, b.Cloud);
         if (b.Sky.HasFlag(SkyFx.Cave)) SkyWeather.CaveCeiling(c, seed, b.FarColor);
 
-        FarLayer.Paint(c, b, seed + 11);
-        NearLayer.Paint(c, b, seed + 23);
+        // the silhouettes are painted on their own layer and lifted so their ridges peek
+        // just above the ground strip, which covers the sky from 60 % of its height down
+        var layers = new PixelCanvas(Width, Height);
+        FarLayer.Paint(layers, b, seed + 11);
+        NearLayer.Paint(layers, b, seed + 23);
+        c.Blit(layers, 0, -HorizonLift);
         SkyWeather.Apply(c, b, seed + 37);
         return c;
     }
@@ -92,6 +100,7 @@ public static class SkyPainter
     }
 
     /// <summary>A low, heavy ceiling of storm cloud across the top of the sky.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     static void CloudDeck(PixelCanvas c, int seed, Rgba color)
     {
         for (int x = 0; x < Width; x++)

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Quorvane.Desktop.Art;
 
 /// <summary>Atmosphere drawn over a sky: aurora, cave rock, mist and the falling or floating things.</summary>
@@ -12,11 +14,12 @@ public static class SkyWeather
         if (b.Sky.HasFlag(SkyFx.Rain)) Streaks(c, seed, Rgba.Hex(0xA8B8D8).WithAlpha(0.55f), 160, 5, 2);
         if (b.Sky.HasFlag(SkyFx.Snow)) Motes(c, seed, Rgba.Hex(0xFFFFFF), 140, 0, H, 2);
         if (b.Sky.HasFlag(SkyFx.Embers)) Motes(c, seed, Rgba.Hex(0xFFA030), 90, 40, H, 1);
-        if (b.Sky.HasFlag(SkyFx.Fireflies)) Motes(c, seed, Rgba.Hex(0xE8FF70), 30, 70, 140, 3);
-        if (b.Sky.HasFlag(SkyFx.Spores)) Motes(c, seed, b.Accent.Lighter(0.4f), 50, 20, 140, 3);
+        if (b.Sky.HasFlag(SkyFx.Fireflies)) Motes(c, seed, Rgba.Hex(0xE8FF70), 30, 60, 110, 3);
+        if (b.Sky.HasFlag(SkyFx.Spores)) Motes(c, seed, b.Accent.Lighter(0.4f), 50, 20, 110, 3);
     }
 
     /// <summary>Curtains of light: vertical streaks whose top edge waves, fading downward.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void Aurora(PixelCanvas c, int seed, Rgba color)
     {
         var second = Rgba.Hex(0xB080F0);
@@ -37,7 +40,7 @@ public static class SkyWeather
     /// <summary>Bare rock overhead with stalactites; the cave has no sky, only a faint glow far away.</summary>
     public static void CaveCeiling(PixelCanvas c, int seed, Rgba rock)
     {
-        c.FillEllipse(150, 118, 150, 40, Rgba.Hex(0x3A3060).WithAlpha(0.35f));
+        c.FillEllipse(150, 104, 150, 40, Rgba.Hex(0x3A3060).WithAlpha(0.35f));
         for (int x = 0; x < W; x++)
         {
             float h = 14 + 10 * PixelCanvas.Ridge(seed, x, 27);
@@ -59,11 +62,12 @@ public static class SkyWeather
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     static void Mist(PixelCanvas c, int seed, Rgba color)
     {
         for (int band = 0; band < 3; band++)
         {
-            int y0 = 100 + band * 12;
+            int y0 = 84 + band * 9;
             for (int x = 0; x < W; x++)
             {
                 float th = 3 + 6 * PixelCanvas.Ridge(seed + band, x, 40);
@@ -97,7 +101,7 @@ public static class SkyWeather
         var bolt = Rgba.Hex(0xF4F8FF);
         c.FillRect(0, 0, W, 110, Rgba.Hex(0xC0D0FF).WithAlpha(0.06f));
         float x = 90, y = 30;
-        while (y < 118)
+        while (y < 100)
         {
             float nx = x + (PixelCanvas.Noise(seed, (int)y, 40) - 0.5f) * 18, ny = y + 8 + PixelCanvas.Noise(seed, (int)y, 41) * 6;
             c.Line(x, y, nx, ny, 4, Rgba.Hex(0x9AB0FF).WithAlpha(0.3f));

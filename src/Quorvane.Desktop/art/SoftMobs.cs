@@ -128,8 +128,12 @@ public static class SoftMobs
         }
         if (tier >= 2)
         {
-            p.Poly(Rgba.Hex(0x2E2020), 20, 46, 26, 38, 40, 37, 46, 46, 40, 52, 24, 52);
-            p.Line(26, 44, 40, 42, 1, s.Accent);
+            // a crust of cooling rock over the shoulders and feet, cracked with magma
+            foreach (var (x, y, r) in new[] { (19f, 44f, 6f), (47f, 43f, 5.5f), (26f, 58f, 5f), (40f, 58f, 5f) })
+            {
+                p.Ball(x, y, r, r * 0.8f, Rgba.Hex(0x3A2626), glint: false);
+                p.Line(x - r * 0.5f, y, x + r * 0.4f, y - r * 0.3f, 1, s.Accent);
+            }
             MobKit.Horn(p, 26, 28, 8, -3, Rgba.Hex(0x2E2020));
             MobKit.Horn(p, 40, 28, 8, 3, Rgba.Hex(0x2E2020));
         }

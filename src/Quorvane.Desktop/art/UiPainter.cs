@@ -31,10 +31,9 @@ public static class UiPainter
                 c.ShadedEllipse(16, 16, 13, 13, Rgba.Hex(0xF4C430), glint: false);
                 c.FillCircle(16, 16, 9.5f, Rgba.Hex(0xD8A020));
                 c.FillCircle(15.5f, 15.5f, 8.5f, Rgba.Hex(0xF8CE40));
-                c.FillRect(14, 9, 4, 14, Rgba.Hex(0xC08A18));
-                c.FillRect(11, 11, 10, 3, Rgba.Hex(0xC08A18));
-                c.FillRect(11, 18, 10, 3, Rgba.Hex(0xC08A18));
-                c.FillRect(14, 9, 1, 14, Rgba.Hex(0xFFEA90));
+                c.FillPolygon(Rgba.Hex(0xC08A18), (16, 9), (22, 16), (16, 23), (10, 16));
+                c.FillPolygon(Rgba.Hex(0xFFE070), (16, 10.5f), (16, 16), (11.5f, 16));
+                c.FillPolygon(Rgba.Hex(0xE8B428), (16, 16), (20.5f, 16), (16, 21.5f));
                 c.FillRect(8, 7, 3, 2, Rgba.Hex(0xFFFBE0));
                 break;
             case "leather":

@@ -57,10 +57,12 @@ public static class WingedMobs
         var dark = s.Body.Darker(0.25f);
         p.Line(22, 50, 10, 46, 5, s.Body);
         p.Line(10, 46, 5, 36, 3.5f, s.Body);
-        p.Poly(s.Accent, 5, 36, 1, 31, 8, 31);
-        float wingTop = 8 - tier * 2;
-        p.Poly(dark, 26, 38, 18, wingTop, 26, 16, 32, wingTop + 2, 38, 36);
-        p.Poly(s.Accent.WithAlpha(0.7f), 27, 36, 20, wingTop + 6, 26, 18, 30, wingTop + 8, 36, 36);
+        p.Poly(s.Accent, 5, 36, 3, 30, 9, 31);
+        // a bat-like wing raised behind the back: finger bones fan out from the shoulder
+        float top = 10 - tier * 2.5f, reach = tier * 1.2f;
+        p.Poly(dark, 32, 36, 26, top, 14 - reach, top + 5, 6 - reach, 24 + tier, 12, 25 + tier, 15, 31, 21, 29, 25, 36);
+        p.Poly(s.Accent.WithAlpha(0.75f), 30, 34, 25, top + 4, 15 - reach, top + 8, 10 - reach, 24 + tier, 14, 27, 20, 31, 24, 35);
+        foreach (var (fx, fy) in new[] { (26f, top), (14 - reach, top + 5), (6 - reach, 24f + tier) }) p.Line(32, 36, fx, fy, 1.3f, dark.Darker(0.2f));
         MobKit.Leg(p, 22, 48, 5, dark);
         MobKit.Leg(p, 38, 48, 5, dark);
         p.Ball(30, 44, 15, 10, s.Body);
@@ -76,7 +78,7 @@ public static class WingedMobs
         p.Line(51, 28, 58, 28, 1, MobKit.Ink);
         p.Dot(57, 23.5f, MobKit.Ink);
         MobKit.Eye(p, tier, 49, 22.5f, 1.9f, s);
-        if (tier >= 2) { p.Circle(61, 26, 2.5f, Rgba.Hex(0xFF9A30).WithAlpha(0.8f)); p.Circle(61, 26, 1.2f, Rgba.Hex(0xFFE070)); }
+        if (tier >= 2) { p.Circle(59.5f, 30, 2, Rgba.Hex(0xFF9A30)); p.Circle(59.5f, 30, 1, Rgba.Hex(0xFFE070)); }
         return new MobAnchors(48, 18);
     }
 }

@@ -53,7 +53,8 @@ public sealed class Animator : Component
         if (clip == null) return;
         if (!clip.Loop && time >= clip.Duration && !fresh) return;
         var from = time;
-        var to = time + step;
+        // Float steps of 0.02 add up to a hair under times like 0.1 s; clip times live on a 10 µs grid instead.
+        var to = MathF.Round((time + step) * 1e5f) / 1e5f;
         var includeStart = fresh;
         fresh = false;
         var mine = serial;

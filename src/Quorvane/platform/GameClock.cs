@@ -20,7 +20,7 @@ public sealed class GameClock
     /// <summary>Adds a frame's real time and returns how many physics ticks to run now.</summary>
     public int Advance(double realSeconds)
     {
-        if (TimeScale <= 0 || realSeconds <= 0 || double.IsNaN(realSeconds)) return 0;
+        if (!(TimeScale > 0) || !(realSeconds > 0)) return 0;
         accumulator += realSeconds * TimeScale;
         var steps = (int)Math.Floor(accumulator / FixedStep);
         if (steps > MaxStepsPerFrame)

@@ -14,9 +14,10 @@ public sealed class Physics2D
     private Bounds[] solidBounds = Array.Empty<Bounds>();
     private float[] solidLeft = Array.Empty<float>();
     private int[] solidOrder = Array.Empty<int>();
-    private readonly List<(Collider2D Trigger, Collider2D Other)> started = new();
-    private HashSet<long> lastContacts = new();
-    private HashSet<long> contacts = new();
+    private readonly List<(int T, int S, Collider2D Trigger, Collider2D Other)> started = new();
+    // Contact key: trigger and solid ids; value: both presence stamps, so a hide-and-show makes it a new contact.
+    private Dictionary<long, long> lastContacts = new();
+    private Dictionary<long, long> contacts = new();
 
     internal void Add(Body2D body) => bodies.Add(body);
 
@@ -58,15 +59,19 @@ public sealed class Physics2D
                 if (other.Owner == trig.Owner) continue;
                 if (!trig.Overlaps(other)) continue;
                 var key = ((long)trig.Id << 32) | (uint)other.Id;
-                contacts.Add(key);
-                if (!lastContacts.Contains(key)) started.Add((trig, other));
+                var stamp = ((long)tb.Stamp << 32) | (uint)sb.Stamp;
+                contacts[key] = stamp;
+                if (!lastContacts.TryGetValue(key, out var was) || was != stamp) started.Add((t, s, trig, other));
             }
         }
         (lastContacts, contacts) = (contacts, lastContacts);
+        // The sweep finds pairs by position; report them in the order the objects were made.
+        started.Sort(static (a, b) => a.T != b.T ? a.T.CompareTo(b.T) : a.S.CompareTo(b.S));
         for (var i = 0; i < started.Count; i++)
         {
-            var (trig, other) = started[i];
-            // An earlier report in this step may have hidden either side.
+            var (_, _, trig, other) = started[i];
+            // An earlier report in this step may have hidden either side; being hidden also changed its stamp,
+            // so if it comes back while still touching, that is a new contact.
             if (!trig.Owner.ActiveInHierarchy || !other.Owner.ActiveInHierarchy) continue;
             var list = trig.Owner.Components;
             for (var c = 0; c < list.Count; c++) list[c].OnOverlapStart(other);
@@ -114,8 +119,8 @@ public sealed class Physics2D
             if (all[i].Owner.ActiveInHierarchy) live.Add(all[i]);
         }
         if (bounds.Length < live.Count) bounds = new Bounds[Math.Max(live.Count, bounds.Length * 2)];
-        for (var i = 0; i < live.Count; i++) bounds[i] = new Bounds(live[i].Center, live[i].HalfExtents);
+        for (var i = 0; i < live.Count; i++) bounds[i] = new Bounds(live[i].Center, live[i].HalfExtents, live[i].Owner.PresenceStamp);
     }
 
-    private readonly record struct Bounds(Vector2 Center, Vector2 Half);
+    private readonly record struct Bounds(Vector2 Center, Vector2 Half, int Stamp);
 }

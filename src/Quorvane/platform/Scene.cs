@@ -38,6 +38,7 @@ public sealed class Scene
     {
         var o = new SceneObject(this, name, nextId++);
         objects.Add(o);
+        TagChanged(o, o.Tag);
         if (parent != null) o.SetParent(parent, keepWorldPosition: false);
         return o;
     }
@@ -76,6 +77,7 @@ public sealed class Scene
     public void Destroy(SceneObject o)
     {
         o.IsDestroyed = true;
+        o.HideCount++;
         foreach (var child in o.Children) Destroy(child);
     }
 
@@ -122,11 +124,41 @@ public sealed class Scene
     internal void TagChanged(SceneObject o, string tag)
     {
         if (!byTag.TryGetValue(tag, out var list)) byTag[tag] = list = new List<SceneObject>();
-        if (!list.Contains(o)) list.Add(o);
+        if (list.Contains(o)) return;
+        var at = list.Count;
+        while (at > 0 && list[at - 1].Id > o.Id) at--;
+        list.Insert(at, o);
+    }
+
+    private bool orderDirty;
+
+    private static int ObjectOrder(Component a, Component b)
+    {
+        var byObject = a.Owner.Id.CompareTo(b.Owner.Id);
+        if (byObject != 0) return byObject;
+        var list = a.Owner.Components;
+        return IndexIn(list, a).CompareTo(IndexIn(list, b));
+    }
+
+    private static int IndexIn(IReadOnlyList<Component> list, Component c)
+    {
+        for (var i = 0; i < list.Count; i++) if (ReferenceEquals(list[i], c)) return i;
+        return -1;
+    }
+
+    private void EnsureObjectOrder()
+    {
+        if (!orderDirty) return;
+        orderDirty = false;
+        components.Sort(ObjectOrder);
+        physicsTickers.Sort(ObjectOrder);
+        frameTickers.Sort(ObjectOrder);
+        pauseListeners.Sort(ObjectOrder);
     }
 
     internal void Register(Component c)
     {
+        orderDirty = true;
         components.Add(c);
         pendingCreated.Add(c);
         var hooks = HooksOf(c.GetType());
@@ -143,6 +175,7 @@ public sealed class Scene
         if (started) return;
         started = true;
         RunCreated();
+        EnsureObjectOrder();
         for (var i = 0; i < components.Count; i++)
         {
             var c = components[i];
@@ -163,6 +196,7 @@ public sealed class Scene
     public void PhysicsTick()
     {
         var step = Clock.FixedStep;
+        EnsureObjectOrder();
         var n = physicsTickers.Count;
         for (var i = 0; i < n; i++)
         {
@@ -175,6 +209,7 @@ public sealed class Scene
 
     public void FrameTick(FrameInput input)
     {
+        EnsureObjectOrder();
         var n = frameTickers.Count;
         for (var i = 0; i < n; i++)
         {
@@ -185,6 +220,7 @@ public sealed class Scene
 
     public void ApplicationPause(bool paused)
     {
+        EnsureObjectOrder();
         for (var i = 0; i < pauseListeners.Count; i++)
         {
             var c = pauseListeners[i];

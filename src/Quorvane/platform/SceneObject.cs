@@ -48,7 +48,26 @@ public sealed class SceneObject
         }
     }
 
-    public void SetActive(bool value) => active = value;
+    public void SetActive(bool value)
+    {
+        // Hiding takes the object out of the world: a contact it had ends, and showing it again starts a new one.
+        if (active && !value) HideCount++;
+        active = value;
+    }
+
+    /// <summary>How often the object was hidden or destroyed.</summary>
+    internal int HideCount { get; set; }
+
+    /// <summary>Changes whenever this object or an ancestor was hidden; a contact lasts only while it stays the same.</summary>
+    internal int PresenceStamp
+    {
+        get
+        {
+            var sum = 0;
+            for (var o = this; o != null; o = o.parent) sum += o.HideCount;
+            return sum;
+        }
+    }
 
     public SceneObject? Parent => parent;
     public IReadOnlyList<SceneObject> Children => children;
