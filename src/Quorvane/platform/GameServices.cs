@@ -1,7 +1,7 @@
 namespace Quorvane.Platform;
 
 /// <summary>Everything the game asks of the machine it runs on, injected so tests and headless runs swap in fakes.</summary>
-public sealed class GameServices
+public sealed record GameServices
 {
     public required IPreferences Preferences { get; init; }
     public required GameRandom Random { get; init; }

@@ -10,7 +10,8 @@ public sealed class TestWorld
 {
     private static readonly Lazy<GameContent> SharedContent = new(() => ContentLoader.Load(ContentLoader.DefaultDirectory()));
 
-    public TestWorld(IPreferences? prefs = null, ulong seed = 1, CultureInfo? culture = null, bool start = true, GameContent? content = null)
+    public TestWorld(IPreferences? prefs = null, ulong seed = 1, CultureInfo? culture = null, bool start = true, GameContent? content = null,
+        Func<GameServices, GameServices>? services = null)
     {
         Prefs = prefs ?? new MemoryPreferences();
         Log = new ListLog();
@@ -25,6 +26,7 @@ public sealed class TestWorld
             Web = Web,
             Application = App,
         };
+        if (services != null) Services = services(Services);
         World = GameWorld.Build(content ?? SharedContent.Value, Services);
         if (start) World.Start();
     }
@@ -35,7 +37,7 @@ public sealed class TestWorld
     public ListLog Log { get; }
     public RecordingWebOpener Web { get; }
     public QuitFlag App { get; }
-    public GameServices Services { get; }
+    public GameServices Services { get; private set; }
     public GameWorld World { get; }
     public PlayerMove P => World.Player;
     public Scene Scene => World.Scene;
