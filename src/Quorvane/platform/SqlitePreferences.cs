@@ -61,10 +61,13 @@ public sealed class SqlitePreferences : PreferencesBase, IDisposable
             store.ReadAll();
             return store;
         }
-        catch (SqliteException e)
+        catch (Exception e)
         {
+            // A refused file must not stay open (nor keep journal files beside it): the player is told to move it.
             connection.Dispose();
-            throw new PreferencesUnreadableException(path, e.Message, e);
+            SqliteConnection.ClearAllPools();
+            if (e is SqliteException) throw new PreferencesUnreadableException(path, e.Message, e);
+            throw;
         }
     }
 
@@ -78,8 +81,18 @@ public sealed class SqlitePreferences : PreferencesBase, IDisposable
         var hasTable = Convert.ToInt64(cmd.ExecuteScalar()) == 1;
         cmd.CommandText = "SELECT count(*) FROM sqlite_master";
         var anything = Convert.ToInt64(cmd.ExecuteScalar()) > 0;
-        // A database of some other program is not ours to add tables to.
+        // A database of some other program is not ours to add tables to, nor to switch to our journal.
         if (!hasTable && anything) throw new PreferencesUnreadableException(path, "not a Quorvane save file");
+        if (!hasTable) return;
+        try
+        {
+            cmd.CommandText = "SELECT key, kind, value FROM prefs LIMIT 0";
+            cmd.ExecuteNonQuery();
+        }
+        catch (SqliteException)
+        {
+            throw new PreferencesUnreadableException(path, "not a Quorvane save file");
+        }
     }
 
     private static void Exec(SqliteConnection c, string sql)
@@ -102,13 +115,18 @@ public sealed class SqlitePreferences : PreferencesBase, IDisposable
             PrefValue? v = kind switch
             {
                 0 when !r.IsDBNull(2) => PrefValue.Of((int)Math.Clamp(r.GetInt64(2), int.MinValue, int.MaxValue)),
-                1 when !r.IsDBNull(2) => PrefValue.Of((float)r.GetDouble(2)),
+                1 when !r.IsDBNull(2) => PrefValue.Of(ReadFloat(r)),
                 2 when !r.IsDBNull(2) => PrefValue.Of(r.GetString(2)),
                 _ => null,
             };
             if (v.HasValue) Values[key] = v.Value;
         }
     }
+
+    /// <summary>Floats are stored as reals; NaN, which a real column cannot hold, is stored as the text "NaN".</summary>
+    private static float ReadFloat(SqliteDataReader r) =>
+        r.GetFieldType(2) == typeof(string) ? (float.TryParse(r.GetString(2), System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out var f) ? f : float.NaN)
+        : (float)r.GetDouble(2);
 
     public override void Publish()
     {
@@ -122,29 +140,35 @@ public sealed class SqlitePreferences : PreferencesBase, IDisposable
         Dirty.Clear();
     }
 
-    public override void Flush()
+    public override void Flush() => FlushAndReport();
+
+    /// <summary>Publishes and waits until the file holds everything; false when it could not be written in time.</summary>
+    public bool FlushAndReport(int timeoutMs = 10000)
     {
         Publish();
         lock (gate)
         {
             var target = published;
-            var deadline = DateTime.UtcNow.AddSeconds(10);
+            var deadline = DateTime.UtcNow.AddMilliseconds(timeoutMs);
             while (written < target && lastError == null && DateTime.UtcNow < deadline)
             {
                 Monitor.Wait(gate, 100);
             }
+            return written >= target;
         }
     }
 
     public override string? PreserveCopy(string reason)
     {
-        var copy = $"{Path}.{DateTime.Now:yyyyMMdd-HHmmss}.kept";
+        var stem = $"{Path}.{DateTime.Now:yyyyMMdd-HHmmss}";
+        var copy = stem + ".kept";
+        for (var n = 2; File.Exists(copy); n++) copy = $"{stem}-{n}.kept";
         lock (gate)
         {
             while (busy) Monitor.Wait(gate);
             try
             {
-                using var dest = new SqliteConnection($"Data Source={copy};Pooling=False");
+                using var dest = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = copy, Pooling = false }.ToString());
                 dest.Open();
                 connection.BackupDatabase(dest);
                 File.WriteAllText(copy + ".txt", reason + Environment.NewLine);
@@ -197,7 +221,13 @@ public sealed class SqlitePreferences : PreferencesBase, IDisposable
                 writing.Clear();
                 Monitor.PulseAll(gate);
             }
-            if (error != null) Thread.Sleep(250);
+            if (error == null) continue;
+            // Closing does not wait on a file that keeps refusing: what could not be written is reported by LastError.
+            lock (gate)
+            {
+                if (stopping) return;
+            }
+            Thread.Sleep(250);
         }
     }
 
@@ -212,7 +242,7 @@ public sealed class SqlitePreferences : PreferencesBase, IDisposable
             pValue.Value = kv.Value.Kind switch
             {
                 PrefKind.Int => kv.Value.Int,
-                PrefKind.Float => (double)kv.Value.Float,
+                PrefKind.Float => float.IsNaN(kv.Value.Float) ? "NaN" : (double)kv.Value.Float,
                 _ => kv.Value.Text ?? "",
             };
             upsert.ExecuteNonQuery();
