@@ -248,6 +248,31 @@ public class ArtBookTests
         }
     }
 
+    [Theory]
+    [InlineData("party_0", true)]
+    [InlineData("party_1", false)]
+    [InlineData("party_2", false)]
+    [InlineData("party_3", true)]
+    [InlineData("party_4", false)]
+    [InlineData("party_5", false)]
+    [InlineData("party_6", true)]
+    public void Party_members_stand_on_the_hunters_ground_and_the_animals_stay_small(string id, bool animal)
+    {
+        // the game pins each member by its bottom edge next to the hunter: a sprite ending
+        // above his soles floats, and an animal as tall as a person looks like a monster
+        var c = Draw(id);
+        Assert.Equal(BottomSolidRow(Draw("hunter")), BottomSolidRow(c));
+        int height = BottomSolidRow(c) - TopSolidRow(c) + 1;
+        if (animal) Assert.InRange(height, 24, 40);
+        else Assert.True(height > 50, $"{id} is only {height} px tall");
+    }
+
+    [Fact]
+    public void The_wolf_outweighs_the_hound()
+    {
+        Assert.True(SolidShare(Draw("party_6")) > SolidShare(Draw("party_0")), "the wolf should be the bigger animal");
+    }
+
     static bool IsGold(Rgba p) => p.A >= 128 && p.R > 200 && p.G > 150 && p.B < 110;
 
     [Theory]
