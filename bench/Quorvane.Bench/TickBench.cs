@@ -17,18 +17,25 @@ internal static class TickBench
         Console.WriteLine($"idle village tick      median {idleMedian,8:0.00} us   allocated {idleBytes,6:0.00} B/tick over {ticks} ticks");
         Console.WriteLine($"full pools tick        median {fullMedian,8:0.00} us   allocated {fullBytes,6:0.00} B/tick over {ticks} ticks  ({Fields.Busy(full)} monsters and projectiles busy)");
         Console.WriteLine($"full / idle            {fullMedian / idleMedian,8:0.00} x");
+        var battle = new Battle(Fields.World());
+        var (battleMedian, battleBytes) = Measure(battle.Step, ticks);
+        Console.WriteLine($"battle tick            median {battleMedian,8:0.00} us   allocated {battleBytes,6:0.00} B/tick over {ticks} ticks  ({battle.Busy} busy: monsters walking, poisoned and burning; projectiles piercing and exploding)");
+        Console.WriteLine($"battle / idle          {battleMedian / idleMedian,8:0.00} x");
     }
 
-    private static (double MedianMicros, double BytesPerTick) Measure(Quorvane.Setup.GameWorld w, int ticks, bool refill)
+    private static (double MedianMicros, double BytesPerTick) Measure(Quorvane.Setup.GameWorld w, int ticks, bool refill) =>
+        Measure(() => Step(w, refill), ticks);
+
+    private static (double MedianMicros, double BytesPerTick) Measure(Action step, int ticks)
     {
-        // Warm up: the first save makes the keys, the JIT compiles, the caches fill.
-        for (var i = 0; i < 500; i++) Step(w, refill);
+        // Warm up: the first save makes the keys, the JIT compiles, the caches of texts fill.
+        for (var i = 0; i < 3000; i++) step();
         var times = new double[ticks];
         var before = GC.GetAllocatedBytesForCurrentThread();
         for (var i = 0; i < ticks; i++)
         {
             var t0 = Stopwatch.GetTimestamp();
-            Step(w, refill);
+            step();
             times[i] = Stopwatch.GetElapsedTime(t0).TotalMicroseconds;
         }
         var bytes = GC.GetAllocatedBytesForCurrentThread() - before;

@@ -11,9 +11,11 @@ public sealed class BulletPooling : Component
     public string[] BulletImgs = Array.Empty<string>();
     public SceneObject[] Bullet_Shoot = Array.Empty<SceneObject>();
 
-    protected internal override void OnCreated() => PoolSlots.Fill(this, Bullet, Pool, Bullets);
+    private PoolSlots slots = null!;
 
-    private int BulletFind() => PoolSlots.FirstFree<BulletMove>(Bullets);
+    protected internal override void OnCreated() => slots = PoolSlots.Fill<BulletMove>(this, Bullet, Pool, Bullets);
+
+    private int BulletFind() => slots.FirstFree<BulletMove>();
 
     /// <summary>Launches one projectile; dropped silently when every projectile is flying.</summary>
     public void MakeBullet(int Img, double Pow, float Siz, float Spd, float Lif, float Posion, int Posion_Tim,
@@ -21,7 +23,9 @@ public sealed class BulletPooling : Component
         float Boom_Dam, bool HeadShot, float Head_Dam, float Fire, int Fire_Tim)
     {
         if (BulletFind() < 0) return;
-        var o = Bullets[BulletFind()]!;
+        var slot = BulletFind();
+        slots.Taken(slot);
+        var o = Bullets[slot]!;
         o.SetActive(true);
         o.Position = Bullet_Shoot[Area].Position;
         o.LocalScale = new System.Numerics.Vector3(Siz, Siz, 1);

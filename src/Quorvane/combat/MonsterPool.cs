@@ -18,15 +18,19 @@ public abstract class MonsterPool : Component
     public bool[] Mob_Slp_Nt = Array.Empty<bool>();
     public bool[] Mob_Pos_Nt = Array.Empty<bool>();
 
-    protected internal override void OnCreated() => PoolSlots.Fill(this, Mob, Pool, Mobs);
+    private PoolSlots slots = null!;
 
-    protected int MobFind() => PoolSlots.FirstFree<MobMove>(Mobs);
+    protected internal override void OnCreated() => slots = PoolSlots.Fill<MobMove>(this, Mob, Pool, Mobs);
+
+    protected int MobFind() => slots.FirstFree<MobMove>();
 
     /// <summary>The hand-out every spawn shares; <paramref name="boss"/> is −1 for an ordinary monster.</summary>
     protected void Spawn(int num, int boss, Func<double, int, double> gold)
     {
         if (MobFind() < 0) return;
-        var o = Mobs[MobFind()]!;
+        var slot = MobFind();
+        slots.Taken(slot);
+        var o = Mobs[slot]!;
         o.SetActive(true);
         var size = Mob_Siz[num];
         o.LocalScale = new Vector3(size, size, 1);

@@ -2,13 +2,28 @@ using Quorvane.Platform;
 
 namespace Quorvane.Combat;
 
-/// <summary>The pattern every pool shares: fill once with hidden copies, then hand out the first free slot.</summary>
-internal static class PoolSlots
+/// <summary>The pattern every pool shares: fill once with hidden copies, then hand out the first free slot.
+/// The search always returns the lowest free index; it starts at the lowest slot that may be free, since every
+/// slot below it is known to be busy, so a full pool answers at once.</summary>
+internal sealed class PoolSlots
 {
-    /// <summary>Makes one hidden copy of the template per slot at the pool's own position, under the parent.</summary>
-    public static void Fill(Component pool, Prefab? template, SceneObject? parent, SceneObject?[] slots)
+    private readonly SceneObject?[] slots;
+    private readonly SceneObject?[] made;
+    private readonly PooledComponent?[] parts;
+    private int lowestMaybeFree;
+
+    private PoolSlots(SceneObject?[] slots)
     {
-        if (template == null) return;
+        this.slots = slots;
+        made = new SceneObject?[slots.Length];
+        parts = new PooledComponent?[slots.Length];
+    }
+
+    /// <summary>Makes one hidden copy of the template per slot at the pool's own position, under the parent.</summary>
+    public static PoolSlots Fill<T>(Component pool, Prefab? template, SceneObject? parent, SceneObject?[] slots) where T : PooledComponent
+    {
+        var s = new PoolSlots(slots);
+        if (template == null) return s;
         var at = pool.Owner.Position;
         for (var i = 0; i < slots.Length; i++)
         {
@@ -16,19 +31,40 @@ internal static class PoolSlots
             slots[i] = copy;
             copy.SetActive(false);
             copy.SetParent(parent);
+            var part = copy.GetComponent<T>();
+            s.made[i] = copy;
+            s.parts[i] = part;
+            if (part == null) continue;
+            part.Slots = s;
+            part.SlotIndex = i;
         }
+        return s;
     }
 
-    /// <summary>Index of the first slot whose object exists and is not in use, or −1. Scans from 0 every time.</summary>
-    public static int FirstFree<T>(SceneObject?[] slots) where T : PooledComponent
+    /// <summary>Index of the first slot whose object exists and is not in use, or −1.</summary>
+    public int FirstFree<T>() where T : PooledComponent
     {
-        for (var i = 0; i < slots.Length; i++)
+        for (var i = lowestMaybeFree; i < slots.Length; i++)
         {
             var o = slots[i];
             if (o == null || o.IsDestroyed) continue;
-            var c = o.GetComponent<T>();
+            // The scene may have put another object in the slot since filling.
+            var c = ReferenceEquals(o, made[i]) ? parts[i] : o.GetComponent<T>();
             if (c != null && !c.Using) return i;
         }
+        lowestMaybeFree = slots.Length;
         return -1;
+    }
+
+    /// <summary>A slot became free: the search must look from there again.</summary>
+    public void Freed(int index)
+    {
+        if (index < lowestMaybeFree) lowestMaybeFree = index;
+    }
+
+    /// <summary>A free slot was handed out: every slot up to it is now busy or missing.</summary>
+    public void Taken(int index)
+    {
+        if (index == lowestMaybeFree) lowestMaybeFree = index + 1;
     }
 }

@@ -5,7 +5,21 @@ namespace Quorvane.Combat;
 /// <summary>A component on a pooled object: busy while <see cref="Using"/> is true, and it returns itself to its pool.</summary>
 public abstract class PooledComponent : Component
 {
-    public bool Using;
+    private bool busy;
+
+    /// <summary>The pool's record of its slots, told when this one becomes free.</summary>
+    internal PoolSlots? Slots { get; set; }
+    internal int SlotIndex { get; set; }
+
+    public bool Using
+    {
+        get => busy;
+        set
+        {
+            busy = value;
+            if (!value) Slots?.Freed(SlotIndex);
+        }
+    }
 
     /// <summary>Clears the busy flag, then hides the object; it keeps its place and settings until handed out again.</summary>
     protected void Release()

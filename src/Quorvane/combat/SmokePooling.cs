@@ -11,14 +11,18 @@ public sealed class SmokePooling : Component
     public SceneObject?[] Smokes = Array.Empty<SceneObject>();
     public string[] SmokeImgs = Array.Empty<string>();
 
-    protected internal override void OnCreated() => PoolSlots.Fill(this, Smoke, Pool, Smokes);
+    private PoolSlots slots = null!;
 
-    private int SmokeFind() => PoolSlots.FirstFree<SmokeMove>(Smokes);
+    protected internal override void OnCreated() => slots = PoolSlots.Fill<SmokeMove>(this, Smoke, Pool, Smokes);
+
+    private int SmokeFind() => slots.FirstFree<SmokeMove>();
 
     public void MakeSmoke(int Img, Vector3 Area)
     {
         if (SmokeFind() < 0) return;
-        var o = Smokes[SmokeFind()]!;
+        var slot = SmokeFind();
+        slots.Taken(slot);
+        var o = Smokes[slot]!;
         o.SetActive(true);
         o.Position = Area;
         var sprite = o.GetComponent<SpriteRenderer>();

@@ -10,15 +10,19 @@ public sealed class TextPooling : Component
     public SceneObject? Pool;
     public SceneObject?[] Texts = Array.Empty<SceneObject>();
 
-    protected internal override void OnCreated() => PoolSlots.Fill(this, Text, Pool, Texts);
+    private PoolSlots slots = null!;
 
-    private int TextFind() => PoolSlots.FirstFree<TextMove>(Texts);
+    protected internal override void OnCreated() => slots = PoolSlots.Fill<TextMove>(this, Text, Pool, Texts);
+
+    private int TextFind() => slots.FirstFree<TextMove>();
 
     /// <summary>Shows a text of font size <paramref name="Siz"/> at the world position <paramref name="Area"/>.</summary>
     public void MakeText(int Siz, ColorF Clr, string Txt, Vector3 Area)
     {
         if (TextFind() < 0) return;
-        var o = Texts[TextFind()]!;
+        var slot = TextFind();
+        slots.Taken(slot);
+        var o = Texts[slot]!;
         o.SetActive(true);
         o.Position = Area;
         var t = o.GetComponent<TextMove>()!;

@@ -18,6 +18,7 @@ public sealed class Physics2D
     // Contact key: trigger and solid ids; value: both presence stamps, so a hide-and-show makes it a new contact.
     private Dictionary<long, long> lastContacts = new();
     private Dictionary<long, long> contacts = new();
+    private int reserved;
 
     internal void Add(Body2D body) => bodies.Add(body);
 
@@ -39,6 +40,14 @@ public sealed class Physics2D
     {
         Collect(triggers, liveTriggers, ref triggerBounds);
         Collect(solids, liveSolids, ref solidBounds);
+        // Room for every pair that could touch, so a busy field never grows the tables mid-play.
+        var worst = liveTriggers.Count * liveSolids.Count;
+        if (worst > reserved)
+        {
+            reserved = worst;
+            contacts.EnsureCapacity(worst);
+            lastContacts.EnsureCapacity(worst);
+        }
         contacts.Clear();
         started.Clear();
         var widest = SortSolidsByLeftEdge();

@@ -43,21 +43,25 @@ public sealed class Scene
         return o;
     }
 
-    /// <summary>Builds a copy from a template, places it, and runs its creation hooks.</summary>
+    /// <summary>Builds a copy from a template, places it, and runs its creation hooks at once (only its own: a pool
+    /// filling itself finishes its copies before anything else made meanwhile is created).</summary>
     public SceneObject Instantiate(Prefab prefab, System.Numerics.Vector3 position, SceneObject? parent = null)
     {
+        var from = pendingCreated.Count;
         var o = prefab(this);
         o.Position = position;
         if (parent != null) o.SetParent(parent, keepWorldPosition: true);
-        RunCreated();
+        var mine = pendingCreated.GetRange(from, pendingCreated.Count - from);
+        pendingCreated.RemoveRange(from, mine.Count);
+        foreach (var c in mine) c.OnCreated();
         return o;
     }
 
     /// <summary>Runs the creation hook of every component added since the last call, in the order they were added.</summary>
     public void RunCreated()
     {
-        // Creation hooks may make objects themselves (a pool filling); those copies are created inside the nested
-        // call, at once, and the outer walk goes on where the nested one stopped.
+        // A creation hook may instantiate copies; those run their own hooks inside Instantiate, so the list only
+        // grows here when a hook adds components to objects it made without a template.
         creationDepth++;
         try
         {
