@@ -1,0 +1,41 @@
+using Quorvane.Desktop.Cli;
+using Xunit;
+
+namespace Quorvane.Tests.Desktop;
+
+public class HeadlessTests
+{
+    private static Dictionary<string, string> Run(params string[] args)
+    {
+        var output = new StringWriter();
+        Assert.Equal(0, HeadlessRunner.Run(CommandLine.Parse(args), output));
+        return output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries)
+            .Select(l => l.Split(": ", 2)).ToDictionary(p => p[0], p => p[1].Trim());
+    }
+
+    [Fact]
+    public void A_held_hunt_pays_out_and_the_same_seed_gives_the_same_summary()
+    {
+        string[] args = { "--headless", "--seconds", "120", "--seed", "11", "--map", "1", "--hold" };
+        var first = Run(args);
+        var second = Run(args);
+        first.Remove("wall seconds");
+        second.Remove("wall seconds");
+        Assert.Equal(first, second);
+        Assert.True(long.Parse(first["kills"]) > 10, "kills: " + first["kills"]);
+        Assert.True(int.Parse(first["level"]) > 1);
+        Assert.True(double.Parse(first["money"]) + double.Parse(first["skin"]) > 0);
+        Assert.Equal("1", first["map"]);
+
+        var other = Run("--headless", "--seconds", "120", "--seed", "12", "--map", "1", "--hold");
+        other.Remove("wall seconds");
+        Assert.NotEqual(first, other);
+    }
+
+    [Fact]
+    public void Without_a_touch_nothing_is_shot_and_the_monsters_send_the_hunter_home()
+    {
+        var idle = Run("--headless", "--seconds", "120", "--seed", "3", "--map", "1");
+        Assert.Equal(("0", "0", "1"), (idle["kills"], idle["map"], idle["level"]));
+    }
+}
