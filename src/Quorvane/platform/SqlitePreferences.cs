@@ -200,8 +200,9 @@ public sealed class SqlitePreferences : PreferencesBase, IDisposable
             {
                 WriteBatch();
             }
-            catch (Exception e) when (e is SqliteException or IOException or InvalidOperationException)
+            catch (Exception e)
             {
+                // Whatever goes wrong on this thread must not take the game down; the values stay queued.
                 error = e.Message;
             }
             lock (gate)
