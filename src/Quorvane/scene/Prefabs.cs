@@ -31,7 +31,7 @@ internal sealed class Prefabs(GameContent content, Clips clips)
         {
             Size = new Vector2(body, body), Pivot = new Vector2(0.5f, 0), SortingOrder = boss ? 18 : 20,
         });
-        var barY = body * 0.92f;
+        var barY = body * 0.85f;
         var barScale = new Vector3(0.3f, 0.35f, 1);
         var back = Child(scene, o, "HPBack", new Vector3(-0.6f, barY, 0));
         back.LocalScale = barScale;
