@@ -42,7 +42,7 @@ public sealed partial class PlayerMove
             var shown = GoBos_UI.ActiveSelf;
             if (c > 0)
             {
-                if (shown && i < Txt_BosCool.Length) Txt_BosCool[i].Text = BossWait(c);
+                if (shown && i < Txt_BosCool.Length) Txt_BosCool[i].Text = BossWaitText(i, c);
                 Boss_CoolCur[i] -= step;
             }
             else if (shown && i < Txt_BosCool.Length)
@@ -50,6 +50,20 @@ public sealed partial class PlayerMove
                 Txt_BosCool[i].Text = "보스 소환";
             }
         }
+    }
+
+    private readonly (float Whole, string Text)[] bossWaitTexts = new (float, string)[7];
+
+    /// <summary>The label of a waiting summon changes once a second; the text of the last whole second is kept.</summary>
+    private string BossWaitText(int i, float seconds)
+    {
+        var whole = MathF.Floor(seconds);
+        if (i >= bossWaitTexts.Length) return BossWait(seconds);
+        var (lastWhole, text) = bossWaitTexts[i];
+        if (text != null && lastWhole == whole) return text;
+        text = BossWait(seconds);
+        bossWaitTexts[i] = (whole, text);
+        return text;
     }
 
     /// <summary>"M : SS" of a waiting summon, minutes not folded into hours.</summary>

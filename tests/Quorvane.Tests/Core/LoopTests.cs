@@ -258,6 +258,29 @@ public class LoopTests
         Assert.Contains("112.5%", StatusText.Build(1, 0, 0, 1.125f, 1, 1, System.Globalization.CultureInfo.InvariantCulture));
     }
 
+    [Theory]
+    [InlineData(65.5f, "1 : 05")]
+    [InlineData(59.9f, "0 : 59")]
+    [InlineData(0.4f, "0 : 00")]
+    [InlineData(1800f, "30 : 00")]
+    [InlineData(9000f, "150 : 00")]
+    public void A_waiting_summon_shows_minutes_and_seconds_of_the_value_before_the_tick(float left, string text)
+    {
+        var w = new TestWorld();
+        var p = w.P;
+        p.Boss_CoolCur[2] = left;
+        p.Boss_CoolCur[3] = -0.02f;
+        w.Tick();
+        Assert.Equal(left - w.Step, p.Boss_CoolCur[2]);
+        Assert.Equal("보스 소환", p.Txt_BosCool[2].Text);
+        p.OpenGoBos();
+        p.Boss_CoolCur[2] = left;
+        w.Tick();
+        Assert.Equal(text, p.Txt_BosCool[2].Text);
+        Assert.Equal("보스 소환", p.Txt_BosCool[3].Text);
+        Assert.Equal(-0.02f, p.Boss_CoolCur[3]);
+    }
+
     private static void Hire(TestWorld w, params int[] members)
     {
         foreach (var m in members)
