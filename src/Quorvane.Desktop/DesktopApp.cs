@@ -80,7 +80,17 @@ public sealed class DesktopApp
         OpenRequestedPanel();
         if (options.Hold) session.World.Player.AttackStart();
 
-        var code = screenshot ? Screenshot() : Play(quit);
+        int code;
+        try
+        {
+            code = screenshot ? Screenshot() : Play(quit);
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            // A fault in a frame must not cost the player the record: it is saved below like any other ending.
+            Console.Error.WriteLine("quorvane: the game stopped on an unexpected error; your record is being saved. " + e);
+            code = 1;
+        }
 
         session.SaveAndClose();
         audio?.Dispose();

@@ -10,8 +10,8 @@ namespace Quorvane.Desktop.Render;
 public sealed class WorldRenderer(Scene scene, SpriteBank sprites, GameFont font)
 {
     /// <summary>Canvas pixels per world unit: the camera shows 10 units on the 720-pixel canvas.</summary>
-    public const float PixelsPerUnit = Widget720 / WorldLayout.ViewHeight;
-    private const float Widget720 = 720f;
+    public const float PixelsPerUnit = CanvasHeight / WorldLayout.ViewHeight;
+    private const float CanvasHeight = 720f;
 
     private readonly List<SpriteRenderer> allSprites = new();
     private readonly List<TextMesh> allTexts = new();
