@@ -24,13 +24,19 @@ public static class HeadlessRunner
         if (o.Hold) p.AttackStart();
         var watch = Stopwatch.StartNew();
         long ran = 0;
-        for (; ran < ticks && !quit.QuitRequested; ran++)
+        try
         {
-            world.Scene.PhysicsTick();
-            world.Scene.FrameTick(FrameInput.None);
-            session.Prefs.Publish();
+            for (; ran < ticks && !quit.QuitRequested; ran++)
+            {
+                world.Scene.PhysicsTick();
+                world.Scene.FrameTick(FrameInput.None);
+                session.Prefs.Publish();
+            }
         }
-        session.SaveAndClose();
+        finally
+        {
+            session.SaveAndClose();
+        }
         watch.Stop();
 
         var inv = CultureInfo.InvariantCulture;
