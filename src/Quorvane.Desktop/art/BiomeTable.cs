@@ -12,7 +12,7 @@ public static class BiomeTable
         new("meadow", H(0x3A8CE0), H(0x80C4F6), H(0xD2F0FF), FarShape.Mountains, H(0x9CB8D8), NearShape.Hills, H(0x5FAA52),
             SkyFx.Sun | SkyFx.Clouds, H(0xFFFFFF), GroundKind.Grass, H(0x6CBE48), H(0x7C5436), H(0xFFFFFF), LandFx.Flowers | LandFx.Tufts | LandFx.Rocks),
         new("forest", H(0x4C8CC4), H(0x9CC6C2), H(0xDCEAC0), FarShape.Hills, H(0x6C9478), NearShape.Pines, H(0x2C583A),
-            SkyFx.Clouds | SkyFx.Mist, H(0xEEF6F0), GroundKind.ForestFloor, H(0x3E7A38), H(0x5A3C26), H(0xD84A3A), LandFx.Roots | LandFx.Mushrooms | LandFx.Tufts),
+            SkyFx.Clouds | SkyFx.Mist, H(0xEEF6F0), GroundKind.ForestFloor, H(0x3E7A38), H(0x5A3C26), H(0xD84A3A), LandFx.Roots | LandFx.Tufts),
         new("blossom hills", H(0x74B4F0), H(0xBCD8FA), H(0xFFD6E6), FarShape.Hills, H(0xC4AEDC), NearShape.RoundTrees, H(0xE88FB4),
             SkyFx.Sun | SkyFx.Clouds, H(0xFFF4FA), GroundKind.Grass, H(0x8CCC5C), H(0x8E6444), H(0xFF8CC0), LandFx.Flowers | LandFx.Tufts),
         new("dusk desert", H(0x2E2462), H(0xC4584E), H(0xFFB45E), FarShape.Mesas, H(0x9A4E68), NearShape.Dunes, H(0xB8604A),
