@@ -56,12 +56,25 @@ public sealed class Session : IDisposable
             throw new StartException("the game content is broken: " + e.Message);
         }
 
-        var world = GameWorld.Build(content, services(prefs));
-        world.Start();
-        if (o.Map is { } map)
+        GameWorld world;
+        try
         {
-            if (map >= world.Player.MapNames.Length) throw new StartException($"--map {map} is beyond the last map ({world.Player.MapNames.Length - 1})");
-            world.Player.MapNum = map;
+            world = GameWorld.Build(content, services(prefs));
+        }
+        catch (ContentException e)
+        {
+            (prefs as IDisposable)?.Dispose();
+            throw new StartException("the game content is broken: " + e.Message);
+        }
+        if (o.Map is { } map && map >= world.Player.MapNames.Length)
+        {
+            (prefs as IDisposable)?.Dispose();
+            throw new StartException($"--map {map} is beyond the last map ({world.Player.MapNames.Length - 1})");
+        }
+        world.Start();
+        if (o.Map is { } m)
+        {
+            world.Player.MapNum = m;
             world.Player.MapSetting();
         }
         return new Session(world, prefs, path);

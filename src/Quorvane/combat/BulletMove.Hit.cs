@@ -12,8 +12,6 @@ public sealed partial class BulletMove
     private static readonly ColorF PlainColor = new(1, 0.5f, 0, 1);
     private static readonly ColorF BlastColor = new(0.3f, 0.3f, 0.3f, 1);
 
-    private readonly NumberTexts damageText = NumberTexts.Whole();
-    private readonly NumberTexts headText = NumberTexts.Whole("Head\n");
     private readonly List<SceneObject> blast = new();
 
     /// <summary>A hit: the trigger area started to overlap a collision area.</summary>
@@ -32,29 +30,17 @@ public sealed partial class BulletMove
 
         var culture = Scene.Services.Culture.Culture;
         double damage;
-        string text;
         ColorF colour;
-        if (HeadShot)
-        {
-            // A head shot that is also critical is not doubled.
-            damage = GameFormat.Nearest(Power * HeadShot_Dam);
-            text = headText.For(damage, culture);
-            colour = HeadShotColor;
-        }
-        else if (Critical)
-        {
-            damage = Power * 2;
-            text = damageText.For(damage, culture);
-            colour = CriticalColor;
-        }
-        else
-        {
-            damage = Power;
-            text = damageText.For(damage, culture);
-            colour = PlainColor;
-        }
+        // A head shot that is also critical is not doubled.
+        if (HeadShot) (damage, colour) = (GameFormat.Nearest(Power * HeadShot_Dam), HeadShotColor);
+        else if (Critical) (damage, colour) = (Power * 2, CriticalColor);
+        else (damage, colour) = (Power, PlainColor);
         mob.HPCur -= damage;
-        Txt_Pool?.MakeText(30, colour, text, mob.Head.Position);
+        if (Txt_Pool != null)
+        {
+            var text = (HeadShot ? Txt_Pool.HeadShot : Txt_Pool.Damage).For(damage, culture);
+            Txt_Pool.MakeText(30, colour, text, mob.Head.Position);
+        }
 
         if (Poison_Tim >= 1) mob.PoisonStart(Poison, Poison_Tim);
         if (Slow_Tim > 0) mob.SlowStart(Slow, Slow_Tim);
@@ -81,7 +67,7 @@ public sealed partial class BulletMove
             var distance = Vector2.Distance(new Vector2(here.X, here.Y), new Vector2(p.X, p.Y));
             if (distance - m.Size > 3f) continue;
             m.HPCur -= amount;
-            Txt_Pool?.MakeText(20, BlastColor, damageText.For(amount, culture), m.Head.Position);
+            Txt_Pool?.MakeText(20, BlastColor, Txt_Pool.Damage.For(amount, culture), m.Head.Position);
             Smk_Pool?.MakeSmoke(0, new Vector3(p.X, p.Y + m.Size * 0.5f, p.Z));
             m.HPbarSetting();
             m.DieCheck();

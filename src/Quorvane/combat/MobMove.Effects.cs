@@ -11,8 +11,6 @@ public sealed partial class MobMove
     private static readonly ColorF FireColor = new(1, 0.5f, 0.5f, 1);
     private const float FirstTickWait = 0.5f;
 
-    private readonly NumberTexts tickText = NumberTexts.Whole();
-
     partial void TickEffects(float step)
     {
         // All five run once the monster passed the walking test, even if an earlier one kills it.
@@ -81,7 +79,7 @@ public sealed partial class MobMove
         ticks -= 1;
         countdown = interval;
         HPCur -= damage;
-        Txt_Pool?.MakeText(20, colour, tickText.For(damage, Scene.Services.Culture.Culture), Head.Position);
+        Txt_Pool?.MakeText(20, colour, Txt_Pool.Damage.For(damage, Scene.Services.Culture.Culture), Head.Position);
         HPbarSetting();
         DieCheck();
         if (ticks <= 0)

@@ -42,14 +42,14 @@ public sealed partial class MobMove
         {
             var g = GameFormat.Nearest(boosted ? Mny * 5 * p.Add_Get[p.Clt] : Mny * p.Add_Get[p.Clt]);
             p.Money = Math.Min(p.Money + g, MoneyCap);
-            Txt_Pool?.MakeText(25, RewardColor, p.GoldText.For(g, culture), p.Head.Position);
+            Txt_Pool?.MakeText(25, RewardColor, Txt_Pool.Gold.For(g, culture), p.Head.Position);
         }
         else
         {
             // Leather is worked out in single precision, the boosted count in integers.
             var s = MathF.Round(boosted ? p.Add_Skn[p.Clt] * (Skn * 3) : p.Add_Skn[p.Clt] * Skn, MidpointRounding.ToEven);
             p.Skin = Math.Min(p.Skin + s, MoneyCap);
-            Txt_Pool?.MakeText(25, RewardColor, p.LeatherText.For(s, culture), p.Head.Position);
+            Txt_Pool?.MakeText(25, RewardColor, Txt_Pool.Leather.For(s, culture), p.Head.Position);
         }
 
         if (Boss is < 0 or > 6)

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Quorvane.Core;
 using Quorvane.Platform;
 
 namespace Quorvane.Combat;
@@ -9,6 +10,10 @@ public sealed class TextPooling : Component
     public Prefab? Text;
     public SceneObject? Pool;
     public SceneObject?[] Texts = Array.Empty<SceneObject>();
+
+    /// <summary>The number texts shown through this pool, remembered once for the whole field.</summary>
+    internal readonly NumberTexts Damage = NumberTexts.Whole(), HeadShot = NumberTexts.Whole("Head\n"),
+        Gold = NumberTexts.General("금화 "), Leather = NumberTexts.General("가죽 ");
 
     private PoolSlots slots = null!;
 

@@ -15,13 +15,15 @@ public static class GameFormat
     public static string CountdownSeconds(float seconds)
     {
         var whole = WholeSeconds(seconds);
-        if (whole >= 0 && whole < Seconds.Length) return Seconds[(int)whole];
+        if (whole is >= 0 and < 1000) return Seconds[(int)whole];
         return seconds.ToString("000", CultureInfo.InvariantCulture) + "초";
     }
 
     /// <summary>The whole number the pattern "000" writes: the float read at seven significant digits, as the
-    /// decimal conversion does, then halves away from zero.</summary>
-    internal static decimal WholeSeconds(float seconds) => Math.Round((decimal)seconds, MidpointRounding.AwayFromZero);
+    /// decimal conversion does, then halves away from zero. Null for values too large for that (a stored timer may
+    /// hold anything), which are then written directly.</summary>
+    internal static decimal? WholeSeconds(float seconds) =>
+        float.IsFinite(seconds) && MathF.Abs(seconds) < 1e7f ? Math.Round((decimal)seconds, MidpointRounding.AwayFromZero) : null;
 
     private static string[] MakeSeconds()
     {

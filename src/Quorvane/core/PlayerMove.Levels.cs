@@ -49,7 +49,4 @@ public sealed partial class PlayerMove
     public long Kills { get; private set; }
 
     internal void CountKill() => Kills++;
-
-    /// <summary>Reward texts over the hunter's head, one set per scene.</summary>
-    internal readonly NumberTexts GoldText = NumberTexts.General("금화 "), LeatherText = NumberTexts.General("가죽 ");
 }

@@ -36,16 +36,19 @@ public sealed partial class PlayerMove
         Level = Prefs.GetInt("Level", 1);
 
         Money = ReadNumber("N_Money");
+        var migrated = false;
         if (oldMoney >= 1)
         {
             Money += oldMoney;
             Prefs.SetInt("Money", 0);
+            migrated = true;
         }
         Skin = ReadNumber("N_Skin");
         if (oldSkin >= 1)
         {
             Skin += oldSkin;
             Prefs.SetInt("Skin", 0);
+            migrated = true;
         }
 
         BrTim = Prefs.GetFloat("BrTim", 0);
@@ -59,6 +62,9 @@ public sealed partial class PlayerMove
         for (var i = 0; i < Boss_CoolCur.Length; i++) Boss_CoolCur[i] = Prefs.GetFloat(boss[i], 0);
 
         KeepRecordInRange();
+        // The earlier keys are now 0; the amounts must reach the store in the same record, or a run ended before
+        // the first autosave would lose them.
+        if (migrated) Save();
     }
 
     /// <summary>Writes every persistent key, whether it changed or not.</summary>

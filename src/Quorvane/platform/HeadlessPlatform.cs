@@ -27,8 +27,11 @@ public sealed class FixedLocalTime(DateTime now) : ILocalTime
 /// <summary>Remembers a quit request; the loop that owns the application reads it.</summary>
 public sealed class QuitFlag : IApplicationHost
 {
-    public bool QuitRequested { get; private set; }
-    public void Quit() => QuitRequested = true;
+    // Set from a signal handler's thread, read by the loop.
+    private volatile bool requested;
+
+    public bool QuitRequested => requested;
+    public void Quit() => requested = true;
 }
 
 /// <summary>Records the addresses it was asked to open instead of starting a browser.</summary>

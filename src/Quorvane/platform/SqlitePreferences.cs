@@ -16,7 +16,7 @@ public sealed class SqlitePreferences : PreferencesBase, IDisposable
     private Dictionary<string, PrefValue> writing = new(StringComparer.Ordinal);
     private bool busy;
     private bool stopping;
-    private long published, written;
+    private long published, written, failures;
     private string? lastError;
 
     private SqlitePreferences(string path, SqliteConnection connection)
@@ -149,8 +149,10 @@ public sealed class SqlitePreferences : PreferencesBase, IDisposable
         lock (gate)
         {
             var target = published;
+            var failed = failures;
             var deadline = DateTime.UtcNow.AddMilliseconds(timeoutMs);
-            while (written < target && lastError == null && DateTime.UtcNow < deadline)
+            // An earlier failure does not end the wait; only a failure of this record's write does.
+            while (written < target && failures == failed && DateTime.UtcNow < deadline)
             {
                 Monitor.Wait(gate, 100);
             }
@@ -216,6 +218,7 @@ public sealed class SqlitePreferences : PreferencesBase, IDisposable
                 else
                 {
                     lastError = error;
+                    failures++;
                     // Keep the unwritten values unless a newer record replaced them meanwhile.
                     foreach (var kv in writing) pending.TryAdd(kv.Key, kv.Value);
                 }
@@ -259,7 +262,8 @@ public sealed class SqlitePreferences : PreferencesBase, IDisposable
             stopping = true;
             Monitor.PulseAll(gate);
         }
-        writer.Join(TimeSpan.FromSeconds(10));
+        // A writer still inside a transaction keeps its connection; the process is ending anyway.
+        if (!writer.Join(TimeSpan.FromSeconds(10))) return;
         upsert.Dispose();
         connection.Dispose();
     }

@@ -52,6 +52,8 @@ public class RecordTests
         Assert.Equal(loaded, w.P.Skin);
         Assert.Equal(rewritten ? 0 : old, prefs.GetInt("Money", 99));
         Assert.Equal(rewritten ? 1 : 0, prefs.Writes.GetValueOrDefault("Money"));
+        // The reset and the amounts it moved land together, before any tick could be missed.
+        if (rewritten) Assert.Equal("500", prefs.GetString("N_Money", "?"));
 
         w.Tick();
         Assert.Equal(loaded.ToString(CultureInfo.InvariantCulture), prefs.GetString("N_Money", "?"));
