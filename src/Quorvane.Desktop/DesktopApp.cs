@@ -35,7 +35,9 @@ public sealed class DesktopApp
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
+        if (DisplayProbe.Problem() is { } noDisplay) return Program.Fail(noDisplay);
         Raylib.InitWindow(Canvas.Width, Canvas.Height, "Quorvane");
+        if (!Raylib.IsWindowReady()) return Program.Fail("the window could not be opened (no usable display or graphics driver)");
         Raylib.SetWindowMinSize(640, 360);
         Raylib.SetExitKey(KeyboardKey.Null);
         if (!screenshot) Raylib.SetTargetFPS(120);

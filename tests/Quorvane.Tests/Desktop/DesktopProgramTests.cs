@@ -44,6 +44,18 @@ public class DesktopProgramTests
         Assert.Single(err.Trim().Split('\n'));
     }
 
+    [Theory]
+    [InlineData(null, "DISPLAY is not set")]
+    [InlineData(":987", "cannot be reached")]
+    public void Without_a_display_the_window_modes_say_so_instead_of_crashing(string? display, string message)
+    {
+        var env = new Dictionary<string, string?> { ["DISPLAY"] = display, ["WAYLAND_DISPLAY"] = null };
+        var (code, _, err) = DesktopProgram.Run(new[] { "--screenshot", "never.png", "--frames", "1" }, environment: env);
+        Assert.Equal(2, code);
+        Assert.Contains(message, err);
+        Assert.Contains("--headless", err);
+    }
+
     [Fact]
     public void Headless_runs_print_their_summary_and_keep_a_named_data_folder()
     {
