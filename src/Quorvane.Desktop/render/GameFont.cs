@@ -22,10 +22,25 @@ public sealed class GameFont : IDisposable
         foreach (var ch in "⊙★◀▶·…%억초강화금화가죽") Add(ch);
         foreach (var t in texts) Require(t);
         Rebuild();
-        if (font.GlyphCount < codepoints.Count / 2) throw new InvalidOperationException($"the font {path} could not be loaded");
+        // A file that is no font gives back the built-in one, which has no Hangul.
+        if (font.Texture.Id == Raylib.GetFontDefault().Texture.Id || font.GlyphCount < codepoints.Count / 2 || !HasHangul())
+        {
+            Raylib.UnloadFont(font);
+            loaded = false;
+            throw new InvalidOperationException($"the font {path} could not be loaded as a Korean-capable font");
+        }
     }
 
     public Font Font => font;
+
+    /// <summary>True when the font draws 가 with a real glyph, not the fallback.</summary>
+    private bool HasHangul()
+    {
+        Require("가");
+        Rebuild();
+        var index = Raylib.GetGlyphIndex(font, '가');
+        return index > 0 && Raylib.GetGlyphInfo(font, '가').Image.Width > 0;
+    }
 
     private void Add(char c)
     {

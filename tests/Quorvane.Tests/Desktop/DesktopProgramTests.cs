@@ -45,6 +45,17 @@ public class DesktopProgramTests
     }
 
     [Theory]
+    [InlineData("/etc/hostname")]
+    [InlineData("/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf")]
+    public void A_font_that_cannot_show_Korean_is_refused_in_one_line(string font)
+    {
+        if (!File.Exists(font)) font = "/etc/hostname";
+        var (code, _, err) = DesktopProgram.Run(new[] { "--screenshot", "never.png", "--frames", "1", "--font", font }, underXvfb: true);
+        Assert.Equal(2, code);
+        Assert.Contains($"the font {font} could not be loaded as a Korean-capable font", err);
+    }
+
+    [Theory]
     [InlineData(null, "DISPLAY is not set")]
     [InlineData(":987", "cannot be reached")]
     public void Without_a_display_the_window_modes_say_so_instead_of_crashing(string? display, string message)
