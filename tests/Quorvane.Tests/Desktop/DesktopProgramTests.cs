@@ -36,6 +36,7 @@ public class DesktopProgramTests
     [InlineData(new[] { "--headless", "--map", "999" }, "beyond the last map")]
     [InlineData(new[] { "--headless", "--data-dir", "/proc/quorvane-cannot-write" }, "cannot be written")]
     [InlineData(new[] { "--font", "/nonexistent/font.ttf" }, "does not exist")]
+    [InlineData(new[] { "--headless", "--content", "/nonexistent/content" }, "the game content is broken")]
     public void Bad_command_lines_say_what_is_wrong_in_one_line_and_fail(string[] args, string message)
     {
         var (code, _, err) = DesktopProgram.Run(args);
