@@ -13,6 +13,22 @@ public static class MobKit
         if (tier == 2) p.Line(x - r, y - r * 1.3f, x + r, y - r * 0.6f, 1.2f, Ink);
     }
 
+    /// <summary>Two eyes level with each other: burning when <paramref name="glowing"/>, else ink with a white glint
+    /// offset by (<paramref name="shineX"/>, <paramref name="shineY"/>).</summary>
+    public static void EyePair(Pen p, bool glowing, float x1, float x2, float y, float rx, float ry, float shineX, float shineY, MobStyle s)
+    {
+        if (glowing)
+        {
+            p.GlowEye(x1, y, rx, s.Eye);
+            p.GlowEye(x2, y, rx, s.Eye);
+            return;
+        }
+        p.Ellipse(x1, y, rx, ry, Ink);
+        p.Ellipse(x2, y, rx, ry, Ink);
+        p.Dot(x1 + shineX, y + shineY, Rgba.Hex(0xFFFFFF));
+        p.Dot(x2 + shineX, y + shineY, Rgba.Hex(0xFFFFFF));
+    }
+
     public static void Leg(Pen p, float x, float top, float w, Rgba color, float ground = 61.5f)
     {
         p.Rect(x - w / 2, top, w, ground - top - 1.5f, color);

@@ -49,14 +49,7 @@ public static class SoftMobs
         for (int k = 0; k < 4; k++) p.Circle(20.5f + k * 7.7f, 50 + (k % 2) * 2, 4.4f, k % 2 == 0 ? body.Darker(0.12f) : body);
         p.Ellipse(46, 39, 5, 3, body.Lighter(0.1f));
         p.Ellipse(18, 40, 3.5f, 4.5f, body.Darker(0.15f));
-        if (tier >= 2) { p.GlowEye(36, 31, 2.4f, s.Eye); p.GlowEye(44, 31, 2.4f, s.Eye); }
-        else
-        {
-            p.Ellipse(36, 31, 2.4f, 3.2f, MobKit.Ink);
-            p.Ellipse(44, 31, 2.4f, 3.2f, MobKit.Ink);
-            p.Dot(35, 29.5f, Rgba.Hex(0xFFFFFF));
-            p.Dot(43, 29.5f, Rgba.Hex(0xFFFFFF));
-        }
+        MobKit.EyePair(p, tier >= 2, 36, 44, 31, 2.4f, 3.2f, -1, -1.5f, s);
         p.Ellipse(41, 40, 2, tier == 1 ? 3 : 1.6f, MobKit.Ink);
         if (tier == 1) p.Line(20, 22, 44, 18, 1.4f, s.Accent);
         if (tier == 2) { MobKit.Flame(p, 32, 20, 4, 11, s.Accent); p.Line(16, 44, 10, 50, 1.5f, Rgba.Hex(0x8A8A9A)); p.Circle(9, 51, 2.5f, Rgba.Hex(0x6A6A7A)); }
@@ -137,14 +130,7 @@ public static class SoftMobs
             MobKit.Horn(p, 26, 28, 8, -3, Rgba.Hex(0x2E2020));
             MobKit.Horn(p, 40, 28, 8, 3, Rgba.Hex(0x2E2020));
         }
-        if (tier >= 3) { p.GlowEye(32, 34, 2, s.Eye); p.GlowEye(40, 34, 2, s.Eye); }
-        else
-        {
-            p.Ellipse(32, 34, 2, 3, MobKit.Ink);
-            p.Ellipse(40, 34, 2, 3, MobKit.Ink);
-            p.Dot(31.5f, 33, Rgba.Hex(0xFFFFFF));
-            p.Dot(39.5f, 33, Rgba.Hex(0xFFFFFF));
-        }
+        MobKit.EyePair(p, tier >= 3, 32, 40, 34, 2, 3, -0.5f, -1, s);
         return new MobAnchors(34, 62 - h * 0.75f);
     }
 }

@@ -169,14 +169,10 @@ public class AnimatorTests
         actor.Events.Reactions.Clear();
     }
 
+    public static TheoryData<LeftIn> EveryLeftState => new(Enum.GetValues<LeftIn>());
+
     [Theory]
-    [InlineData(LeftIn.JustMade)]
-    [InlineData(LeftIn.MidLoop)]
-    [InlineData(LeftIn.PlayedOut)]
-    [InlineData(LeftIn.MovedOnByNext)]
-    [InlineData(LeftIn.UnknownState)]
-    [InlineData(LeftIn.RestartedByItsOwnEvent)]
-    [InlineData(LeftIn.MidPass)]
+    [MemberData(nameof(EveryLeftState))]
     public void Reset_goes_back_to_the_start_of_the_initial_state_whatever_it_was_left_in(LeftIn how)
     {
         var actor = Fighter();
@@ -192,13 +188,7 @@ public class AnimatorTests
     }
 
     [Theory]
-    [InlineData(LeftIn.JustMade)]
-    [InlineData(LeftIn.MidLoop)]
-    [InlineData(LeftIn.PlayedOut)]
-    [InlineData(LeftIn.MovedOnByNext)]
-    [InlineData(LeftIn.UnknownState)]
-    [InlineData(LeftIn.RestartedByItsOwnEvent)]
-    [InlineData(LeftIn.MidPass)]
+    [MemberData(nameof(EveryLeftState))]
     public void Play_runs_a_state_from_its_start_whatever_was_playing(LeftIn how)
     {
         var actor = Fighter();
