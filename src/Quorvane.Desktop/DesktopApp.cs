@@ -34,7 +34,8 @@ public sealed class DesktopApp
         var screenshot = options.Mode == RunMode.Screenshot;
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
+        // No multisampling: everything is drawn into the canvas texture first, which the window only shows.
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         if (DisplayProbe.Problem() is { } noDisplay) return Program.Fail(noDisplay);
         Raylib.InitWindow(Canvas.Width, Canvas.Height, "Quorvane");
         if (!Raylib.IsWindowReady()) return Program.Fail("the window could not be opened (no usable display or graphics driver)");

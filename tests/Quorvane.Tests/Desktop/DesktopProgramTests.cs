@@ -3,6 +3,7 @@ using Xunit;
 
 namespace Quorvane.Tests.Desktop;
 
+[Collection(WindowCollection.Name)]
 public class DesktopProgramTests
 {
     [Fact]
@@ -52,7 +53,7 @@ public class DesktopProgramTests
     {
         if (!File.Exists(font)) font = "/etc/hostname";
         var (code, _, err) = DesktopProgram.Run(new[] { "--screenshot", "never.png", "--frames", "1", "--font", font }, underXvfb: true);
-        Assert.Equal(2, code);
+        Assert.True(code == 2, $"exit {code}: {err}");
         Assert.Contains($"the font {font} could not be loaded as a Korean-capable font", err);
     }
 

@@ -5,6 +5,7 @@ using Xunit;
 
 namespace Quorvane.Tests.Desktop;
 
+[Collection(WindowCollection.Name)]
 public class QuitTests
 {
     [Theory]
@@ -31,14 +32,22 @@ public class QuitTests
             start.ArgumentList.Add(dir);
             start.Environment["DISPLAY"] = display.Name;
             start.Environment["XDG_CONFIG_HOME"] = dir;
-            using var game = Process.Start(start)!;
+            var game = Start(start);
+            // A start that crashed in the GL driver before the first frame is tried once more (see DesktopProgram).
+            var early = DateTime.UtcNow.AddSeconds(10);
+            while (!game.HasExited && !Saved(store) && DateTime.UtcNow < early) Thread.Sleep(100);
+            if (game.HasExited && game.ExitCode == DesktopProgram.NativeCrash && !Saved(store))
+            {
+                game.Dispose();
+                game = Start(start);
+            }
             var err = game.StandardError.ReadToEndAsync();
             try
             {
                 // The first tick saves; wait until the game has written its own record (every key, incl. skills).
                 var deadline = DateTime.UtcNow.AddSeconds(60);
                 while (DateTime.UtcNow < deadline && !game.HasExited && !Saved(store)) Thread.Sleep(200);
-                if (game.HasExited) Assert.Fail("the game ended by itself: " + err.Result);
+                if (game.HasExited) Assert.Fail($"the game ended by itself with {game.ExitCode}: " + err.Result);
                 Assert.True(Saved(store), "the game did not save within a minute");
 
                 using (Process.Start("kill", new[] { "-" + signal, game.Id.ToString() })!) { }
@@ -48,6 +57,7 @@ public class QuitTests
             finally
             {
                 if (!game.HasExited) game.Kill(entireProcessTree: true);
+                game.Dispose();
             }
 
             using var after = SqlitePreferences.Open(store);
@@ -60,6 +70,8 @@ public class QuitTests
             Directory.Delete(dir, recursive: true);
         }
     }
+
+    private static Process Start(ProcessStartInfo start) => Process.Start(start) ?? throw new InvalidOperationException("could not start the game");
 
     /// <summary>The game's first tick saves; its commit lands in the write-ahead log beside the file.</summary>
     private static bool Saved(string store)
