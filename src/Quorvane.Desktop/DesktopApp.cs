@@ -223,6 +223,11 @@ public sealed class DesktopApp
         var p = session.World.Player;
         switch (options.Open)
         {
+            case "gun": p.OpenUpgun(); break;
+            case "skill": p.OpenUpSkl(); break;
+            case "party": p.OpenParty(); break;
+            case "food": p.OpenFood(); break;
+            case "boss": p.OpenGoBos(); break;
             case "map": p.OpenGoMap(); break;
             case "boost": p.OpenBrTim(); break;
             case "status": p.OpenPlayr(); break;

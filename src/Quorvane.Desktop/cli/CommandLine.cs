@@ -21,7 +21,8 @@ public static class CommandLine
           --screenshot FILE       render in a window, write a PNG of the screen and quit
             --frames N            frames to render first (default 60)
             --map M               start on map M
-            --open PANEL          open a panel first: map, boost, status, exit
+            --open PANEL          open a panel first: gun, skill, party, food, boss, map,
+                                  boost, status, exit
             --seed S, --hold      as for --headless
           --help                  this text
 
@@ -80,5 +81,8 @@ public static class CommandLine
         : throw new UsageException($"--seed needs a whole number of 0 or more, not \"{text}\"");
 
     private static string Panel(string text) =>
-        text is "map" or "boost" or "status" or "exit" ? text : throw new UsageException($"--open takes map, boost, status or exit, not \"{text}\"");
+        Panels.Contains(text) ? text : throw new UsageException($"--open takes {string.Join(", ", Panels)}, not \"{text}\"");
+
+    /// <summary>The panels <c>--open</c> can show.</summary>
+    public static readonly string[] Panels = { "gun", "skill", "party", "food", "boss", "map", "boost", "status", "exit" };
 }

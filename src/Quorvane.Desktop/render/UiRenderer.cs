@@ -112,17 +112,18 @@ public sealed class UiRenderer(Scene scene, SpriteBank sprites, GameFont font)
     private void DrawButton(Button b)
     {
         var r = Rect(b);
-        var baseColor = b.Tint.ToColor();
-        if (!b.Usable) baseColor = new Color(80, 82, 90, 230);
-        else if (b.Held) baseColor = baseColor.Shade(0.75f);
-        else if (b.Hovered) baseColor = baseColor.Shade(1.25f);
+        var ready = b.LooksReady;
+        var baseColor = ready ? b.Tint.ToColor() : new Color(80, 82, 90, 230);
+        if (b.Held && b.Usable) baseColor = baseColor.Shade(0.75f);
+        else if (b.Hovered && b.Usable) baseColor = baseColor.Shade(ready ? 1.25f : 1.15f);
         var press = b.Held && b.Usable ? 2f : 0f;
         var face = new Rectangle(r.X, r.Y + press, r.Width, r.Height - press);
         Raylib.DrawRectangleRounded(new Rectangle(r.X, r.Y + 4, r.Width, r.Height), 0.3f, 8, new Color(0, 0, 0, 120));
         Raylib.DrawRectangleRounded(face, 0.3f, 8, baseColor);
-        Raylib.DrawRectangleRounded(new Rectangle(face.X + 4, face.Y + 3, face.Width - 8, face.Height * 0.42f), 0.4f, 8, new Color(255, 255, 255, b.Usable ? 45 : 15));
-        Raylib.DrawRectangleRoundedLinesEx(face, 0.3f, 8, 2f, b.Hovered && b.Usable ? new Color(255, 230, 160, 255) : new Color(10, 12, 20, 200));
-        var textColor = b.Usable ? Color.White : new Color(170, 170, 175, 255);
+        Raylib.DrawRectangleRounded(new Rectangle(face.X + 4, face.Y + 3, face.Width - 8, face.Height * 0.42f), 0.4f, 8, new Color(255, 255, 255, ready ? 45 : 15));
+        var rim = !b.Hovered || !b.Usable ? new Color(10, 12, 20, 200) : ready ? new Color(255, 230, 160, 255) : new Color(190, 190, 200, 255);
+        Raylib.DrawRectangleRoundedLinesEx(face, 0.3f, 8, 2f, rim);
+        var textColor = ready ? Color.White : new Color(170, 170, 175, 255);
         if (b.Icon != null) DrawFitted(b.Icon, new Rectangle(face.X + 8, face.Y + 8, face.Height - 16, face.Height - 16), Color.White, stretch: false);
         if (b.Caption.Length == 0) return;
         var size = (float)b.FontSize;

@@ -51,4 +51,4 @@ public sealed record WidgetEntry(
     bool? Active, string? Bind, string? BindObject, List<WidgetEntry>? Children,
     string? Text, int? Size, string? Align, bool? Middle, float[]? Color,
     string? Sprite, string? Style, bool? Blocking, string? Caption, string? Icon, string? Click, float[]? Tint,
-    string? Press, string? Release, string? Title, string? Close);
+    string? Press, string? Release, string? Title, string? Close, string? Ready = null);

@@ -39,7 +39,7 @@ internal sealed class LayoutBuilder(Scene scene, PlayerMove player)
             "button" => new Button
             {
                 Caption = e.Caption ?? "", Icon = e.Icon, FontSize = e.Size ?? 24, OnClick = Operation(e, e.Click),
-                Tint = Colour(e.Tint, new ColorF(0.23f, 0.36f, 0.6f, 1f)),
+                Tint = Colour(e.Tint, new ColorF(0.23f, 0.36f, 0.6f, 1f)), Ready = Test(e, e.Ready),
             },
             "press" => new PressArea { OnPress = Operation(e, e.Press), OnRelease = Operation(e, e.Release) },
             _ => throw new ContentException($"layout.json: widget {e.Name} has an unknown kind \"{e.Kind}\""),
@@ -74,6 +74,30 @@ internal sealed class LayoutBuilder(Scene scene, PlayerMove player)
             throw new ContentException($"layout.json: widget {e.Name} calls {name}, which the controller does not have");
         }
         return (Action)Delegate.CreateDelegate(typeof(Action), player, m);
+    }
+
+    /// <summary>A test of the controller that says whether a button's action can be done now: "CanUpSkl:3" calls
+    /// <c>CanUpSkl(3)</c>, "Name" calls <c>Name()</c>.</summary>
+    private Func<bool>? Test(WidgetEntry e, string? spec)
+    {
+        if (spec == null) return null;
+        var colon = spec.IndexOf(':');
+        var name = colon < 0 ? spec : spec[..colon];
+        if (colon < 0)
+        {
+            var plain = typeof(PlayerMove).GetMethod(name, BindingFlags.Public | BindingFlags.Instance, Type.EmptyTypes);
+            if (plain != null && plain.ReturnType == typeof(bool)) return (Func<bool>)Delegate.CreateDelegate(typeof(Func<bool>), player, plain);
+        }
+        else if (int.TryParse(spec[(colon + 1)..], out var arg))
+        {
+            var m = typeof(PlayerMove).GetMethod(name, BindingFlags.Public | BindingFlags.Instance, new[] { typeof(int) });
+            if (m != null && m.ReturnType == typeof(bool))
+            {
+                var f = (Func<int, bool>)Delegate.CreateDelegate(typeof(Func<int, bool>), player, m);
+                return () => f(arg);
+            }
+        }
+        throw new ContentException($"layout.json: widget {e.Name} tests {spec}, which the controller does not have");
     }
 
     /// <summary>Binds to a field of the controller: "Txt_Level", "Txt_BosCool[3]" (an entry) or "UI_Shop[]" (appended).</summary>

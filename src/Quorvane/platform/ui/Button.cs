@@ -9,6 +9,12 @@ public sealed class Button : Widget
     public bool Usable { get; set; } = true;
     public Action? OnClick { get; set; }
     public ColorF Tint { get; set; } = new(0.23f, 0.36f, 0.6f, 1f);
+    /// <summary>Whether the button's action can be done right now; a button that cannot is drawn dimmed but is still
+    /// clicked, so the action's own test stays the one that decides.</summary>
+    public Func<bool>? Ready { get; set; }
+
+    /// <summary>Drawn as a button that would act if clicked now (drawing only).</summary>
+    public bool LooksReady => Usable && (Ready?.Invoke() ?? true);
 
     /// <summary>The pointer is over the button (drawing only).</summary>
     public bool Hovered { get; internal set; }
