@@ -52,6 +52,9 @@ public static class HeadlessRunner
         output.WriteLine($"skin: {p.Skin.ToString("0", inv)}");
         output.WriteLine($"hat: {p.Hat}");
         output.WriteLine($"coat: {p.Clt}");
+        output.WriteLine($"gun: {string.Join(",", p.UpGun_Lev)}");
+        output.WriteLine($"skills: {string.Join(",", p.Skill_Lev)}");
+        output.WriteLine($"party: {string.Join(",", p.Party_Lev)}");
         if (session.StorePath != null) output.WriteLine($"save: {session.StorePath}");
         return 0;
     }

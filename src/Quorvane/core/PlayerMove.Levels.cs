@@ -13,7 +13,7 @@ public sealed partial class PlayerMove
     {
         ExpMax = ExpNeeded(Level);
         Sli_Exp.Value = (float)(ExpCur / ExpMax);
-        Power = BasePower(Level, UpGun_Lev[0]);
+        Power = BasePower(Level, GunLevel(0));
         Txt_Level.Text = "Lv " + Level.ToString(Culture);
         Txt_Exp.Text = ExpText(ExpCur, ExpMax, Culture);
     }

@@ -116,6 +116,8 @@ public sealed partial class PlayerMove
         {
             Food_Timer.SetActive(false);
             Food_Power = 0;
+            // An open shop must not go on saying "already full" while its buttons work again.
+            if (Shop_01.ActiveSelf) FoodLabels();
             SetStatusText(GameFormat.Nearest(Power * (PowerAdd + 1) * (Party_Power + 1)));
         }
     }

@@ -34,7 +34,7 @@ internal sealed class LayoutBuilder(Scene scene, PlayerMove player)
                 Blocking = e.Blocking ?? false,
             },
             "group" => new UiImage { Style = ImageStyle.Plain, Color = new ColorF(0, 0, 0, 0) },
-            "panel" => new UiImage { Style = ImageStyle.Panel, Blocking = true, Color = Colour(e.Color, new ColorF(0.09f, 0.11f, 0.17f, 0.96f)) },
+            "panel" => new UiImage { Style = ImageStyle.Panel, Blocking = true, Color = Colour(e.Color, new ColorF(0.09f, 0.11f, 0.17f, 1f)) },
             "slider" => new Slider(),
             "button" => new Button
             {

@@ -36,18 +36,4 @@ public sealed partial class PlayerMove
 
     /// <summary>Closes the boss reward notice.</summary>
     public void CloseBosGt() => UI_BosGt.SetActive(false);
-
-    public void OpenFood()
-    {
-        AllClose();
-        Shop_01.SetActive(true);
-        SetFood();
-    }
-
-    public void CloseFood() => Shop_01.SetActive(false);
-
-    /// <summary>Recomputes the food prices and rewrites their labels.</summary>
-    public void SetFood() => FoodShopRefresh();
-
-    partial void FoodShopRefresh();
 }

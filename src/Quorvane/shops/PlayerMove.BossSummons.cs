@@ -2,35 +2,28 @@ namespace Quorvane.Core;
 
 public sealed partial class PlayerMove
 {
-    /// <summary>Recomputes the gun shop's figures, the attack figures they feed and the gun pictures.</summary>
-    public void UpGunSetting()
+    private readonly (float Whole, string Text)[] bossWaitTexts = new (float, string)[7];
+
+    /// <summary>Whether summon <paramref name="k"/> would bring its boss now: on a hunting map, once its wait is over.
+    /// Its button makes this same test.</summary>
+    public bool CanSummon(int k) => MapNum > 0 && k >= 0 && k < Boss_CoolCur.Length && Boss_CoolCur[k] <= 0;
+
+    /// <summary>Summons boss kind <paramref name="k"/> at boss level <paramref name="k"/> and starts its wait. A full
+    /// boss pool brings no boss, yet the wait starts all the same.</summary>
+    private void Summon(int k)
     {
-        int l0 = UpGun_Lev[0], l1 = UpGun_Lev[1], l2 = UpGun_Lev[2];
-        UpGun_Add[0] = Math.Clamp(100f - 0.5f * l0, 20f, 100f);
-        UpGun_Add[1] = 0.02f * l1;
-        UpGun_Add[2] = Math.Clamp(1.5f - 0.02f * l2, 0.2f, 1.5f);
-        Power = BasePower(Level, l0);
-        PowerAdd = UpGun_Add[1];
-        CoolMax = UpGun_Add[2];
-        UpGun_Cost[0] = 5 * l0;
-        var a = Math.Clamp(20f * MathF.Pow(1.2f, l1), 0f, 200000000f);
-        var b = Math.Max(Math.Floor((l1 - 3000) / 20.0) * 25000000.0, 0);
-        UpGun_Cost[1] = a + b;
-        UpGun_Cost[2] = (int)(10f * MathF.Pow(1.15f, l2));
-        if (GunImgs_0.Length > 0)
-        {
-            var tier = Math.Clamp(l0 / 3, 0, GunImgs_0.Length - 1);
-            Player_Gun.Sprite = GunImgs_0[tier];
-            if (UpGun_GunImg != null && tier < GunImgs_1.Length) UpGun_GunImg.Sprite = GunImgs_1[tier];
-        }
-        UpGunLabels();
+        if (!CanSummon(k)) return;
+        Boss_CoolCur[k] = Boss_CoolMax[k];
+        Bos_Pool.MakeBos(k, k);
     }
 
-    /// <summary>Recomputes the skill shop's tables and labels.</summary>
-    public void UpSklSetting() => SkillShopRefresh();
-
-    /// <summary>Recomputes the party's figures, their attack bonus and the party shop's labels.</summary>
-    public void PartySetting() => PartyShopRefresh();
+    public void Boss_0() => Summon(0);
+    public void Boss_1() => Summon(1);
+    public void Boss_2() => Summon(2);
+    public void Boss_3() => Summon(3);
+    public void Boss_4() => Summon(4);
+    public void Boss_5() => Summon(5);
+    public void Boss_6() => Summon(6);
 
     /// <summary>Counts the boss summons down and, while the boss panel is shown, writes their waiting times.</summary>
     public void Boss_CoolSet()
@@ -52,8 +45,6 @@ public sealed partial class PlayerMove
         }
     }
 
-    private readonly (float Whole, string Text)[] bossWaitTexts = new (float, string)[7];
-
     /// <summary>The label of a waiting summon changes once a second; the text of the last whole second is kept.</summary>
     private string BossWaitText(int i, float seconds)
     {
@@ -74,8 +65,4 @@ public sealed partial class PlayerMove
         var inv = System.Globalization.CultureInfo.InvariantCulture;
         return minutes.ToString("0", inv) + " : " + rest.ToString("00", inv);
     }
-
-    partial void UpGunLabels();
-    partial void SkillShopRefresh();
-    partial void PartyShopRefresh();
 }
