@@ -294,7 +294,7 @@ public static class SkillIconPainter
         });
         Layer(c, l =>
         {
-            Ring(l, 21, 11, 8, 1.4f, Hot, 6f, 1.75f);
+            Ring(l, 21, 11, 7, 1.4f, Hot, 6f, 1.75f);
         });
     }
 
@@ -317,15 +317,16 @@ public static class SkillIconPainter
         Layer(c, l => Star(l, 24, 16, 5, 5.5f, 2.4f, MathF.PI / 2, Flame));
     }
 
-    /// <summary>A squat steel round, heavier than any other, banded and riveted.</summary>
+    /// <summary>A squat steel round, heavier than any other, banded and polished to a hard shine.</summary>
     static void SteelRound(PixelCanvas c)
     {
         Layer(c, l =>
         {
-            Bullet(l, 16, 28, 0, 25, 13, Steel.Darker(0.1f), Steel.Lighter(0.1f), 0.6f);
-            l.FillRect(10, 18, 13, 2, Steel.Darker(0.35f));
-            l.FillRect(10, 18, 13, 1, Steel.Lighter(0.3f));
-            foreach (int x in new[] { 12, 16, 20 }) { l.Set(x, 22, Steel.Darker(0.45f)); l.Set(x, 21, Steel.Lighter(0.5f)); }
+            Bullet(l, 16, 28, 0, 25, 13, Steel.Darker(0.25f), Steel.Lighter(0.15f), 0.6f);
+            l.FillRect(10, 18, 13, 2, Steel.Darker(0.45f));
+            l.FillRect(10, 18, 13, 1, Steel.Lighter(0.2f));
+            l.FillRect(12, 20, 1, 5, Rgba.Hex(0xFFFFFF));
+            l.FillRect(14, 10, 1, 6, Rgba.Hex(0xFFFFFF));
         });
     }
 
@@ -385,7 +386,7 @@ public static class SkillIconPainter
     /// <summary>A golden round in a halo of rays, glinting: the rarest shot should shine.</summary>
     static void GoldenRound(PixelCanvas c)
     {
-        Layer(c, l => Star(l, 16, 16, 12, 14, 9, 0, Hot.Lighter(0.55f).WithAlpha(0.85f)));
+        Layer(c, l => Star(l, 16, 16, 12, 13, 8.5f, 0, Hot.Lighter(0.55f).WithAlpha(0.85f)));
         Layer(c, l => Bullet(l, 16, 26.5f, 0, 21, 9, Gold, Gold.Lighter(0.25f)));
         var white = Rgba.Hex(0xFFFFFF);
         Sparkle(c, 24, 7, white, Gold.Lighter(0.5f));
