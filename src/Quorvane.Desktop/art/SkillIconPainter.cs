@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Quorvane.Desktop.Art;
 
 /// <summary>
@@ -50,6 +52,8 @@ public static class SkillIconPainter
     }
 
     /// <summary>A rounded square lit from above, with a light bevel that carries the edge on a dark row.</summary>
+    // the per-pixel loops here run once at start-up, like the canvas primitives, so they skip the slow first tier too
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     static PixelCanvas Badge(Rgba tint)
     {
         var c = new PixelCanvas(Size, Size);
@@ -132,6 +136,7 @@ public static class SkillIconPainter
     }
 
     /// <summary>A ring of the given stroke, or the arc of it between two bearings (clockwise from up, wrapping past up when <paramref name="from"/> is the larger).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     static void Ring(PixelCanvas c, float cx, float cy, float r, float stroke, Rgba colour, float from = 0, float to = MathF.Tau)
     {
         for (int y = 0; y < Size; y++)
