@@ -23,6 +23,7 @@ public static class ArtBook
         new("smoke_", 2, EffectPainter.Smoke),
         new("party_", PartyPainter.Count, PartyPainter.Draw),
         new("food_", 3, FoodPainter.Draw),
+        new("skill_", SkillIconPainter.Count, SkillIconPainter.Draw),
     };
 
     static readonly Dictionary<string, Func<PixelCanvas>> Singles = new()

@@ -12,7 +12,7 @@ public class ArtBookTests
         ("hat_", 8, 48, 64), ("coat_", 8, 48, 64), ("party_", 7, 48, 64),
         ("gun_", 20, 48, 24), ("gunicon_", 20, 96, 48),
         ("mob_", 66, 64, 64), ("boss_", 7, 128, 128),
-        ("bullet_", 8, 24, 12), ("food_", 3, 32, 32),
+        ("bullet_", 8, 24, 12), ("food_", 3, 32, 32), ("skill_", 14, 32, 32),
     };
 
     static readonly (string Id, int Width, int Height)[] Singles =
@@ -139,6 +139,7 @@ public class ArtBookTests
     [InlineData("icon_sleep", 1, 0.20, 0.90)]
     [InlineData("icon_fire", 1, 0.20, 0.90)]
     [InlineData("food_", 3, 0.20, 0.85)]
+    [InlineData("skill_", 14, 0.50, 0.99)]
     [InlineData("ui_pause", 1, 0.10, 0.80)]
     [InlineData("ui_play", 1, 0.10, 0.80)]
     [InlineData("ui_sound_on", 1, 0.10, 0.80)]
@@ -169,6 +170,7 @@ public class ArtBookTests
     [InlineData("hat_8")]
     [InlineData("bullet_8")]
     [InlineData("smoke_2")]
+    [InlineData("skill_14")]
     [InlineData("food_ 1")]
     [InlineData("hunter2")]
     [InlineData("ui_stop")]
@@ -206,6 +208,7 @@ public class ArtBookTests
     [InlineData("gunicon_", 20)]
     [InlineData("party_", 7)]
     [InlineData("food_", 3)]
+    [InlineData("skill_", 14)]
     [InlineData("sky_", 23)]
     [InlineData("land_", 23)]
     public void Pictures_of_one_family_visibly_differ(string prefix, int count)
