@@ -90,4 +90,15 @@ public class FoodShopTests
         p.EatFood_00();
         Assert.Equal(1e20 - 6.25e12, p.Money);
     }
+
+    [Fact]
+    public void Each_food_card_names_the_bonus_the_food_gives()
+    {
+        var (w, p) = Shop(1, 0);
+        for (var k = 0; k < 3; k++)
+        {
+            var text = w.Scene.Find("Food_Info_" + k)!.GetComponent<Quorvane.Platform.UI.Label>()!.Text;
+            Assert.Contains($"공격력 {p.Food_Pows[k] * 100:0}% 증가", text);
+        }
+    }
 }
