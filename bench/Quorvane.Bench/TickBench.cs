@@ -21,6 +21,10 @@ internal static class TickBench
         var (battleMedian, battleBytes) = Measure(battle.Step, ticks);
         Console.WriteLine($"battle tick            median {battleMedian,8:0.00} us   allocated {battleBytes,6:0.00} B/tick over {ticks} ticks  ({battle.Busy} busy: monsters walking, poisoned and burning; projectiles piercing and exploding)");
         Console.WriteLine($"battle / idle          {battleMedian / idleMedian,8:0.00} x");
+        var armed = new Battle(Armed.World());
+        var (armedMedian, armedBytes) = Measure(armed.Step, ticks);
+        Console.WriteLine($"armed battle tick      median {armedMedian,8:0.00} us   allocated {armedBytes,6:0.00} B/tick over {ticks} ticks  (the battle with every skill at its maximum, the whole party hired and the attack held)");
+        Console.WriteLine($"armed battle / idle    {armedMedian / idleMedian,8:0.00} x");
     }
 
     private static (double MedianMicros, double BytesPerTick) Measure(Quorvane.Setup.GameWorld w, int ticks, bool refill) =>
