@@ -183,6 +183,8 @@ public sealed partial class CloudSaving
     {
         if (!Current(op)) return;
         var loaded = status == SavedGameStatus.Success && LoadFromByte(data);
+        // An empty slot is the usual answer before the first save; anything else refused is worth a line.
+        if (status == SavedGameStatus.Success && !loaded && data.Length > 0) Scene.Services.Log.Log("Quorvane: the cloud record was not loaded: " + LoadProblem);
         EndSteps();
         if (loaded) Finish(CloudOutcome.Loaded);
         else Finish(status == SavedGameStatus.Success ? CloudOutcome.LoadRefused : CloudOutcome.LoadFailed, status == SavedGameStatus.Success ? null : status);

@@ -40,7 +40,6 @@ public sealed partial class CloudSaving
         if (problem != null)
         {
             LoadProblem = problem;
-            Scene.Services.Log.Log("Quorvane: the cloud record was not loaded: " + problem);
             return false;
         }
         LoadProblem = null;
