@@ -218,7 +218,9 @@ public sealed class DesktopApp
             else back = true;
         }
         ServiceKeys.Poll(w.ServicePanels);
-        if (w.ServicePanels.SignInOpen) return new FrameInput(back);
+        // While the service's sign-in takes the keys, or a cloud request waits with the game stopped, the
+        // shortcuts rest: the pause key would start the game's time again under the request.
+        if (w.ServicePanels.SignInOpen || w.Cloud.LoadUsing) return new FrameInput(back);
         if (Raylib.IsKeyPressed(KeyboardKey.P)) p.Pausing();
         if (Raylib.IsKeyPressed(KeyboardKey.M)) p.SoundOnOff();
         var alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);

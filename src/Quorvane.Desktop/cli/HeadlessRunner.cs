@@ -42,10 +42,10 @@ public static class HeadlessRunner
                 world.Scene.FrameTick(FrameInput.None);
                 session.Prefs.Publish();
             }
+            if (o.CloudSave) output.WriteLine($"cloud save: {CloudDriver.Save(world, cloudWait)}");
         }
         finally
         {
-            if (o.CloudSave) output.WriteLine($"cloud save: {CloudDriver.Save(world, cloudWait)}");
             session.SaveAndClose();
         }
         watch.Stop();
