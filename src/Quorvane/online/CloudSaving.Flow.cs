@@ -96,7 +96,6 @@ public sealed partial class CloudSaving
         LoadUsing = true;
         LastOutcome = CloudOutcome.None;
         LastFailure = null;
-        Online_UI?.SetActive(false);
         ButtonOff();
         Scene.Clock.TimeScale = 0;
     }
