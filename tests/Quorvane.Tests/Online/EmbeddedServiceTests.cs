@@ -232,6 +232,17 @@ public sealed class EmbeddedServiceTests : IDisposable
         Assert.Equal((33, 8), (other.P.Level, other.P.Skill_Lev[4]));
     }
 
+    private static string FaceColours(SceneObject face) =>
+        string.Join(";", face.Children.Select(c => c.GetComponent<Quorvane.Platform.UI.UiImage>()!.Color));
+
+    [Fact]
+    public void A_picture_belongs_to_its_name()
+    {
+        Assert.Equal(ProfilePicture.Make("Ann").Rgba, ProfilePicture.Make("Ann").Rgba);
+        Assert.NotEqual(ProfilePicture.Make("Ann").Rgba, ProfilePicture.Make("Aya").Rgba);
+        Assert.Equal(ProfilePicture.Size * ProfilePicture.Size * 4, ProfilePicture.Make("사냥꾼").Rgba.Length);
+    }
+
     [Fact]
     public void The_service_panels_show_the_sign_in_and_the_leaderboards_and_pass_the_answers_back()
     {
@@ -242,9 +253,13 @@ public sealed class EmbeddedServiceTests : IDisposable
         Assert.True(panels.SignIn_UI.ActiveSelf);
         Assert.Equal("Ann", panels.Name);
 
+        var face = FaceColours(panels.Img_SignInFace!);
         panels.Backspace();
         panels.Backspace();
         panels.Type("ya\n");
+        w.World.Frame(1 / 60.0, FrameInput.None);
+        // The picture follows the name being typed.
+        Assert.NotEqual(face, FaceColours(panels.Img_SignInFace!));
         panels.SignInOk();
         w.World.Frame(1 / 60.0, FrameInput.None);
         Assert.False(panels.SignIn_UI.ActiveSelf);
@@ -257,7 +272,7 @@ public sealed class EmbeddedServiceTests : IDisposable
         w.World.Frame(1 / 60.0, FrameInput.None);
         Assert.True(panels.Board_UI.ActiveSelf);
         Assert.Equal("사냥꾼 레벨", panels.Txt_BoardTitle[0].Text);
-        Assert.Contains("1.  Aya   12", panels.Txt_Board[0].Text);
+        Assert.Contains("1.  Aya  ·  12", panels.Txt_Board[0].Text);
         Assert.Contains("1위", panels.Txt_BoardOwn[0].Text);
         panels.CloseBoard();
         Assert.False(panels.Board_UI.ActiveSelf);

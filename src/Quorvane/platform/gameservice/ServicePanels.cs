@@ -15,12 +15,18 @@ public sealed class ServicePanels : Component
     public Label[] Txt_Board = Array.Empty<Label>();
     public Label[] Txt_BoardOwn = Array.Empty<Label>();
     public Label[] Txt_BoardTitle = Array.Empty<Label>();
+    /// <summary>Where the picture of the name being typed, and of the signed-in player, is shown.</summary>
+    public SceneObject? Img_SignInFace;
+    public SceneObject? Img_BoardFace;
+    public Label? Txt_BoardName;
 
     private SignInPrompt? shownPrompt;
     private LeaderboardScreen? shownBoard;
     private readonly StringBuilder name = new();
     private bool caretOn;
     private double caretClock;
+    private PictureCells? signInFace, boardFace;
+    private string? facedName;
 
     private IGameServiceScreens? Screens => Scene.Services.GameService as IGameServiceScreens;
 
@@ -28,6 +34,12 @@ public sealed class ServicePanels : Component
     public string Name => name.ToString();
 
     public bool SignInOpen => SignIn_UI.ActiveSelf;
+
+    protected internal override void OnSceneStart()
+    {
+        if (Img_SignInFace != null) signInFace = new PictureCells(Scene, Img_SignInFace);
+        if (Img_BoardFace != null) boardFace = new PictureCells(Scene, Img_BoardFace);
+    }
 
     protected internal override void OnFrameTick(FrameInput input)
     {
@@ -45,6 +57,12 @@ public sealed class ServicePanels : Component
             caretOn = caretClock % 1.0 < 0.5;
             Txt_SignInName.Text = name + (caretOn ? "|" : " ");
             Txt_SignInProblem.Text = prompt.Problem ?? "";
+            var typed = EmbeddedGameService.CleanName(Name);
+            if (typed != facedName)
+            {
+                facedName = typed;
+                signInFace?.Show(typed == null ? null : ProfilePicture.Make(typed));
+            }
         }
         var board = screens?.LeaderboardShown;
         if (board != shownBoard)
@@ -52,6 +70,8 @@ public sealed class ServicePanels : Component
             shownBoard = board;
             Board_UI.SetActive(board != null);
             if (board != null) WriteBoards(board);
+            boardFace?.Show(board == null ? null : Scene.Services.GameService.Picture);
+            if (Txt_BoardName != null) Txt_BoardName.Text = board == null ? "" : Scene.Services.GameService.DisplayName ?? "";
         }
     }
 
@@ -98,7 +118,7 @@ public sealed class ServicePanels : Component
             if (table != null && table.Top.Count == 0) sb.Append("아직 기록이 없습니다");
             foreach (var e in table?.Top ?? Array.Empty<LeaderboardEntry>())
             {
-                sb.Append(e.Rank.ToString(inv)).Append(".  ").Append(e.Name).Append("   ").Append(e.Score.ToString("#,##0", inv)).Append('\n');
+                sb.Append(e.Rank.ToString(inv)).Append(".  ").Append(e.Name).Append("  ·  ").Append(e.Score.ToString("#,##0", inv)).Append('\n');
             }
             Txt_Board[i].Text = sb.ToString().TrimEnd('\n');
             if (i < Txt_BoardOwn.Length)
