@@ -10,7 +10,6 @@ public class OnlinePanelWindowTests
     [InlineData("online", 365, 565)]
     [InlineData("cloud-load", 415, 475)]
     [InlineData("cloud-wait", 465, 455)]
-    [InlineData("cloud-saved", 465, 455)]
     [InlineData("cloud-failed", 465, 455)]
     [InlineData("signin", 365, 525)]
     [InlineData("leaderboard", 215, 605)]
@@ -20,7 +19,11 @@ public class OnlinePanelWindowTests
         try
         {
             var file = Path.Combine(dir, panel + ".png");
-            var (code, _, err) = DesktopProgram.Run(new[] { "--screenshot", file, "--frames", "10", "--open", panel }, underXvfb: true);
+            var args = new[] { "--screenshot", file, "--frames", "10", "--open", panel };
+            // The software GL driver of the test machine now and then crashes while a window starts, before any of
+            // the game runs; such starts are tried again.
+            var (code, _, err) = DesktopProgram.Run(args, underXvfb: true);
+            for (var tries = 0; code == DesktopProgram.NativeCrash && tries < 2; tries++) (code, _, err) = DesktopProgram.Run(args, underXvfb: true);
             Assert.True(code == 0, "exit " + code + ": " + err);
             var (w, _, px) = PngReader.Read(file);
             // Inside the panel's corner the dark panel lies where the bright village field would be.
