@@ -11,7 +11,9 @@ internal static class Fields
 {
     private static GameContent? content;
 
-    public static GameWorld World(IPreferences? prefs = null)
+    public static GameWorld World(IPreferences? prefs = null) => World(null, prefs);
+
+    public static GameWorld World(IGameService? service, IPreferences? prefs = null)
     {
         content ??= ContentLoader.Load(ContentLoader.DefaultDirectory());
         var w = GameWorld.Build(content, new GameServices
@@ -20,6 +22,7 @@ internal static class Fields
             Random = new GameRandom(42),
             Culture = new FixedCulture(System.Globalization.CultureInfo.InvariantCulture),
             Log = new ListLog(),
+            GameService = service ?? EmbeddedGameService.InMemory(Online.CloudSaving.Leaderboards),
         });
         w.Start();
         return w;

@@ -9,3 +9,4 @@ Console.WriteLine($"quorvane bench  {DateTime.Now:yyyy-MM-dd HH:mm}  {Environmen
 TickBench.Run(quick ? 2_000 : 20_000);
 SaveBench.Run(quick ? 200 : 2_000);
 IdleRunBench.Run(quick ? 60 : 3600);
+CloudBench.Run(quick ? 2_000 : 20_000, quick ? 50 : 300);

@@ -3,6 +3,7 @@ using System.Numerics;
 using Quorvane.Desktop.Audio;
 using Quorvane.Desktop.Cli;
 using Quorvane.Desktop.Host;
+using Quorvane.Desktop.Online;
 using Quorvane.Desktop.Render;
 using Quorvane.Platform;
 using Quorvane.Platform.UI;
@@ -22,6 +23,7 @@ public sealed class DesktopApp
     private WorldRenderer world = null!;
     private UiRenderer ui = null!;
     private bool focused = true;
+    private EmbeddedGameService? service;
 
     public DesktopApp(Options options) => this.options = options;
 
@@ -68,11 +70,14 @@ public sealed class DesktopApp
                 KeepAwake = screenshot ? new RecordingKeepAwake() : keepAwake,
                 Audio = audio ?? (IAudioOut)new SilentAudioOut(),
                 PromotionHost = settings.PromotionHost,
+                GameService = service = GameServiceSetup.Create(options, persistentByDefault: !screenshot, m => Console.Error.WriteLine("quorvane: " + m)),
+                RecordFile = screenshot ? new MemoryRecordFile() : GameServiceSetup.WindowRecordFile(),
             }, persistentByDefault: !screenshot);
         }
         catch (Session.StartException e)
         {
             if (!screenshot) ShowProblem(e.Message, quit);
+            service?.Dispose();
             audio?.Dispose();
             ShutDownDrawing();
             return Program.Fail(e.Message);
@@ -96,6 +101,7 @@ public sealed class DesktopApp
         }
 
         session.SaveAndClose();
+        service?.Dispose();
         audio?.Dispose();
         ShutDownDrawing();
         return code;
@@ -211,6 +217,10 @@ public sealed class DesktopApp
             if (p.Exit_UI.ActiveSelf) p.ExitNo();
             else back = true;
         }
+        ServiceKeys.Poll(w.ServicePanels);
+        // While the service's sign-in takes the keys, or a cloud request waits with the game stopped, the
+        // shortcuts rest: the pause key would start the game's time again under the request.
+        if (w.ServicePanels.SignInOpen || w.Cloud.LoadUsing) return new FrameInput(back);
         if (Raylib.IsKeyPressed(KeyboardKey.P)) p.Pausing();
         if (Raylib.IsKeyPressed(KeyboardKey.M)) p.SoundOnOff();
         var alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
@@ -232,7 +242,21 @@ public sealed class DesktopApp
             case "boost": p.OpenBrTim(); break;
             case "status": p.OpenPlayr(); break;
             case "exit": p.Exit_UI.SetActive(true); break;
+            case "online": session.World.Cloud.OpenOnline(); break;
+            case "cloud-load": session.World.Cloud.BeforeLoad(); break;
+            case "cloud-wait": OpenCloudWait(); break;
+            case "cloud-saved": session.World.Cloud.UI_CloudSucs.SetActive(true); break;
+            case "cloud-failed": session.World.Cloud.UI_CloudFail.SetActive(true); break;
+            case "signin": service?.SignOut(); session.World.Scene.Services.GameService.SignIn(_ => { }); break;
+            case "leaderboard": session.World.Cloud.ShowLeaderBoard(); break;
         }
+    }
+
+    /// <summary>A save that waits: the answer is held back for the whole shot.</summary>
+    private void OpenCloudWait()
+    {
+        if (service != null) service.Answers.LatencyMs = Math.Max(service.Answers.LatencyMs, 600_000);
+        session.World.Cloud.SaveToCloud();
     }
 
     /// <summary>Every text the scene holds now, so the font starts with their characters.</summary>

@@ -22,8 +22,18 @@ public static class CommandLine
             --frames N            frames to render first (default 60)
             --map M               start on map M
             --open PANEL          open a panel first: gun, skill, party, food, boss, map,
-                                  boost, status, exit
+                                  boost, status, exit, online, cloud-load, cloud-wait,
+                                  cloud-saved, cloud-failed, signin, leaderboard
             --seed S, --hold      as for --headless
+          --export-save FILE      write the data folder's record to FILE as the cloud copy and quit
+          --import-save FILE      read FILE into the data folder's record and quit (a file that holds
+                                  no record is refused and the record kept)
+          --cloud-load            (--headless) load from the cloud slot before the run
+          --cloud-save            (--headless) save to the cloud slot after the run
+          --service-latency MS    the game service answers after MS milliseconds
+          --service-faults LIST   the game service fails operations: OP=STATUS,... with OP signin, open,
+                                  commit, read, score or view and STATUS -1 time-out, -2 internal
+                                  error, -3 not signed in, -4 bad input
           --help                  this text
 
         Without --data-dir, --headless and --screenshot run on a fresh record in memory and never touch your save.
@@ -57,13 +67,24 @@ public static class CommandLine
                 case "--frames": o = o with { Frames = (int)Number(a, Value(), 1, 100000, whole: true) }; break;
                 case "--open": o = o with { Open = Panel(Value()) }; break;
                 case "--hold": o = o with { Hold = true }; break;
+                case "--export-save": modes.Add(RunMode.Headless); o = o with { ExportSave = Value() }; break;
+                case "--import-save": modes.Add(RunMode.Headless); o = o with { ImportSave = Value() }; break;
+                case "--cloud-load": o = o with { CloudLoad = true }; break;
+                case "--cloud-save": o = o with { CloudSave = true }; break;
+                case "--service-latency": o = o with { ServiceLatencyMs = (int)Number(a, Value(), 0, 600000, whole: true) }; break;
+                case "--service-faults": o = o with { ServiceFaults = Faults(Value()) }; break;
                 default: throw new UsageException($"unknown option {a} (see --help)");
             }
         }
         if (modes.Contains(RunMode.Help)) return o with { Mode = RunMode.Help };
-        if (modes.Distinct().Count() > 1) throw new UsageException("--headless and --screenshot cannot be combined");
+        if (modes.Distinct().Count() > 1) throw new UsageException("--headless, --export-save or --import-save cannot be combined with --screenshot");
+        if (o.ExportSave != null && o.ImportSave != null) throw new UsageException("--export-save and --import-save cannot be combined");
         o = o with { Mode = modes.Count == 0 ? RunMode.Play : modes[0] };
         if (o.Mode == RunMode.Play && (o.Hold || o.Seed != null || o.Open != null)) throw new UsageException("--seed, --hold and --open need --headless or --screenshot");
+        if ((o.Mode != RunMode.Headless || o.ExportSave != null || o.ImportSave != null) && (o.CloudLoad || o.CloudSave))
+        {
+            throw new UsageException("--cloud-load and --cloud-save need --headless");
+        }
         return o;
     }
 
@@ -80,9 +101,16 @@ public static class CommandLine
         ulong.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var s) ? s
         : throw new UsageException($"--seed needs a whole number of 0 or more, not \"{text}\"");
 
+    private static Quorvane.Platform.ServiceFaults Faults(string text)
+    {
+        var faults = Quorvane.Platform.ServiceFaults.Parse(text, out var problem);
+        return problem == null ? faults : throw new UsageException($"--service-faults: {problem}");
+    }
+
     private static string Panel(string text) =>
         Panels.Contains(text) ? text : throw new UsageException($"--open takes {string.Join(", ", Panels)}, not \"{text}\"");
 
     /// <summary>The panels <c>--open</c> can show.</summary>
-    public static readonly string[] Panels = { "gun", "skill", "party", "food", "boss", "map", "boost", "status", "exit" };
+    public static readonly string[] Panels = { "gun", "skill", "party", "food", "boss", "map", "boost", "status", "exit",
+        "online", "cloud-load", "cloud-wait", "cloud-saved", "cloud-failed", "signin", "leaderboard" };
 }

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using Quorvane.Desktop.Online;
 using Quorvane.Platform;
 
 namespace Quorvane.Desktop.Cli;
@@ -9,17 +10,25 @@ public static class HeadlessRunner
 {
     public static int Run(Options o, TextWriter output)
     {
+        if (o.ExportSave != null) return RecordTransfer.Export(o, output);
+        if (o.ImportSave != null) return RecordTransfer.Import(o, output);
         var quit = new QuitFlag();
         using var stop = Signals.OnStop(quit.Quit);
+        EmbeddedGameService? service = null;
         var session = Session.Open(o, prefs => new GameServices
         {
             Preferences = prefs,
             Random = new GameRandom(o.Seed ?? 1),
             Culture = new FixedCulture(CultureInfo.InvariantCulture),
             Application = quit,
+            GameService = service = GameServiceSetup.Create(o, persistentByDefault: false, m => Console.Error.WriteLine("quorvane: " + m)),
         }, persistentByDefault: false);
+        using var serviceLifetime = service;
         var world = session.World;
         var p = world.Player;
+        var cloudWait = TimeSpan.FromSeconds(30) + TimeSpan.FromMilliseconds(2 * o.ServiceLatencyMs);
+        if (o.CloudLoad || o.CloudSave) output.WriteLine($"signed in: {CloudDriver.AnswerSignIn(world) ?? "no"}");
+        if (o.CloudLoad) output.WriteLine($"cloud load: {CloudDriver.Load(world, cloudWait)}");
         var ticks = (long)Math.Round(o.Seconds / world.Scene.Clock.FixedStep);
         if (o.Hold) p.AttackStart();
         var watch = Stopwatch.StartNew();
@@ -28,10 +37,12 @@ public static class HeadlessRunner
         {
             for (; ran < ticks && !quit.QuitRequested; ran++)
             {
+                world.Services.GameService.DeliverAnswers();
                 world.Scene.PhysicsTick();
                 world.Scene.FrameTick(FrameInput.None);
                 session.Prefs.Publish();
             }
+            if (o.CloudSave) output.WriteLine($"cloud save: {CloudDriver.Save(world, cloudWait)}");
         }
         finally
         {

@@ -16,4 +16,12 @@ public sealed record Options
     public string? ScreenshotFile { get; init; }
     public int Frames { get; init; } = 60;
     public string? Open { get; init; }
+
+    // The game service and the cloud copy.
+    public int ServiceLatencyMs { get; init; }
+    public Quorvane.Platform.ServiceFaults? ServiceFaults { get; init; }
+    public bool CloudLoad { get; init; }
+    public bool CloudSave { get; init; }
+    public string? ExportSave { get; init; }
+    public string? ImportSave { get; init; }
 }

@@ -21,6 +21,9 @@ public sealed partial class PlayerMove
         UpGunSetting();
         UpSklSetting();
         PartySetting();
+        // Sign-in to the game service; the scene always holds the manager.
+        Online.GPGSMng.GetInstance!.InitializeGPGS();
+        if (!Online.GPGSMng.GetInstance!.bLogin) Online.GPGSMng.GetInstance!.LoginGPGS();
     }
 
     /// <summary>Fills the persistent progress from the store.</summary>

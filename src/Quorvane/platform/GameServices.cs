@@ -12,6 +12,17 @@ public sealed record GameServices
     public IKeepAwake KeepAwake { get; init; } = new RecordingKeepAwake();
     public IAudioOut Audio { get; init; } = new SilentAudioOut();
     public IGameLog Log { get; init; } = new ConsoleLog();
+    /// <summary>The game service; by default one that keeps nothing past the run and starts signed in (made when
+    /// first asked for, so naming another costs nothing).</summary>
+    public IGameService GameService
+    {
+        get => gameService ??= EmbeddedGameService.InMemory(Array.Empty<(string, string)>());
+        init => gameService = value;
+    }
+
+    private IGameService? gameService;
+    /// <summary>Where an exported record is written and an imported one read.</summary>
+    public IRecordFile RecordFile { get; init; } = new MemoryRecordFile();
     /// <summary>Host of the promotion page, from the player's settings.</summary>
     public string PromotionHost { get; init; } = Core.PromotionAddress.DefaultHost;
 }

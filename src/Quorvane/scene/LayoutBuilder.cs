@@ -5,8 +5,9 @@ using Quorvane.Platform.UI;
 
 namespace Quorvane.Setup;
 
-/// <summary>Builds the interface from the layout file and binds its elements and buttons to the controller by name.</summary>
-internal sealed class LayoutBuilder(Scene scene, PlayerMove player)
+/// <summary>Builds the interface from the layout file and binds its elements and buttons to the controller by name;
+/// a name with a component's class before a dot ("CloudSaving.SaveToCloud") binds to that component instead.</summary>
+internal sealed class LayoutBuilder(Scene scene, PlayerMove player, IReadOnlyList<Component>? others = null)
 {
     private readonly Dictionary<string, List<(int Index, object Value)>> arrays = new(StringComparer.Ordinal);
 
@@ -68,12 +69,13 @@ internal sealed class LayoutBuilder(Scene scene, PlayerMove player)
     private Action? Operation(WidgetEntry e, string? name)
     {
         if (name == null) return null;
-        var m = typeof(PlayerMove).GetMethod(name, BindingFlags.Public | BindingFlags.Instance, Type.EmptyTypes);
+        var (target, member) = Target(e.Name, name);
+        var m = target.GetType().GetMethod(member, BindingFlags.Public | BindingFlags.Instance, Type.EmptyTypes);
         if (m == null || m.ReturnType != typeof(void))
         {
             throw new ContentException($"layout.json: widget {e.Name} calls {name}, which the controller does not have");
         }
-        return (Action)Delegate.CreateDelegate(typeof(Action), player, m);
+        return (Action)Delegate.CreateDelegate(typeof(Action), target, m);
     }
 
     /// <summary>A test of the controller that says whether a button's action can be done now: "CanUpSkl:3" calls
@@ -111,7 +113,7 @@ internal sealed class LayoutBuilder(Scene scene, PlayerMove player)
             {
                 throw new ContentException($"layout.json: widget {widgetName} cannot bind {target} ({f.FieldType.Name}) to a {value.GetType().Name}");
             }
-            f.SetValue(player, value);
+            f.SetValue(Target(widgetName, target).Target, value);
             return;
         }
         var name = target[..bracket];
@@ -120,6 +122,16 @@ internal sealed class LayoutBuilder(Scene scene, PlayerMove player)
         var index = inside.Length == 0 ? list.Count : int.TryParse(inside, out var i) && i >= 0 ? i
             : throw new ContentException($"layout.json: widget {widgetName} binds {target} with a bad index");
         list.Add((index, value));
+    }
+
+    /// <summary>The component a name is bound on, and the member's own name.</summary>
+    private (object Target, string Member) Target(string widgetName, string name)
+    {
+        var dot = name.IndexOf('.');
+        if (dot < 0) return (player, name);
+        var type = name[..dot];
+        object? target = others?.FirstOrDefault(c => c.GetType().Name == type);
+        return (target ?? throw new ContentException($"layout.json: widget {widgetName} names {type}, which the scene does not have"), name[(dot + 1)..]);
     }
 
     private void AssignArray(string name, List<(int Index, object Value)> items)
@@ -136,12 +148,15 @@ internal sealed class LayoutBuilder(Scene scene, PlayerMove player)
         {
             if (array.GetValue(i) == null) throw new ContentException($"layout.json: {name}[{i}] is not bound");
         }
-        f.SetValue(player, array);
+        f.SetValue(Target(name, name).Target, array);
     }
 
-    private static FieldInfo Field(string widgetName, string name) =>
-        typeof(PlayerMove).GetField(name, BindingFlags.Public | BindingFlags.Instance)
-        ?? throw new ContentException($"layout.json: widget {widgetName} binds {name}, which the controller does not have");
+    private FieldInfo Field(string widgetName, string name)
+    {
+        var (target, member) = Target(widgetName, name);
+        return target.GetType().GetField(member, BindingFlags.Public | BindingFlags.Instance)
+               ?? throw new ContentException($"layout.json: widget {widgetName} binds {name}, which the controller does not have");
+    }
 
     private static ColorF Colour(float[]? c, ColorF fallback) =>
         c is { Length: 4 } ? new ColorF(c[0], c[1], c[2], c[3]) : c is { Length: 3 } ? new ColorF(c[0], c[1], c[2], 1) : fallback;

@@ -1,0 +1,23 @@
+using Quorvane.Platform;
+using Raylib_cs;
+
+namespace Quorvane.Desktop.Online;
+
+/// <summary>Keys typed while the game service's sign-in screen is shown go into its name field.</summary>
+public static class ServiceKeys
+{
+    public static void Poll(ServicePanels panels)
+    {
+        if (!panels.SignInOpen)
+        {
+            while (Raylib.GetCharPressed() != 0) { }
+            return;
+        }
+        for (var c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
+        {
+            if (c is > 0 and <= 0x10FFFF and not (>= 0xD800 and <= 0xDFFF)) panels.Type(char.ConvertFromUtf32(c));
+        }
+        if (Raylib.IsKeyPressed(KeyboardKey.Backspace) || Raylib.IsKeyPressedRepeat(KeyboardKey.Backspace)) panels.Backspace();
+        if (Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter)) panels.SignInOk();
+    }
+}

@@ -1,0 +1,44 @@
+using Quorvane.Platform;
+
+namespace Quorvane.Online;
+
+/// <summary>The one sign-in manager: configures the game service at scene start and signs the player in.</summary>
+public sealed class GPGSMng : Singleton<GPGSMng>
+{
+    private Action<bool>? loginCallBack;
+
+    /// <summary>Result of the last sign-in attempt.</summary>
+    public bool bLogin { get; set; }
+
+    private IGameService Service => Scene.Services.GameService;
+
+    /// <summary>Configures the service with saved games on and makes it the active one.</summary>
+    public void InitializeGPGS()
+    {
+        bLogin = false;
+        var config = GameServiceConfiguration.Builder().EnableSavedGames().Build();
+        Service.Initialize(config);
+        Service.SetDebugLog(false);
+        Service.Activate();
+    }
+
+    /// <summary>Asks for a sign-in unless the player is signed in already.</summary>
+    public void LoginGPGS()
+    {
+        if (Service.IsSignedIn) return;
+        Service.SignIn(loginCallBack ??= LoginCallBackGPGS);
+    }
+
+    public void LoginCallBackGPGS(bool result) => bLogin = result;
+
+    public void LogoutGPGS()
+    {
+        if (!Service.IsSignedIn) return;
+        Service.SignOut();
+        bLogin = false;
+    }
+
+    public PlayerPicture? GetImageGPGS() => Service.IsSignedIn ? Service.Picture : null;
+
+    public string? GetNameGPGS() => Service.IsSignedIn ? Service.DisplayName : null;
+}

@@ -1,0 +1,38 @@
+using Quorvane.Tests.Support;
+using Xunit;
+
+namespace Quorvane.Tests.Online;
+
+[Collection(WindowCollection.Name)]
+public class OnlinePanelWindowTests
+{
+    [Theory]
+    [InlineData("online", 365, 565)]
+    [InlineData("cloud-load", 415, 475)]
+    [InlineData("cloud-wait", 465, 455)]
+    [InlineData("cloud-failed", 465, 455)]
+    [InlineData("signin", 365, 525)]
+    [InlineData("leaderboard", 215, 605)]
+    public void Each_online_panel_opens_in_the_window_over_the_field(string panel, int x, int y)
+    {
+        var dir = Directory.CreateTempSubdirectory("quorvane-online-shot").FullName;
+        try
+        {
+            var file = Path.Combine(dir, panel + ".png");
+            var args = new[] { "--screenshot", file, "--frames", "10", "--open", panel };
+            // The software GL driver of the test machine now and then crashes while a window starts, before any of
+            // the game runs; such starts are tried again.
+            var (code, _, err) = DesktopProgram.Run(args, underXvfb: true);
+            for (var tries = 0; code == DesktopProgram.NativeCrash && tries < 2; tries++) (code, _, err) = DesktopProgram.Run(args, underXvfb: true);
+            Assert.True(code == 0, "exit " + code + ": " + err);
+            var (w, _, px) = PngReader.Read(file);
+            // Inside the panel's corner the dark panel lies where the bright village field would be.
+            var i = (y * w + x) * 4;
+            Assert.True(px[i] < 70 && px[i + 1] < 70 && px[i + 2] < 90, $"{panel}: ({px[i]}, {px[i + 1]}, {px[i + 2]}) is not the panel");
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+}
