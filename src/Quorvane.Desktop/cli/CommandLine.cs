@@ -18,6 +18,9 @@ public static class CommandLine
             --seed S              seed of the random numbers (default 1)
             --map M               start on map M
             --hold                hold the attack area the whole run
+            --bot                 let the bot play: hunt, shop, travel, summon bosses, eat
+            --bot-boost           the bot also presses the boost whenever it has run out
+            --report DIR          with --bot: write a CSV, PNG plots and a summary of the run to DIR
           --screenshot FILE       render in a window, write a PNG of the screen and quit
             --frames N            frames to render first (default 60)
             --map M               start on map M
@@ -57,6 +60,9 @@ public static class CommandLine
                 case "--frames": o = o with { Frames = (int)Number(a, Value(), 1, 100000, whole: true) }; break;
                 case "--open": o = o with { Open = Panel(Value()) }; break;
                 case "--hold": o = o with { Hold = true }; break;
+                case "--bot": o = o with { Bot = true }; break;
+                case "--bot-boost": o = o with { Bot = true, BotBoost = true }; break;
+                case "--report": o = o with { ReportDir = Value() }; break;
                 default: throw new UsageException($"unknown option {a} (see --help)");
             }
         }
@@ -64,6 +70,8 @@ public static class CommandLine
         if (modes.Distinct().Count() > 1) throw new UsageException("--headless and --screenshot cannot be combined");
         o = o with { Mode = modes.Count == 0 ? RunMode.Play : modes[0] };
         if (o.Mode == RunMode.Play && (o.Hold || o.Seed != null || o.Open != null)) throw new UsageException("--seed, --hold and --open need --headless or --screenshot");
+        if (o.Mode != RunMode.Headless && o.Bot) throw new UsageException("--bot and --bot-boost need --headless");
+        if (o.ReportDir != null && !o.Bot) throw new UsageException("--report needs --bot");
         return o;
     }
 

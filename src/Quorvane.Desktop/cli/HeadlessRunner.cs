@@ -1,5 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
+using Quorvane.Bot;
+using Quorvane.Desktop.Report;
 using Quorvane.Platform;
 
 namespace Quorvane.Desktop.Cli;
@@ -22,12 +24,14 @@ public static class HeadlessRunner
         var p = world.Player;
         var ticks = (long)Math.Round(o.Seconds / world.Scene.Clock.FixedStep);
         if (o.Hold) p.AttackStart();
+        var bot = o.Bot ? new HuntBot(p, o.BotBoost, o.Seed ?? 1) : null;
         var watch = Stopwatch.StartNew();
         long ran = 0;
         try
         {
             for (; ran < ticks && !quit.QuitRequested; ran++)
             {
+                bot?.Tick();
                 world.Scene.PhysicsTick();
                 world.Scene.FrameTick(FrameInput.None);
                 session.Prefs.Publish();
@@ -56,6 +60,7 @@ public static class HeadlessRunner
         output.WriteLine($"skills: {string.Join(",", p.Skill_Lev)}");
         output.WriteLine($"party: {string.Join(",", p.Party_Lev)}");
         if (session.StorePath != null) output.WriteLine($"save: {session.StorePath}");
+        if (bot != null && !BotSummary.Write(bot.Log, o.BotBoost, watch.Elapsed.TotalSeconds, o.ReportDir, output)) return 1;
         return 0;
     }
 }

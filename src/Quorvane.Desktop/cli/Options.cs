@@ -16,4 +16,9 @@ public sealed record Options
     public string? ScreenshotFile { get; init; }
     public int Frames { get; init; } = 60;
     public string? Open { get; init; }
+
+    // The playing bot and its report.
+    public bool Bot { get; init; }
+    public bool BotBoost { get; init; }
+    public string? ReportDir { get; init; }
 }

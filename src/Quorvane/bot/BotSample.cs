@@ -1,0 +1,7 @@
+namespace Quorvane.Bot;
+
+/// <summary>The state of a bot run at one game second: the figures of the report's time series. <see cref="Aim"/> is
+/// the purchase the bot was saving for then.</summary>
+public sealed record BotSample(
+    double T, int Level, int Map, double Gold, double Leather, long Kills, double Dps, double MapHp,
+    double GoldEarned, double LeatherEarned, int[] Gun, int[] Skill, int[] Party, int Hat, int Coat, string Aim);
