@@ -41,7 +41,8 @@ public sealed partial class HuntBot
     private bool LeavesFor(Offer o, Offer aim) =>
         (o.Gold == 0 || p.Money - o.Gold >= aim.Gold) && (o.Leather == 0 || p.Skin - o.Leather >= aim.Leather);
 
-    /// <summary>The strongest meal that costs at most <see cref="MealSeconds"/> of gold, when none is running.</summary>
+    /// <summary>The strongest meal that costs at most <see cref="MealSeconds"/> of gold, when none is running, at the
+    /// prices the food panel showed last.</summary>
     private int Meal()
     {
         for (var k = p.Food_Cost.Length - 1; k >= 0; k--)
@@ -58,18 +59,20 @@ public sealed partial class HuntBot
     {
         Travel(0);
         for (var n = 0; n < 500 && WantsShopping(out var o) && o != null; n++) Buy(t, o);
+        if (!WantsFood()) return;
+        // Opening the panel prices the meals for the present level; only then is the test of a meal sure.
+        Press(nameof(p.OpenFood), p.OpenFood);
         var meal = Meal();
         if (meal >= 0)
         {
-            Press(nameof(p.OpenFood), p.OpenFood);
             Spend(t, BotEventKind.Food, meal, $"food {meal}", meal switch
             {
                 0 => ("EatFood_00", p.EatFood_00),
                 1 => ("EatFood_01", p.EatFood_01),
                 _ => ("EatFood_02", p.EatFood_02),
             });
-            Press(nameof(p.CloseFood), p.CloseFood);
         }
+        Press(nameof(p.CloseFood), p.CloseFood);
     }
 
     private void Buy(double t, Offer o)
