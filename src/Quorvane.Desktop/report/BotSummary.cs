@@ -14,6 +14,7 @@ public static class BotSummary
         var goals = Pacing.Goals(log);
         output.WriteLine($"bot purchases: {log.Events.Count(e => e.Kind == BotEventKind.Purchase)}");
         output.WriteLine($"bot bosses: {log.Events.Count(e => e.Kind == BotEventKind.BossKill)}");
+        output.WriteLine($"bot meals: {log.Events.Count(e => e.Kind == BotEventKind.Food)}");
         output.WriteLine($"bot sent home: {log.Events.Count(e => e.Kind == BotEventKind.SentHome)}");
         output.WriteLine($"bot goals met: {goals.Count(g => g.Met == true)} of {goals.Count(g => g.Met != null)}");
         foreach (var g in goals.Where(g => g.Met == false)) output.WriteLine($"bot goal missed: {g.Goal} ({g.Detail})");
@@ -23,6 +24,7 @@ public static class BotSummary
         {
             Directory.CreateDirectory(reportDir);
             ReportCsv.Write(log, Path.Combine(reportDir, "run.csv"));
+            ReportCsv.WriteEvents(log, Path.Combine(reportDir, "events.csv"));
             ReportPlots.Write(log, reportDir);
             File.WriteAllText(Path.Combine(reportDir, "summary.md"), ReportSummary.Markdown(log, boost, wallSeconds));
         }

@@ -69,8 +69,11 @@ public static class ReportPlots
     {
         var plt = new Plot();
         var dps = plt.Add.Scatter(hours, s.Select(x => Log10(x.Dps)).ToArray());
-        dps.LegendText = "hunter and party damage per second";
+        dps.LegendText = "hunter and party damage per second, estimated";
         dps.MarkerSize = 0;
+        var seen = plt.Add.Scatter(hours, s.Select(x => Log10(x.DpsSeen)).ToArray());
+        seen.LegendText = "the same, as the hit-point bars showed it";
+        seen.MarkerSize = 0;
         var hunting = s.Select((x, i) => (x, i)).Where(p => p.x.Map > 0).ToArray();
         var hp = plt.Add.ScatterPoints(hunting.Select(p => hours[p.i]).ToArray(), hunting.Select(p => Log10(p.x.MapHp)).ToArray());
         hp.LegendText = "mean hit points of the map's monsters";

@@ -5,6 +5,8 @@ public sealed partial class HuntBot
     /// <summary>A boss is taken on when the hunter kills it within this share of its walk to the line.</summary>
     private const double BossShare = 0.4;
 
+    private readonly Dictionary<int, double> bossFailedAt = new();
+
     /// <summary>Summons the strongest boss that is ready and that the hunter can beat, on the first map, where the
     /// other monsters die at a shot and leave the fire to the boss.</summary>
     private bool TrySummon(double t, Strength s)
@@ -15,6 +17,7 @@ public sealed partial class HuntBot
         {
             if (p.Boss_CoolCur[k] > 0 || pool.Mob_Spd[k] <= 0) continue;
             if (pool.Mob_HPP[k] / s.Dps > BossShare * walk / pool.Mob_Spd[k]) continue;
+            if (bossFailedAt.TryGetValue(k, out var failed) && s.Dps < failed * RetryStrength) continue;
             Travel(1);
             if (!p.CanSummon(k)) return false;
             Press(nameof(p.OpenGoBos), p.OpenGoBos);

@@ -14,9 +14,11 @@ public sealed partial class HuntBot
         lastHat = p.Hat;
         lastClt = p.Clt;
 
+        var engaged = false;
         for (var i = 0; i < mobs.Length; i++)
         {
             var m = mobs[i];
+            engaged |= Hurt(m, mobHp, i);
             if (m.Using && !m.Death)
             {
                 if (mobSince[i] < 0) mobSince[i] = t;
@@ -30,15 +32,19 @@ public sealed partial class HuntBot
         for (var i = 0; i < bosses.Length; i++)
         {
             var b = bosses[i];
+            engaged |= Hurt(b, bossHp, i);
             var dying = b.Using && b.Death;
             if (dying && !bossSeen[i]) Log.Add(t, BotEventKind.BossKill, b.Boss);
             bossSeen[i] = dying;
         }
+        if (engaged && p.MapNum > 0) busyTicks++;
 
         if (where > 0 && p.MapNum == 0)
         {
             Log.Add(t, BotEventKind.SentHome, where, $"dps {StrengthNow.Dps:0}");
-            failedAt[where] = StrengthNow.Dps;
+            // A boss that walked through is the boss's doing, not the map's.
+            if (fight is { } f) bossFailedAt[f.Kind] = StrengthNow.Dps;
+            else failedAt[where] = StrengthNow.Dps;
             where = 0;
             fight = null;
             Press(nameof(p.CloseGoBack), p.CloseGoBack);
@@ -46,10 +52,25 @@ public sealed partial class HuntBot
         }
     }
 
+    /// <summary>Books the damage a monster took since the last tick, as its hit-point bar shows it; true while a
+    /// living monster is within the shots' reach, so the hunter has something to fire at.</summary>
+    private bool Hurt(Combat.MobMove m, double[] last, int i)
+    {
+        if (!m.Using)
+        {
+            last[i] = double.NaN;
+            return false;
+        }
+        var now = Math.Max(m.HPCur, 0);
+        if (!double.IsNaN(last[i]) && last[i] > now) damage += last[i] - now;
+        last[i] = m.Death ? double.NaN : now;
+        return !m.Death && m.Owner.Position.X > ReachX;
+    }
+
     private void Sample(double t)
     {
         var hp = MapTable.MeanHp(p.MapNum, p.Mob_Pool.Mob_HPP);
-        Log.Samples.Add(new BotSample(t, p.Level, p.MapNum, p.Money, p.Skin, p.Kills, StrengthNow.Dps, hp,
+        Log.Samples.Add(new BotSample(t, p.Level, p.MapNum, p.Money, p.Skin, p.Kills, StrengthNow.Dps, StrengthSeen.Dps, hp,
             earnedGold, earnedLeather, Loadout.Of(p).Gun, Loadout.Of(p).Skill, Loadout.Of(p).Party, p.Hat, p.Clt, aim));
     }
 

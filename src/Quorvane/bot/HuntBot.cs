@@ -19,6 +19,12 @@ public sealed partial class HuntBot
     private const double IncomeSeconds = 120;
     private const float LineX = 6.5f;
 
+    /// <summary>Shots fly 15 units from the hunter: monsters left of this are out of reach yet.</summary>
+    private const float ReachX = -8f;
+
+    /// <summary>Seconds of firing over which the measured share of the estimated damage is averaged.</summary>
+    private const double SeenSeconds = 60;
+
     private readonly PlayerMove p;
     private readonly bool boost;
     private readonly float step;
@@ -27,6 +33,11 @@ public sealed partial class HuntBot
     private readonly MobMove[] bosses;
     private readonly double[] mobSince;
     private readonly bool[] bossSeen;
+    private readonly double[] mobHp;
+    private readonly double[] bossHp;
+    private double damage;
+    private long busyTicks;
+    private double seen = 0.5;
     private readonly Dictionary<int, double> failedAt = new();
     private long ticks;
     private int home = 1;
@@ -48,6 +59,8 @@ public sealed partial class HuntBot
         bosses = Components(p.Bos_Pool);
         mobSince = Enumerable.Repeat(-1.0, mobs.Length).ToArray();
         bossSeen = new bool[bosses.Length];
+        mobHp = Enumerable.Repeat(double.NaN, mobs.Length).ToArray();
+        bossHp = Enumerable.Repeat(double.NaN, bosses.Length).ToArray();
         where = p.MapNum;
         lastMoney = p.Money;
         lastSkin = p.Skin;
@@ -98,6 +111,28 @@ public sealed partial class HuntBot
 
     private Strength StrengthNow => offers.StrengthOf(Loadout.Of(p));
 
+    /// <summary>The estimate scaled by the share of it the hit-point bars showed lately.</summary>
+    private Strength StrengthSeen => StrengthNow.Seen(seen);
+
+    /// <summary>Compares the damage the field showed while there was something to fire at with the estimate.</summary>
+    private void UpdateSeen()
+    {
+        var busy = busyTicks * (double)step;
+        // Where a shot or two kills, the bars show the monsters' hit points rather than the hunter's damage.
+        var hard = MapTable.MeanHp(p.MapNum, p.Mob_Pool.Mob_HPP) >= 5 * StrengthNow.ShotDamage;
+        if (busy >= 5 && fight == null && hard)
+        {
+            var share = Math.Clamp(damage / busy / StrengthNow.Dps, 0.02, 2);
+            var w = Math.Min(1, busy / SeenSeconds);
+            seen += (share - seen) * w;
+        }
+        if (busy >= 5 || fight != null)
+        {
+            damage = 0;
+            busyTicks = 0;
+        }
+    }
+
     private void Decide(double t)
     {
         UpdateIncome(t);
@@ -107,10 +142,10 @@ public sealed partial class HuntBot
             fight = null;
             if (p.UI_BosGt.ActiveSelf) Press(nameof(p.CloseBosGt), p.CloseBosGt);
         }
-        var s = StrengthNow;
-        ChooseHome(s);
+        UpdateSeen();
+        ChooseHome(StrengthSeen);
         if (WantsShopping(out _) || WantsFood()) ShoppingTrip(t);
-        if (TrySummon(t, StrengthNow)) return;
+        if (TrySummon(t, StrengthSeen)) return;
         if (p.MapNum != home) Travel(home);
     }
 

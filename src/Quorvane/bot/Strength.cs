@@ -7,6 +7,9 @@ namespace Quorvane.Bot;
 /// of the game: status effects that only buy time are counted as a share of extra damage.</summary>
 public readonly record struct Strength(double ShotDamage, double ShotSeconds, double Dps)
 {
+    /// <summary>The same strength with its damage per second scaled by what the field showed of it.</summary>
+    public Strength Seen(double share) => this with { Dps = Dps * share };
+
     /// <summary>Seconds of fire a monster of <paramref name="hp"/> hit points costs, never less than one shot.</summary>
     public double SecondsToKill(double hp) => Math.Max(hp / Dps, ShotSeconds);
 

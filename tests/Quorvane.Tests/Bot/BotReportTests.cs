@@ -18,7 +18,7 @@ public class BotReportTests
             Assert.Contains("bot goals met: ", output.ToString());
 
             var csv = File.ReadAllLines(Path.Combine(dir, "run.csv"));
-            Assert.StartsWith("seconds,level,map,gold,leather,kills,dps,map_hp", csv[0]);
+            Assert.StartsWith("seconds,level,map,gold,leather,kills,dps,dps_seen,map_hp", csv[0]);
             Assert.Equal(91, csv.Length); // a header and a row every 10 s from 0 to 900 s
             var columns = csv[0].Split(',').Length;
             Assert.All(csv.Skip(1), row => Assert.Equal(columns, row.Split(',').Length));
