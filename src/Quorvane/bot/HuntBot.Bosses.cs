@@ -17,7 +17,7 @@ public sealed partial class HuntBot
         {
             if (p.Boss_CoolCur[k] > 0 || pool.Mob_Spd[k] <= 0) continue;
             if (pool.Mob_HPP[k] / s.Dps > BossShare * walk / pool.Mob_Spd[k]) continue;
-            if (bossFailedAt.TryGetValue(k, out var failed) && s.Dps < failed * RetryStrength) continue;
+            if (bossFailedAt.TryGetValue(k, out var failed) && StrengthNow.Dps < failed * RetryStrength) continue;
             Travel(1);
             if (!p.CanSummon(k)) return false;
             Press(nameof(p.OpenGoBos), p.OpenGoBos);

@@ -175,8 +175,10 @@ public sealed partial class HuntBot
         return busy / p.MapZen[map];
     }
 
+    /// <summary>Whether the map keeps the hunter busy little enough; after a sending home from it, only once the
+    /// estimate (not its seen share, which changes from map to map) has grown enough.</summary>
     private bool CanHold(int map, Strength s) =>
-        Load(map, s) <= HoldLoad && (!failedAt.TryGetValue(map, out var f) || s.Dps >= f * RetryStrength);
+        Load(map, s) <= HoldLoad && (!failedAt.TryGetValue(map, out var f) || StrengthNow.Dps >= f * RetryStrength);
 
     /// <summary>Moves on by one map when the next one is held; falls back while the present one is not.</summary>
     private void ChooseHome(Strength s)
