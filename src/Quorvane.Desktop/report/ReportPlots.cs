@@ -23,12 +23,8 @@ public static class ReportPlots
     private static void LevelAndMap(List<BotSample> s, double[] hours, string path)
     {
         var plt = new Plot();
-        var level = plt.Add.Scatter(hours, s.Select(x => (double)x.Level).ToArray());
-        level.LegendText = "level";
-        level.MarkerSize = 0;
-        var map = plt.Add.Scatter(hours, s.Select(x => (double)x.Map).ToArray());
-        map.LegendText = "map (0 = village)";
-        map.MarkerSize = 0;
+        Line(plt, hours, s.Select(x => (double)x.Level).ToArray(), "level");
+        var map = Line(plt, hours, s.Select(x => (double)x.Map).ToArray(), "map (0 = village)");
         map.Axes.YAxis = plt.Axes.Right;
         plt.Title("Level and map over time");
         plt.XLabel("game hours");
@@ -52,12 +48,8 @@ public static class ReportPlots
             leather.Add(Log10(s[i].LeatherEarned - s[i - perMinute].LeatherEarned));
         }
         var plt = new Plot();
-        var g = plt.Add.Scatter(t.ToArray(), gold.ToArray());
-        g.LegendText = "gold per minute";
-        g.MarkerSize = 0;
-        var l = plt.Add.Scatter(t.ToArray(), leather.ToArray());
-        l.LegendText = "leather per minute";
-        l.MarkerSize = 0;
+        Line(plt, t.ToArray(), gold.ToArray(), "gold per minute");
+        Line(plt, t.ToArray(), leather.ToArray(), "leather per minute");
         plt.Title("Income per minute (log10)");
         plt.XLabel("game hours");
         plt.YLabel("log10 of the amount earned in a minute");
@@ -68,12 +60,8 @@ public static class ReportPlots
     private static void DpsAgainstHp(List<BotSample> s, double[] hours, string path)
     {
         var plt = new Plot();
-        var dps = plt.Add.Scatter(hours, s.Select(x => Log10(x.Dps)).ToArray());
-        dps.LegendText = "hunter and party damage per second, estimated";
-        dps.MarkerSize = 0;
-        var seen = plt.Add.Scatter(hours, s.Select(x => Log10(x.DpsSeen)).ToArray());
-        seen.LegendText = "the same, as the hit-point bars showed it";
-        seen.MarkerSize = 0;
+        Line(plt, hours, s.Select(x => Log10(x.Dps)).ToArray(), "hunter and party damage per second, estimated");
+        Line(plt, hours, s.Select(x => Log10(x.DpsSeen)).ToArray(), "the same, as the hit-point bars showed it");
         var hunting = s.Select((x, i) => (x, i)).Where(p => p.x.Map > 0).ToArray();
         var hp = plt.Add.ScatterPoints(hunting.Select(p => hours[p.i]).ToArray(), hunting.Select(p => Log10(p.x.MapHp)).ToArray());
         hp.LegendText = "mean hit points of the map's monsters";
@@ -95,6 +83,14 @@ public static class ReportPlots
         plt.YLabel("seconds");
         plt.Axes.Margins(bottom: 0);
         plt.SavePng(path, Width, Height);
+    }
+
+    private static ScottPlot.Plottables.Scatter Line(Plot plt, double[] x, double[] y, string legend)
+    {
+        var line = plt.Add.Scatter(x, y);
+        line.LegendText = legend;
+        line.MarkerSize = 0;
+        return line;
     }
 
     private static double Log10(double v) => v > 0 ? Math.Log10(v) : 0;

@@ -49,7 +49,9 @@ public sealed partial class HuntBot
     private long lastKills;
     private string aim = "";
 
-    public HuntBot(PlayerMove player, bool useBoost, ulong seed)
+    /// <param name="runSeed">The seed the game's random numbers started from, kept in the log: the bot draws no
+    /// numbers of its own, so the same seed plays the same run.</param>
+    public HuntBot(PlayerMove player, bool useBoost, ulong runSeed)
     {
         p = player;
         boost = useBoost;
@@ -68,7 +70,7 @@ public sealed partial class HuntBot
         lastHat = p.Hat;
         lastClt = p.Clt;
         lastKills = p.Kills;
-        Log = new BotLog { Seed = seed };
+        Log = new BotLog { Seed = runSeed };
     }
 
     public BotLog Log { get; }

@@ -43,7 +43,7 @@ public class BotPlayTests
             pressed[op] = pressed.GetValueOrDefault(op) + 1;
             if (g.Fingerprint() == before) refused.Add($"{op} at {g.Bot.Log.Seconds:0.00} s");
         };
-        g.Play(2400);
+        g.Play(4200); // past the first boss
 
         Assert.Empty(refused);
         // Every kind of press was made, so the check above had something to check.
