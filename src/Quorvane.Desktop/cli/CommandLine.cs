@@ -18,6 +18,9 @@ public static class CommandLine
             --seed S              seed of the random numbers (default 1)
             --map M               start on map M
             --hold                hold the attack area the whole run
+            --bot                 let the bot play: hunt, shop, travel, summon bosses, eat
+            --bot-boost           the bot also presses the boost whenever it has run out
+            --report DIR          with --bot: write a CSV, PNG plots and a summary of the run to DIR
           --screenshot FILE       render in a window, write a PNG of the screen and quit
             --frames N            frames to render first (default 60)
             --map M               start on map M
@@ -73,6 +76,9 @@ public static class CommandLine
                 case "--cloud-save": o = o with { CloudSave = true }; break;
                 case "--service-latency": o = o with { ServiceLatencyMs = (int)Number(a, Value(), 0, 600000, whole: true) }; break;
                 case "--service-faults": o = o with { ServiceFaults = Faults(Value()) }; break;
+                case "--bot": o = o with { Bot = true }; break;
+                case "--bot-boost": o = o with { Bot = true, BotBoost = true }; break;
+                case "--report": o = o with { ReportDir = Value() }; break;
                 default: throw new UsageException($"unknown option {a} (see --help)");
             }
         }
@@ -85,6 +91,8 @@ public static class CommandLine
         {
             throw new UsageException("--cloud-load and --cloud-save need --headless");
         }
+        if (o.Mode != RunMode.Headless && o.Bot) throw new UsageException("--bot and --bot-boost need --headless");
+        if (o.ReportDir != null && !o.Bot) throw new UsageException("--report needs --bot");
         return o;
     }
 

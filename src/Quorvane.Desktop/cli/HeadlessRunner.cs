@@ -1,6 +1,8 @@
 using System.Diagnostics;
 using System.Globalization;
 using Quorvane.Desktop.Online;
+using Quorvane.Bot;
+using Quorvane.Desktop.Report;
 using Quorvane.Platform;
 
 namespace Quorvane.Desktop.Cli;
@@ -31,6 +33,7 @@ public static class HeadlessRunner
         if (o.CloudLoad) output.WriteLine($"cloud load: {CloudDriver.Load(world, cloudWait)}");
         var ticks = (long)Math.Round(o.Seconds / world.Scene.Clock.FixedStep);
         if (o.Hold) p.AttackStart();
+        var bot = o.Bot ? new HuntBot(p, o.BotBoost, o.Seed ?? 1) : null;
         var watch = Stopwatch.StartNew();
         long ran = 0;
         try
@@ -38,6 +41,7 @@ public static class HeadlessRunner
             for (; ran < ticks && !quit.QuitRequested; ran++)
             {
                 world.Services.GameService.DeliverAnswers();
+                bot?.Tick();
                 world.Scene.PhysicsTick();
                 world.Scene.FrameTick(FrameInput.None);
                 session.Prefs.Publish();
@@ -67,6 +71,7 @@ public static class HeadlessRunner
         output.WriteLine($"skills: {string.Join(",", p.Skill_Lev)}");
         output.WriteLine($"party: {string.Join(",", p.Party_Lev)}");
         if (session.StorePath != null) output.WriteLine($"save: {session.StorePath}");
+        if (bot != null && !BotSummary.Write(bot.Log, o.BotBoost, watch.Elapsed.TotalSeconds, o.ReportDir, output)) return 1;
         return 0;
     }
 }

@@ -24,4 +24,8 @@ public sealed record Options
     public bool CloudSave { get; init; }
     public string? ExportSave { get; init; }
     public string? ImportSave { get; init; }
+    // The playing bot and its report.
+    public bool Bot { get; init; }
+    public bool BotBoost { get; init; }
+    public string? ReportDir { get; init; }
 }

@@ -1,0 +1,65 @@
+using Quorvane.Bot;
+using Xunit;
+
+namespace Quorvane.Tests.Bot;
+
+public class BotPlayTests
+{
+    private static string Record(BotGame g)
+    {
+        var p = g.World.P;
+        return string.Join(";", p.Level, p.ExpCur, p.Money, p.Skin, p.MapNum, p.Kills, p.Hat, p.Clt,
+            string.Join(",", p.UpGun_Lev), string.Join(",", p.Skill_Lev), string.Join(",", p.Party_Lev));
+    }
+
+    [Fact]
+    public void The_same_seed_plays_the_same_game_and_another_seed_another()
+    {
+        var a = new BotGame(5).Play(1500);
+        var b = new BotGame(5).Play(1500);
+        Assert.Equal(a.Bot.Log.Events, b.Bot.Log.Events);
+        Assert.Equal(Record(a), Record(b));
+        Assert.Contains(a.Bot.Log.Events, e => e.Kind == BotEventKind.Purchase);
+
+        var c = new BotGame(6).Play(1500);
+        Assert.NotEqual(Record(a), Record(c));
+    }
+
+    private static readonly string[] Purchases = { "UpGun_", "UpSkl_", "Party_", "Boss_", "EatFood_" };
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Every_purchase_summon_and_meal_the_bot_presses_goes_through(bool boost)
+    {
+        var g = new BotGame(3, boost);
+        string? before = null;
+        var pressed = new Dictionary<string, int>();
+        var refused = new List<string>();
+        g.Bot.BeforePress = op => before = g.Fingerprint();
+        g.Bot.AfterPress = op =>
+        {
+            if (!Purchases.Any(op.StartsWith)) return;
+            pressed[op] = pressed.GetValueOrDefault(op) + 1;
+            if (g.Fingerprint() == before) refused.Add($"{op} at {g.Bot.Log.Seconds:0.00} s");
+        };
+        g.Play(4200); // past the first boss
+
+        Assert.Empty(refused);
+        // Every kind of press was made, so the check above had something to check.
+        foreach (var kind in Purchases.Where(k => k != "EatFood_")) Assert.Contains(pressed.Keys, op => op.StartsWith(kind, StringComparison.Ordinal));
+        Assert.True(pressed.Values.Sum() > 100, $"only {pressed.Values.Sum()} presses");
+    }
+
+    [Fact]
+    public void With_the_boost_the_bot_presses_it_only_once_it_has_run_out()
+    {
+        var g = new BotGame(2, boost: true);
+        var grants = new List<float>();
+        g.Bot.BeforePress = op => { if (op == "BurnTimeStart") grants.Add(g.World.P.BrTim); };
+        g.Play(600);
+        // 600 s is three and a bit boosts of 180 s: never stacked on a running one.
+        Assert.Equal(4, grants.Count);
+        Assert.All(grants, left => Assert.True(left <= 0, $"pressed with {left} s left"));
+    }
+}
