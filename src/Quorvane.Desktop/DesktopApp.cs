@@ -22,6 +22,7 @@ public sealed class DesktopApp
     private WorldRenderer world = null!;
     private UiRenderer ui = null!;
     private bool focused = true;
+    private SaveNotice notice = null!;
 
     public DesktopApp(Options options) => this.options = options;
 
@@ -30,14 +31,19 @@ public sealed class DesktopApp
         var fontPath = FontLocator.Find(options.FontPath, out var fontProblem);
         if (fontPath == null) return Program.Fail(fontProblem!);
         var quit = new QuitFlag();
-        using var stop = Signals.OnStop(quit.Quit);
+        var signalled = false;
+        using var stop = Signals.OnStop(() =>
+        {
+            signalled = true;
+            quit.Quit();
+        });
         var screenshot = options.Mode == RunMode.Screenshot;
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // No multisampling: everything is drawn into the canvas texture first, which the window only shows.
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         if (DisplayProbe.Problem() is { } noDisplay) return Program.Fail(noDisplay);
-        Raylib.InitWindow(Canvas.Width, Canvas.Height, "Quorvane");
+        WindowStart.Open(Canvas.Width, Canvas.Height, "Quorvane");
         if (!Raylib.IsWindowReady()) return Program.Fail("the window could not be opened (no usable display or graphics driver)");
         Raylib.SetWindowMinSize(640, 360);
         Raylib.SetExitKey(KeyboardKey.Null);
@@ -78,6 +84,7 @@ public sealed class DesktopApp
             return Program.Fail(e.Message);
         }
         foreach (var t in SceneTexts()) font.Require(t);
+        notice = new SaveNotice(session.Prefs, font, canvas);
         world = new WorldRenderer(session.World.Scene, sprites, font);
         ui = new UiRenderer(session.World.Scene, sprites, font);
         OpenRequestedPanel();
@@ -95,10 +102,14 @@ public sealed class DesktopApp
             code = 1;
         }
 
-        session.SaveAndClose();
+        var saveProblem = session.Save();
+        while (saveProblem != null && !screenshot && notice.AskRetry(saveProblem, () => signalled)) saveProblem = session.Save();
+        session.Dispose();
         audio?.Dispose();
         ShutDownDrawing();
-        return code;
+        if (saveProblem == null) return code;
+        Console.Error.WriteLine($"quorvane: the last save did not reach {session.StorePath} ({saveProblem}); the file still holds the record of its last good save");
+        return code == 0 ? Cli.HeadlessRunner.SaveFailed : code;
     }
 
     private void ShutDownDrawing()
@@ -180,6 +191,7 @@ public sealed class DesktopApp
         Raylib.ClearBackground(new Color(20, 24, 36, 255));
         world.Draw();
         ui.Draw();
+        notice.Draw();
         canvas.End();
         canvas.Present();
         font.RebuildIfNeeded();

@@ -7,6 +7,9 @@ namespace Quorvane.Desktop.Cli;
 /// <summary>Runs game time without a window as fast as the machine allows and prints a summary of key: value lines.</summary>
 public static class HeadlessRunner
 {
+    /// <summary>Exit code of a run whose last save did not reach the disk.</summary>
+    public const int SaveFailed = 3;
+
     public static int Run(Options o, TextWriter output)
     {
         var quit = new QuitFlag();
@@ -24,6 +27,7 @@ public static class HeadlessRunner
         if (o.Hold) p.AttackStart();
         var watch = Stopwatch.StartNew();
         long ran = 0;
+        string? saveProblem = null;
         try
         {
             for (; ran < ticks && !quit.QuitRequested; ran++)
@@ -35,7 +39,7 @@ public static class HeadlessRunner
         }
         finally
         {
-            session.SaveAndClose();
+            saveProblem = session.SaveAndClose();
         }
         watch.Stop();
 
@@ -53,6 +57,9 @@ public static class HeadlessRunner
         output.WriteLine($"hat: {p.Hat}");
         output.WriteLine($"coat: {p.Clt}");
         if (session.StorePath != null) output.WriteLine($"save: {session.StorePath}");
-        return 0;
+        if (saveProblem == null) return 0;
+        // The summary above is what was played, not what the file holds.
+        Console.Error.WriteLine($"quorvane: the last save did not reach {session.StorePath} ({saveProblem}); the file still holds the record of its last good save");
+        return SaveFailed;
     }
 }

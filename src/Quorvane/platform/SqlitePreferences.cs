@@ -403,7 +403,8 @@ public sealed class SqlitePreferences : PreferencesBase, IDisposable
 
     public void Dispose()
     {
-        Flush();
+        // A record that already failed to reach the disk has been waited for; closing does not wait on it again.
+        if (SaveProblem == null) Flush();
         lock (gate)
         {
             stopping = true;
