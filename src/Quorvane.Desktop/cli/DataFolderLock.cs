@@ -7,7 +7,10 @@ namespace Quorvane.Desktop.Cli;
 public sealed partial class DataFolderLock : IDisposable
 {
     public const string LockFile = "quorvane.lock";
-    private const int SharingViolation = unchecked((int)0x80070020);
+    // What a lock held by another process reports: EWOULDBLOCK on Linux (11) and macOS (35), a sharing or lock
+    // violation on Windows.
+    private static readonly int WouldBlock = OperatingSystem.IsLinux() ? 11 : 35;
+    private static readonly int[] HeldCodes = { 11, 35, unchecked((int)0x80070020), unchecked((int)0x80070021) };
     private const int LockExclusive = 2, LockNoWait = 4;
     private readonly FileStream stream;
 
@@ -27,7 +30,7 @@ public sealed partial class DataFolderLock : IDisposable
             if ((OperatingSystem.IsLinux() || OperatingSystem.IsMacOS() || OperatingSystem.IsFreeBSD())
                 && Flock((int)stream.SafeFileHandle.DangerousGetHandle(), LockExclusive | LockNoWait) != 0)
             {
-                throw new IOException("locked", SharingViolation);
+                throw new IOException("the lock is held", WouldBlock);
             }
             // For a person looking at the folder: which process holds it.
             stream.SetLength(0);
@@ -36,7 +39,7 @@ public sealed partial class DataFolderLock : IDisposable
             stream.Flush();
             return new DataFolderLock(stream);
         }
-        catch (IOException e) when (e.HResult == SharingViolation || e is { Message: "locked" })
+        catch (IOException e) when (HeldElsewhere(e))
         {
             stream?.Dispose();
             problem = $"the game is already running on the data folder {dir}; close it first, or give another --data-dir";
@@ -49,6 +52,8 @@ public sealed partial class DataFolderLock : IDisposable
             return null;
         }
     }
+
+    private static bool HeldElsewhere(IOException e) => Array.IndexOf(HeldCodes, e.HResult) >= 0;
 
     public void Dispose() => stream.Dispose();
 
