@@ -23,6 +23,7 @@ public static unsafe class WindowStart
         starting = true;
         Raylib.InitWindow(width, height, title);
         starting = false;
+        DisplayProbe.Release();
     }
 
     [UnmanagedCallersOnly(CallConvs = new[] { typeof(CallConvCdecl) })]

@@ -119,13 +119,11 @@ public sealed partial class PlayerMove
         return Prefs.GetInt(key, defaultValue);
     }
 
-    /// <summary>A stored timer: NaN and the infinities read as 0 like any other value that cannot be a time.</summary>
     private float ReadFloat(string key)
     {
         var stored = Prefs.Stored(key);
         if (stored is { Kind: not PrefKind.Float } wrong) return (float)Unreadable(key, wrong.Describe(), 0);
-        var value = Prefs.GetFloat(key, 0);
-        return float.IsFinite(value) ? value : (float)Unreadable(key, stored!.Value.Describe(), 0);
+        return Prefs.GetFloat(key, 0);
     }
 
     /// <summary>Never lets a damaged value quietly become the default and be saved over: says so and keeps the file as
