@@ -125,39 +125,14 @@ public sealed class DesktopApp
     private void ShowProblem(string message, QuitFlag quit)
     {
         var lines = new List<string> { "저장 파일 또는 게임 데이터에 문제가 있어 시작할 수 없습니다.", "The game cannot start:", "" };
-        lines.AddRange(Wrap(message, 70));
+        lines.AddRange(MessageScreen.Wrap(message, 70));
         lines.Add("");
         lines.Add("아무 키나 누르면 종료합니다.  Press any key to close.");
-        foreach (var l in lines) font.Require(l);
-        font.RebuildIfNeeded();
+        MessageScreen.Prepare(font, lines);
         while (!Raylib.WindowShouldClose() && !quit.QuitRequested && Raylib.GetKeyPressed() == 0)
         {
-            canvas.Begin();
-            Raylib.ClearBackground(new Color(24, 20, 30, 255));
-            var y = 200f;
-            foreach (var l in lines)
-            {
-                font.DrawLine(l, new Vector2(80, y), 24, Color.White, outline: false);
-                y += 34;
-            }
-            canvas.End();
-            canvas.Present();
+            MessageScreen.Frame(canvas, font, lines, new Color(24, 20, 30, 255));
         }
-    }
-
-    private static IEnumerable<string> Wrap(string text, int width)
-    {
-        var line = "";
-        foreach (var word in text.Split(' '))
-        {
-            if (line.Length + word.Length + 1 > width && line.Length > 0)
-            {
-                yield return line;
-                line = "";
-            }
-            line = line.Length == 0 ? word : line + " " + word;
-        }
-        if (line.Length > 0) yield return line;
     }
 
     private int Play(QuitFlag quit)
