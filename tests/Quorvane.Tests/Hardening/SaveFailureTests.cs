@@ -84,6 +84,21 @@ public sealed class SaveFailureTests : IDisposable
     }
 
     [Fact]
+    public void The_log_beside_the_store_stays_small_however_many_records_are_saved()
+    {
+        // A log that grows to megabytes is what stops every save for good on a nearly full disk.
+        using var store = SqlitePreferences.Open(StorePath);
+        long largest = 0;
+        for (var n = 1; n <= 300; n++)
+        {
+            for (var k = 0; k < 100; k++) store.SetString("key" + k, "값 " + n + new string('x', 30));
+            store.Flush();
+            largest = Math.Max(largest, new FileInfo(StorePath + "-wal").Length);
+        }
+        Assert.True(largest <= 1024 * 1024, $"the log grew to {largest / 1024} KB");
+    }
+
+    [Fact]
     public void A_table_that_lost_its_unique_key_is_rebuilt_with_the_newest_value_of_each_key_and_a_copy_kept()
     {
         Sql(StorePath, "CREATE TABLE prefs (key TEXT, kind INTEGER, value)",
