@@ -53,8 +53,9 @@ public sealed partial class PlayerMove
 
         BrTim = ReadFloat("BrTim");
         Food_Time = ReadFloat("Food_Time");
-        // Experience has no cap; the most that can be sound is what the highest level with a finite need asks.
-        ExpCur = ReadNumber("ExpCur", ExpNeeded(607));
+        // Experience never stays above what the level needs (reaching it levels up), so that need is its cap here.
+        var expCap = ExpNeeded(Math.Max(Level, 1));
+        ExpCur = ReadNumber("ExpCur", double.IsFinite(expCap) ? expCap : 0);
 
         ReadInts(UpGun_Lev, Keys(ref upGunKeys, "UpGun_Lev", UpGun_Lev.Length));
         ReadInts(Skill_Lev, Keys(ref skillKeys, "Skill_Lev", Skill_Lev.Length));

@@ -78,6 +78,7 @@ public sealed class StoredValueTests : IDisposable
     [InlineData("N_Money", "-Infinity", 0)]
     [InlineData("N_Skin", "1e999", 5e15)]
     [InlineData("ExpCur", "NaN", 0)]
+    [InlineData("ExpCur", "Infinity", 50)]
     [InlineData("ExpCur", "-Infinity", 0)]
     public void Amounts_that_are_not_finite_read_as_the_nearest_sound_value_and_are_logged(string key, string text, double expected)
     {
