@@ -48,6 +48,19 @@ public static class ContentCheck
         Require(pools is { Bullets: >= 0, Monsters: >= 0, Bosses: >= 0, Smoke: >= 0, Texts: >= 0 }, "player.json: pool sizes cannot be negative");
         CheckPlayerNumbers(p);
         CheckClips(c.Animations.Clips);
+        foreach (var w in c.Layout.Widgets) CheckWidget(w);
+    }
+
+    /// <summary>Places and sizes on the 1280×720 canvas, with room for widgets that slide in from outside it.</summary>
+    private static void CheckWidget(WidgetEntry w)
+    {
+        const string f = "layout.json";
+        Within(w.X, -10_000, 10_000, f, $"widget {w.Name} x");
+        Within(w.Y, -10_000, 10_000, f, $"widget {w.Name} y");
+        Within(w.W, 0, 10_000, f, $"widget {w.Name} w");
+        Within(w.H, 0, 10_000, f, $"widget {w.Name} h");
+        if (w.Size is { } size) Within(size, 1, 200, f, $"widget {w.Name} size");
+        foreach (var child in w.Children ?? new List<WidgetEntry>()) CheckWidget(child);
     }
 
     // Every number is bounded: a pool of 10^8 objects stalls the start, a negative factor drives an amount to −∞.
