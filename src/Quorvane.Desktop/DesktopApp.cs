@@ -24,6 +24,7 @@ public sealed class DesktopApp
     private UiRenderer ui = null!;
     private bool focused = true;
     private EmbeddedGameService? service;
+    private SaveNotice notice = null!;
 
     public DesktopApp(Options options) => this.options = options;
 
@@ -32,14 +33,19 @@ public sealed class DesktopApp
         var fontPath = FontLocator.Find(options.FontPath, out var fontProblem);
         if (fontPath == null) return Program.Fail(fontProblem!);
         var quit = new QuitFlag();
-        using var stop = Signals.OnStop(quit.Quit);
+        var signalled = false;
+        using var stop = Signals.OnStop(() =>
+        {
+            signalled = true;
+            quit.Quit();
+        });
         var screenshot = options.Mode == RunMode.Screenshot;
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // No multisampling: everything is drawn into the canvas texture first, which the window only shows.
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         if (DisplayProbe.Problem() is { } noDisplay) return Program.Fail(noDisplay);
-        Raylib.InitWindow(Canvas.Width, Canvas.Height, "Quorvane");
+        WindowStart.Open(Canvas.Width, Canvas.Height, "Quorvane");
         if (!Raylib.IsWindowReady()) return Program.Fail("the window could not be opened (no usable display or graphics driver)");
         Raylib.SetWindowMinSize(640, 360);
         Raylib.SetExitKey(KeyboardKey.Null);
@@ -83,6 +89,7 @@ public sealed class DesktopApp
             return Program.Fail(e.Message);
         }
         foreach (var t in SceneTexts()) font.Require(t);
+        notice = new SaveNotice(session.Prefs, font, canvas);
         world = new WorldRenderer(session.World.Scene, sprites, font);
         ui = new UiRenderer(session.World.Scene, sprites, font);
         OpenRequestedPanel();
@@ -100,11 +107,15 @@ public sealed class DesktopApp
             code = 1;
         }
 
-        session.SaveAndClose();
+        var saveProblem = session.Save();
+        while (saveProblem != null && !screenshot && notice.AskRetry(saveProblem, () => signalled)) saveProblem = session.Save();
+        session.Dispose();
         service?.Dispose();
         audio?.Dispose();
         ShutDownDrawing();
-        return code;
+        if (saveProblem == null) return code;
+        Console.Error.WriteLine($"quorvane: the last save did not reach {session.StorePath} ({saveProblem}); the file still holds the record of its last good save");
+        return code == 0 ? Cli.HeadlessRunner.SaveFailed : code;
     }
 
     private void ShutDownDrawing()
@@ -120,39 +131,14 @@ public sealed class DesktopApp
     private void ShowProblem(string message, QuitFlag quit)
     {
         var lines = new List<string> { "저장 파일 또는 게임 데이터에 문제가 있어 시작할 수 없습니다.", "The game cannot start:", "" };
-        lines.AddRange(Wrap(message, 70));
+        lines.AddRange(MessageScreen.Wrap(message, 70));
         lines.Add("");
         lines.Add("아무 키나 누르면 종료합니다.  Press any key to close.");
-        foreach (var l in lines) font.Require(l);
-        font.RebuildIfNeeded();
+        MessageScreen.Prepare(font, lines);
         while (!Raylib.WindowShouldClose() && !quit.QuitRequested && Raylib.GetKeyPressed() == 0)
         {
-            canvas.Begin();
-            Raylib.ClearBackground(new Color(24, 20, 30, 255));
-            var y = 200f;
-            foreach (var l in lines)
-            {
-                font.DrawLine(l, new Vector2(80, y), 24, Color.White, outline: false);
-                y += 34;
-            }
-            canvas.End();
-            canvas.Present();
+            MessageScreen.Frame(canvas, font, lines, new Color(24, 20, 30, 255));
         }
-    }
-
-    private static IEnumerable<string> Wrap(string text, int width)
-    {
-        var line = "";
-        foreach (var word in text.Split(' '))
-        {
-            if (line.Length + word.Length + 1 > width && line.Length > 0)
-            {
-                yield return line;
-                line = "";
-            }
-            line = line.Length == 0 ? word : line + " " + word;
-        }
-        if (line.Length > 0) yield return line;
     }
 
     private int Play(QuitFlag quit)
@@ -186,6 +172,7 @@ public sealed class DesktopApp
         Raylib.ClearBackground(new Color(20, 24, 36, 255));
         world.Draw();
         ui.Draw();
+        notice.Draw();
         canvas.End();
         canvas.Present();
         font.RebuildIfNeeded();

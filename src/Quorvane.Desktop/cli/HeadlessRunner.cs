@@ -10,6 +10,9 @@ namespace Quorvane.Desktop.Cli;
 /// <summary>Runs game time without a window as fast as the machine allows and prints a summary of key: value lines.</summary>
 public static class HeadlessRunner
 {
+    /// <summary>Exit code of a run whose last save did not reach the disk.</summary>
+    public const int SaveFailed = 3;
+
     public static int Run(Options o, TextWriter output)
     {
         if (o.ExportSave != null) return RecordTransfer.Export(o, output);
@@ -36,6 +39,7 @@ public static class HeadlessRunner
         var bot = o.Bot ? new HuntBot(p, o.BotBoost, o.Seed ?? 1) : null;
         var watch = Stopwatch.StartNew();
         long ran = 0;
+        string? saveProblem = null;
         try
         {
             for (; ran < ticks && !quit.QuitRequested; ran++)
@@ -50,7 +54,7 @@ public static class HeadlessRunner
         }
         finally
         {
-            session.SaveAndClose();
+            saveProblem = session.SaveAndClose();
         }
         watch.Stop();
 
@@ -71,7 +75,13 @@ public static class HeadlessRunner
         output.WriteLine($"skills: {string.Join(",", p.Skill_Lev)}");
         output.WriteLine($"party: {string.Join(",", p.Party_Lev)}");
         if (session.StorePath != null) output.WriteLine($"save: {session.StorePath}");
-        if (bot != null && !BotSummary.Write(bot.Log, o.BotBoost, watch.Elapsed.TotalSeconds, o.ReportDir, output)) return 1;
-        return 0;
+        var reported = bot == null || BotSummary.Write(bot.Log, o.BotBoost, watch.Elapsed.TotalSeconds, o.ReportDir, output);
+        if (saveProblem != null)
+        {
+            // The summary above is what was played, not what the file holds.
+            Console.Error.WriteLine($"quorvane: the last save did not reach {session.StorePath} ({saveProblem}); the file still holds the record of its last good save");
+            return SaveFailed;
+        }
+        return reported ? 0 : 1;
     }
 }

@@ -6,11 +6,14 @@ namespace Quorvane.Desktop.Cli;
 /// <summary>Opens the store and the content and builds the world, the same way for every mode.</summary>
 public sealed class Session : IDisposable
 {
-    private Session(GameWorld world, IPreferences prefs, string? storePath)
+    private readonly DataFolderLock? folderLock;
+
+    private Session(GameWorld world, IPreferences prefs, string? storePath, DataFolderLock? folderLock)
     {
         World = world;
         Prefs = prefs;
         StorePath = storePath;
+        this.folderLock = folderLock;
     }
 
     public GameWorld World { get; }
@@ -23,69 +26,86 @@ public sealed class Session : IDisposable
     /// a data folder is named, so a benchmark never touches the player's save.</summary>
     public static Session Open(Options o, Func<IPreferences, GameServices> services, bool persistentByDefault)
     {
-        IPreferences prefs;
+        IPreferences? prefs = null;
+        DataFolderLock? folderLock = null;
         string? path = null;
         var dir = o.DataDir ?? (persistentByDefault ? DataFolder.Default() : null);
-        if (dir != null)
+        try
         {
-            var problem = DataFolder.Prepare(dir);
-            if (problem != null) throw new StartException(problem);
-            path = Path.Combine(dir, DataFolder.StoreFile);
+            if (dir != null)
+            {
+                var problem = DataFolder.Prepare(dir);
+                if (problem != null) throw new StartException(problem);
+                // Before the store is opened: a second game must not even read a record the first is writing.
+                folderLock = DataFolderLock.TryTake(dir, out problem) ?? throw new StartException(problem!);
+                path = Path.Combine(dir, DataFolder.StoreFile);
+                try
+                {
+                    prefs = SqlitePreferences.Open(path);
+                }
+                catch (PreferencesUnreadableException e)
+                {
+                    throw new StartException(e.Message);
+                }
+            }
+            else
+            {
+                prefs = new MemoryPreferences();
+            }
+
+            GameWorld world;
             try
             {
-                prefs = SqlitePreferences.Open(path);
+                var content = ContentLoader.Load(o.ContentDir ?? ContentLoader.DefaultDirectory());
+                world = GameWorld.Build(content, services(prefs));
             }
-            catch (PreferencesUnreadableException e)
+            catch (ContentException e)
             {
-                throw new StartException(e.Message);
+                throw new StartException("the game content is broken: " + e.Message);
             }
+            if (o.Map is { } map && map >= world.Player.MapNames.Length)
+            {
+                throw new StartException($"--map {map} is beyond the last map ({world.Player.MapNames.Length - 1})");
+            }
+            if (prefs is SqlitePreferences store)
+            {
+                foreach (var note in store.OpenNotes) world.Services.Log.Log("Quorvane: " + note);
+            }
+            world.Start();
+            if (o.Map is { } m)
+            {
+                world.Player.MapNum = m;
+                world.Player.MapSetting();
+            }
+            return new Session(world, prefs, path, folderLock);
         }
-        else
-        {
-            prefs = new MemoryPreferences();
-        }
-
-        GameContent content;
-        try
-        {
-            content = ContentLoader.Load(o.ContentDir ?? ContentLoader.DefaultDirectory());
-        }
-        catch (ContentException e)
-        {
-            (prefs as IDisposable)?.Dispose();
-            throw new StartException("the game content is broken: " + e.Message);
-        }
-
-        GameWorld world;
-        try
-        {
-            world = GameWorld.Build(content, services(prefs));
-        }
-        catch (ContentException e)
+        catch
         {
             (prefs as IDisposable)?.Dispose();
-            throw new StartException("the game content is broken: " + e.Message);
+            folderLock?.Dispose();
+            throw;
         }
-        if (o.Map is { } map && map >= world.Player.MapNames.Length)
-        {
-            (prefs as IDisposable)?.Dispose();
-            throw new StartException($"--map {map} is beyond the last map ({world.Player.MapNames.Length - 1})");
-        }
-        world.Start();
-        if (o.Map is { } m)
-        {
-            world.Player.MapNum = m;
-            world.Player.MapSetting();
-        }
-        return new Session(world, prefs, path);
     }
 
-    /// <summary>Saves the record and waits until it is on disk.</summary>
-    public void SaveAndClose()
+    /// <summary>Saves the record and waits until it is on disk; why it is not, or null. The store stays open, so a
+    /// failed save can be tried again.</summary>
+    public string? Save()
     {
         World.SaveAndFlush();
-        Dispose();
+        return Prefs.SaveProblem;
     }
 
-    public void Dispose() => (Prefs as IDisposable)?.Dispose();
+    /// <summary>Saves, closes, and gives why the last save did not reach the disk, or null.</summary>
+    public string? SaveAndClose()
+    {
+        Save();
+        Dispose();
+        return Prefs.SaveProblem;
+    }
+
+    public void Dispose()
+    {
+        (Prefs as IDisposable)?.Dispose();
+        folderLock?.Dispose();
+    }
 }

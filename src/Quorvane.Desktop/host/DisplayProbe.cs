@@ -21,13 +21,26 @@ public static partial class DisplayProbe
         {
             var d = XOpenDisplay(null);
             if (d == IntPtr.Zero) return $"the display {x} cannot be reached; use --headless to run without one";
-            XCloseDisplay(d);
+            // Kept open until the window is up: an X server whose last client leaves resets itself, and a window
+            // opened during that reset fails (about one start in five on a fresh virtual display).
+            Release();
+            held = d;
             return null;
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
             return "the X11 library (libX11) is missing; install it or use --headless";
         }
+    }
+
+    private static IntPtr held;
+
+    /// <summary>Closes the probe's connection, once the window holds its own.</summary>
+    public static void Release()
+    {
+        if (held == IntPtr.Zero) return;
+        XCloseDisplay(held);
+        held = IntPtr.Zero;
     }
 
     [LibraryImport("libX11.so.6", StringMarshalling = StringMarshalling.Utf8)]

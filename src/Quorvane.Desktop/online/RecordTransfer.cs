@@ -28,7 +28,11 @@ public static class RecordTransfer
             session.Dispose();
             return Program.Fail($"{file.Location} holds no record of this game ({why}); your save is unchanged");
         }
-        session.SaveAndClose();
+        if (session.SaveAndClose() is { } saveProblem)
+        {
+            Console.Error.WriteLine($"quorvane: the imported record did not reach {session.StorePath} ({saveProblem}); the file still holds the record it had");
+            return Cli.HeadlessRunner.SaveFailed;
+        }
         output.WriteLine($"imported: {file.Location}");
         if (session.StorePath != null) output.WriteLine($"save: {session.StorePath}");
         return 0;

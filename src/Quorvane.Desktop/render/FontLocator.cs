@@ -25,13 +25,22 @@ public static class FontLocator
         problem = null;
         if (setting != null)
         {
-            if (File.Exists(setting)) return setting;
-            problem = $"the font {setting} does not exist";
-            return null;
+            if (!File.Exists(setting) && !Directory.Exists(setting))
+            {
+                problem = $"the font {setting} does not exist";
+                return null;
+            }
+            // Handed to the window library unchecked, a file that is no font crashes the process.
+            if (FontFile.Problem(setting) is { } wrong)
+            {
+                problem = $"the font {setting} {wrong}";
+                return null;
+            }
+            return setting;
         }
         foreach (var f in FromFontconfig().Concat(WellKnown))
         {
-            if (File.Exists(f)) return f;
+            if (File.Exists(f) && FontFile.Problem(f) == null) return f;
         }
         problem = "no Korean-capable font was found; install one (for example the package fonts-nanum) or pass --font FILE";
         return null;

@@ -29,16 +29,16 @@ public sealed partial class PlayerMove
     /// <summary>Fills the persistent progress from the store.</summary>
     public void Load()
     {
-        var oldMoney = Prefs.GetInt("Money", 0);
-        var oldSkin = Prefs.GetInt("Skin", 0);
+        var oldMoney = ReadInt("Money", 0);
+        var oldSkin = ReadInt("Skin", 0);
 
-        MapNum = Prefs.GetInt("MapNum", 0);
-        Hat = Prefs.GetInt("Hat", 0);
-        Clt = Prefs.GetInt("Clt", 0);
-        Food_Num = Prefs.GetInt("Food_Num", 0);
-        Level = Prefs.GetInt("Level", 1);
+        MapNum = ReadInt("MapNum", 0);
+        Hat = ReadInt("Hat", 0);
+        Clt = ReadInt("Clt", 0);
+        Food_Num = ReadInt("Food_Num", 0);
+        Level = ReadInt("Level", 1);
 
-        Money = ReadNumber("N_Money");
+        Money = ReadNumber("N_Money", Combat.MobMove.MoneyCap);
         var migrated = false;
         if (oldMoney >= 1)
         {
@@ -46,7 +46,7 @@ public sealed partial class PlayerMove
             Prefs.SetInt("Money", 0);
             migrated = true;
         }
-        Skin = ReadNumber("N_Skin");
+        Skin = ReadNumber("N_Skin", Combat.MobMove.MoneyCap);
         if (oldSkin >= 1)
         {
             Skin += oldSkin;
@@ -54,15 +54,17 @@ public sealed partial class PlayerMove
             migrated = true;
         }
 
-        BrTim = Prefs.GetFloat("BrTim", 0);
-        Food_Time = Prefs.GetFloat("Food_Time", 0);
-        ExpCur = ReadNumber("ExpCur");
+        BrTim = ReadFloat("BrTim");
+        Food_Time = ReadFloat("Food_Time");
+        // Experience never stays above what the level needs (reaching it levels up), so that need is its cap here.
+        var expCap = ExpNeeded(Math.Max(Level, 1));
+        ExpCur = ReadNumber("ExpCur", double.IsFinite(expCap) ? expCap : 0);
 
         ReadInts(UpGun_Lev, Keys(ref upGunKeys, "UpGun_Lev", UpGun_Lev.Length));
         ReadInts(Skill_Lev, Keys(ref skillKeys, "Skill_Lev", Skill_Lev.Length));
         ReadInts(Party_Lev, Keys(ref partyKeys, "Party_Lev", Party_Lev.Length));
         var boss = Keys(ref bossKeys, "Boss_CoolCur", Boss_CoolCur.Length);
-        for (var i = 0; i < Boss_CoolCur.Length; i++) Boss_CoolCur[i] = Prefs.GetFloat(boss[i], 0);
+        for (var i = 0; i < Boss_CoolCur.Length; i++) Boss_CoolCur[i] = ReadFloat(boss[i]);
 
         KeepRecordInRange();
         // The earlier keys are now 0; the amounts must reach the store in the same record, or a run ended before
@@ -102,25 +104,51 @@ public sealed partial class PlayerMove
         if (Level < 1) Level = 1;
     }
 
-    private double ReadNumber(string key)
+    /// <summary>A stored amount; NaN and the infinities, which would stick in the record for good, read as the nearest
+    /// sound value (NaN and −∞ as 0, +∞ as <paramref name="cap"/>).</summary>
+    private double ReadNumber(string key, double cap)
     {
+        var stored = Prefs.Stored(key);
+        if (stored is { Kind: not PrefKind.String } wrong) return Unreadable(key, wrong.Describe(), 0);
         var text = Prefs.GetString(key, "0");
-        if (NumberText.TryRead(text, Culture, out var value)) return value;
-        // Never let a damaged value quietly become 0 and be saved over: say so and keep the file as it was.
+        if (!NumberText.TryRead(text, Culture, out var value)) return Unreadable(key, PrefValue.DescribeText(text) + ", which is not a number", 0);
+        if (double.IsFinite(value)) return value;
+        return Unreadable(key, PrefValue.DescribeText(text), double.IsPositiveInfinity(value) ? cap : 0);
+    }
+
+    private int ReadInt(string key, int defaultValue)
+    {
+        var stored = Prefs.Stored(key);
+        if (stored is { Kind: not PrefKind.Int } wrong) return (int)Unreadable(key, wrong.Describe(), defaultValue);
+        return Prefs.GetInt(key, defaultValue);
+    }
+
+    private float ReadFloat(string key)
+    {
+        var stored = Prefs.Stored(key);
+        if (stored is { Kind: not PrefKind.Float } wrong) return (float)Unreadable(key, wrong.Describe(), 0);
+        return Prefs.GetFloat(key, 0);
+    }
+
+    /// <summary>Never lets a damaged value quietly become the default and be saved over: says so and keeps the file as
+    /// it was, once per load.</summary>
+    private double Unreadable(string key, string what, double readsAs)
+    {
         string? copy = null;
         if (!keptUnreadableCopy)
         {
             keptUnreadableCopy = true;
-            copy = Prefs.PreserveCopy($"stored {key} \"{text}\" is not a number");
+            copy = Prefs.PreserveCopy($"stored {key} is {what}");
         }
-        Services.Log.Log($"Quorvane: the saved value {key} \"{text}\" is not a number; it reads as 0" +
+        Services.Log.Log($"Quorvane: the saved value {key} ({what}) cannot be used; it reads as " +
+                         readsAs.ToString("R", System.Globalization.CultureInfo.InvariantCulture) +
                          (copy != null ? $" and the save as it was is kept at {copy}" : ""));
-        return 0;
+        return readsAs;
     }
 
     private void ReadInts(int[] into, string[] keys)
     {
-        for (var i = 0; i < into.Length; i++) into[i] = Prefs.GetInt(keys[i], 0);
+        for (var i = 0; i < into.Length; i++) into[i] = ReadInt(keys[i], 0);
     }
 
     private void WriteInts(int[] from, string[] keys)

@@ -21,4 +21,12 @@ public interface IPreferences
 
     /// <summary>Keeps a copy of the stored file as it is now, before anything overwrites it; returns where, or null.</summary>
     string? PreserveCopy(string reason);
+
+    /// <summary>Why the newest published record is not in the file (a write that failed and is being retried, or
+    /// that did not finish), or null when the file holds everything published.</summary>
+    string? SaveProblem => null;
+
+    /// <summary>The value under <paramref name="key"/> as stored, kind included, or null when absent; lets the game
+    /// tell a value of the wrong kind from a missing one.</summary>
+    PrefValue? Stored(string key) => null;
 }

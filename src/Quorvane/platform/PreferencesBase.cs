@@ -21,6 +21,10 @@ public abstract class PreferencesBase : IPreferences
 
     public bool HasKey(string key) => Values.ContainsKey(key);
 
+    public PrefValue? Stored(string key) => Values.TryGetValue(key, out var v) ? v : null;
+
+    public virtual string? SaveProblem => null;
+
     private void Set(string key, PrefValue value)
     {
         if (Values.TryGetValue(key, out var old) && old.SameAs(value)) return;

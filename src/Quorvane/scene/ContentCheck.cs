@@ -13,6 +13,7 @@ public static class ContentCheck
             var m = maps[i];
             Require(!string.IsNullOrEmpty(m.Name) && !string.IsNullOrEmpty(m.Sky) && !string.IsNullOrEmpty(m.Land), $"maps.json: map {i} needs a name, a sky and a land");
             Require(i == 0 || m.SpawnSeconds > 0, $"maps.json: hunting ground {i} needs spawnSeconds above 0");
+            Within(m.SpawnSeconds, 0, 3600, "maps.json", $"maps[{i}].spawnSeconds");
         }
         var mobs = c.Monsters.Monsters ?? throw new ContentException("monsters.json: no \"monsters\" list");
         // Map m spawns kinds up to m − 1, so the kind table must reach the last map.
@@ -26,6 +27,11 @@ public static class ContentCheck
                 var k = list[i];
                 Require(k.Hp > 0 && double.IsFinite(k.Hp), $"monsters.json: {what} {i} needs hp above 0");
                 Require(k.Size > 0 && !string.IsNullOrEmpty(k.Sprite), $"monsters.json: {what} {i} needs a sprite and a size above 0");
+                var at = what == "boss" ? $"bosses[{i}]" : $"monsters[{i}]";
+                Within(k.Hp, 0, 1e18, "monsters.json", at + ".hp");
+                Within(k.Leather, 0, 1e9, "monsters.json", at + ".leather");
+                Within(k.Speed, 0.01, 50, "monsters.json", at + ".speed");
+                Within(k.Size, 0.05, 10, "monsters.json", at + ".size");
             }
         }
         var p = c.Player;
@@ -40,10 +46,84 @@ public static class ContentCheck
         Require(p.PauseSprites.Count == 2 && p.SoundSprites.Count == 2, "player.json: pause and sound buttons need 2 pictures each");
         var pools = p.Pools;
         Require(pools is { Bullets: >= 0, Monsters: >= 0, Bosses: >= 0, Smoke: >= 0, Texts: >= 0 }, "player.json: pool sizes cannot be negative");
-        foreach (var clip in c.Animations.Clips)
+        CheckPlayerNumbers(p);
+        CheckClips(c.Animations.Clips);
+        foreach (var w in c.Layout.Widgets) CheckWidget(w);
+    }
+
+    /// <summary>Places and sizes on the 1280×720 canvas, with room for widgets that slide in from outside it.</summary>
+    private static void CheckWidget(WidgetEntry w)
+    {
+        const string f = "layout.json";
+        Within(w.X, -10_000, 10_000, f, $"widget {w.Name} x");
+        Within(w.Y, -10_000, 10_000, f, $"widget {w.Name} y");
+        Within(w.W, 0, 10_000, f, $"widget {w.Name} w");
+        Within(w.H, 0, 10_000, f, $"widget {w.Name} h");
+        if (w.Size is { } size) Within(size, 1, 200, f, $"widget {w.Name} size");
+        foreach (var child in w.Children ?? new List<WidgetEntry>()) CheckWidget(child);
+    }
+
+    // Every number is bounded: a pool of 10^8 objects stalls the start, a negative factor drives an amount to −∞.
+    private const int MostInAPool = 10_000;
+    private const double MostFactor = 1000, MostSeconds = 1e6;
+
+    private static void CheckPlayerNumbers(PlayerFile p)
+    {
+        const string f = "player.json";
+        var pools = p.Pools;
+        foreach (var (size, name) in new[] { (pools.Bullets, "bullets"), (pools.Monsters, "monsters"), (pools.Bosses, "bosses"), (pools.Smoke, "smoke"), (pools.Texts, "texts") })
         {
-            Require(clip.Seconds > 0, $"animations.json: clip {clip.Name} needs seconds above 0");
+            Within(size, 0, MostInAPool, f, "pools." + name);
         }
+        foreach (var (table, name) in new[] { (p.GoldFactorByCoat, "goldFactorByCoat"), (p.LeatherFactorByCoat, "leatherFactorByCoat"), (p.ExpFactorByHat, "expFactorByHat") })
+        {
+            for (var i = 0; i < table.Count; i++) Within(table[i], 0, MostFactor, f, $"{name}[{i}]");
+        }
+        for (var i = 0; i < p.SkillLeatherPrices.Count; i++) Within(p.SkillLeatherPrices[i], 0, int.MaxValue, f, $"skillLeatherPrices[{i}]");
+        for (var i = 0; i < p.Party.Count; i++)
+        {
+            var m = p.Party[i];
+            Within(m.DamageFactor, 0, MostFactor, f, $"party[{i}].damageFactor");
+            Within(m.ShotSeconds, 0, 3600, f, $"party[{i}].shotSeconds");
+            Within(m.X, -20, 20, f, $"party[{i}].x");
+            Within(m.Y, -20, 20, f, $"party[{i}].y");
+        }
+        for (var i = 0; i < p.BossWaitSeconds.Count; i++) Within(p.BossWaitSeconds[i], 1, MostSeconds, f, $"bossWaitSeconds[{i}]");
+        for (var i = 0; i < p.Foods.Count; i++) Within(p.Foods[i].AttackBonus, 0, MostFactor, f, $"foods[{i}].attackBonus");
+        Within(p.TextRiseSpeed, 0, 100, f, "textRiseSpeed");
+        // A tick shorter than this would run many times within one physics step.
+        Within(p.PoisonTickSeconds, 0.01, 3600, f, "poisonTickSeconds");
+        Within(p.FireTickSeconds, 0.01, 3600, f, "fireTickSeconds");
+    }
+
+    private static void CheckClips(List<ClipEntry> clips)
+    {
+        const string f = "animations.json";
+        var names = clips.Select(c => c.Name).ToHashSet(StringComparer.Ordinal);
+        foreach (var clip in clips)
+        {
+            Require(clip.Seconds > 0, $"{f}: clip {clip.Name} needs seconds above 0");
+            Within(clip.Seconds, 0.001, 3600, f, $"clip {clip.Name} seconds");
+            Require(clip.Next == null || names.Contains(clip.Next), $"{f}: clip {clip.Name} goes on to {clip.Next}, which is no clip");
+            foreach (var k in clip.Keys ?? new List<KeyEntry>())
+            {
+                Within(k.T, 0, clip.Seconds, f, $"clip {clip.Name} key t");
+                foreach (var v in new[] { k.ScaleX, k.ScaleY, k.X, k.Y, k.Alpha, k.Rotation })
+                {
+                    if (v is { } x) Within(x, -10_000, 10_000, f, $"clip {clip.Name} key at {k.T}");
+                }
+                if (k.Frame is { } frame) Within(frame, 0, 1000, f, $"clip {clip.Name} key frame");
+            }
+            foreach (var e in clip.Events ?? new List<EventEntry>()) Within(e.T, 0, clip.Seconds, f, $"clip {clip.Name} event {e.Call} t");
+        }
+    }
+
+    /// <summary>Refuses a number outside [lo, hi], NaN included, naming the file and the field.</summary>
+    private static void Within(double v, double lo, double hi, string file, string field)
+    {
+        if (v >= lo && v <= hi) return;
+        var inv = System.Globalization.CultureInfo.InvariantCulture;
+        throw new ContentException($"{file}: {field} is {v.ToString(inv)}; it must be between {lo.ToString(inv)} and {hi.ToString(inv)}");
     }
 
     private static void Require(bool ok, string message)

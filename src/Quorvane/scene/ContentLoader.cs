@@ -43,11 +43,21 @@ public static class ContentLoader
         try
         {
             using var stream = File.OpenRead(path);
-            return JsonSerializer.Deserialize<T>(stream, Options) ?? throw new ContentException($"{path}: the file is empty");
+            var value = JsonSerializer.Deserialize<T>(stream, Options) ?? throw new ContentException($"{path}: the file is empty");
+            ContentShape.RequireComplete(value, file);
+            return value;
         }
         catch (FileNotFoundException e) { throw new ContentException($"{path}: not found", e); }
         catch (DirectoryNotFoundException e) { throw new ContentException($"{path}: not found", e); }
-        catch (JsonException e) { throw new ContentException($"{path}: {e.Message}", e); }
+        catch (JsonException e) { throw new ContentException($"{path}: {e.Path ?? "the file"} cannot be read ({FirstSentence(e.Message)}, line {e.LineNumber + 1})", e); }
         catch (UnauthorizedAccessException e) { throw new ContentException($"{path}: {e.Message}", e); }
+        catch (IOException e) { throw new ContentException($"{path}: {e.Message}", e); }
+    }
+
+    /// <summary>The reader's message without the position it repeats, so the line stays one line.</summary>
+    private static string FirstSentence(string message)
+    {
+        var cut = message.IndexOf(" Path: ", StringComparison.Ordinal);
+        return (cut > 0 ? message[..cut] : message).Replace('\n', ' ').TrimEnd('.');
     }
 }

@@ -119,7 +119,8 @@ internal sealed class LayoutBuilder(Scene scene, PlayerMove player, IReadOnlyLis
         var name = target[..bracket];
         var inside = target[(bracket + 1)..].TrimEnd(']');
         if (!arrays.TryGetValue(name, out var list)) arrays[name] = list = new List<(int, object)>();
-        var index = inside.Length == 0 ? list.Count : int.TryParse(inside, out var i) && i >= 0 ? i
+        // Lists in the layout are short; a huge index would only make a huge empty list.
+        var index = inside.Length == 0 ? list.Count : int.TryParse(inside, out var i) && i is >= 0 and < 1000 ? i
             : throw new ContentException($"layout.json: widget {widgetName} binds {target} with a bad index");
         list.Add((index, value));
     }

@@ -54,7 +54,8 @@ public class DesktopProgramTests
         if (!File.Exists(font)) font = "/etc/hostname";
         var (code, _, err) = DesktopProgram.Run(new[] { "--screenshot", "never.png", "--frames", "1", "--font", font }, underXvfb: true);
         Assert.True(code == 2, $"exit {code}: {err}");
-        Assert.Contains($"the font {font} could not be loaded as a Korean-capable font", err);
+        Assert.Contains($"the font {font} ", err);
+        Assert.Single(err.Trim().Split('\n'));
     }
 
     [Theory]

@@ -33,14 +33,6 @@ public class QuitTests
             start.Environment["DISPLAY"] = display.Name;
             start.Environment["XDG_CONFIG_HOME"] = dir;
             var game = Start(start);
-            // A start that crashed in the GL driver before the first frame is tried once more (see DesktopProgram).
-            var early = DateTime.UtcNow.AddSeconds(10);
-            while (!game.HasExited && !Saved(store) && DateTime.UtcNow < early) Thread.Sleep(100);
-            if (game.HasExited && game.ExitCode == DesktopProgram.NativeCrash && !Saved(store))
-            {
-                game.Dispose();
-                game = Start(start);
-            }
             var err = game.StandardError.ReadToEndAsync();
             try
             {

@@ -29,4 +29,5 @@ public sealed class CountingPreferences : IPreferences
     public void Publish() => Inner.Publish();
     public void Flush() => Inner.Flush();
     public string? PreserveCopy(string reason) => Inner.PreserveCopy(reason);
+    public PrefValue? Stored(string key) => Inner.Stored(key);
 }

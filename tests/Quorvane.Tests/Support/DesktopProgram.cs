@@ -13,15 +13,7 @@ public static class DesktopProgram
     public static (int Code, string Out, string Err) Run(IEnumerable<string> args, bool underXvfb = false, int timeoutSeconds = 120,
         IReadOnlyDictionary<string, string?>? environment = null)
     {
-        // Software GL on a virtual display now and then fails to start a context and the driver crashes inside the
-        // window library's start-up; that is the machine's fault, not the game's, so such a start is tried once more.
-        var first = RunOnce(args, underXvfb, timeoutSeconds, environment);
-        return underXvfb && first.Code == NativeCrash ? RunOnce(args, underXvfb, timeoutSeconds, environment) : first;
-    }
-
-    private static (int Code, string Out, string Err) RunOnce(IEnumerable<string> args, bool underXvfb, int timeoutSeconds,
-        IReadOnlyDictionary<string, string?>? environment)
-    {
+        // No second try: a window start that fails is the game's to report, and a crash here is a fault to see.
         using var display = underXvfb ? new VirtualDisplay() : null;
         var start = new ProcessStartInfo("dotnet")
         {

@@ -10,14 +10,15 @@ public sealed class VirtualDisplay : IDisposable
     // Tests in this process take numbers one after another, so two of them never race for the same display.
     private static int next = 150 + Environment.ProcessId % 400 * 4;
 
-    public VirtualDisplay()
+    /// <param name="serverArgs">More options for the server, e.g. "-extension", "GLX" for a display without OpenGL.</param>
+    public VirtualDisplay(params string[] serverArgs)
     {
         for (var tries = 0; ; tries++)
         {
             var n = Interlocked.Increment(ref next);
             if (File.Exists($"/tmp/.X11-unix/X{n}") || File.Exists($"/tmp/.X{n}-lock")) continue;
             var start = new ProcessStartInfo("Xvfb") { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
-            foreach (var a in new[] { $":{n}", "-screen", "0", "1280x720x24", "-nolisten", "tcp" }) start.ArgumentList.Add(a);
+            foreach (var a in new[] { $":{n}", "-screen", "0", "1280x720x24", "-nolisten", "tcp" }.Concat(serverArgs)) start.ArgumentList.Add(a);
             server = Process.Start(start) ?? throw new InvalidOperationException("Xvfb did not start");
             Name = $":{n}";
             var deadline = DateTime.UtcNow.AddSeconds(10);
