@@ -84,7 +84,7 @@ public static class ServerApp
         SlotEndpoints.Map(app);
         BoardEndpoints.Map(app);
         if (options.Postgres is not null && builder.Configuration["postgres"] is not null
-            && new Npgsql.NpgsqlConnectionStringBuilder(options.Postgres).Password is not null)
+            && ServerOptions.PasswordOf(options.Postgres) is not null)
             app.Logger.LogWarning("The PostgreSQL password was given on the command line, where other users can read it; use {Variable} or PGPASSWORD",
                 ServerOptions.PostgresVariable);
         return app;

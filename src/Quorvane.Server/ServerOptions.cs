@@ -32,6 +32,8 @@ public sealed class ServerOptions
         if (string.IsNullOrWhiteSpace(postgres))
             postgres = Environment.GetEnvironmentVariable(PostgresVariable);
         var dataDir = config["data-dir"];
+        if (!string.IsNullOrWhiteSpace(postgres))
+            CheckPostgres(postgres);
         return new ServerOptions
         {
             DataDir = string.IsNullOrWhiteSpace(dataDir) ? DefaultDataDir() : dataDir,
@@ -43,6 +45,22 @@ public sealed class ServerOptions
             AccountRatePerAddress = (int)Number(config, "account-rate-per-address", 20, 1, 10_000_000),
             RequestTimeout = TimeSpan.FromSeconds(Number(config, "request-timeout-seconds", 10, 0.1, 600)),
         };
+    }
+
+    /// <summary>The connection string's password, if it holds one; a malformed string stops the start.</summary>
+    public static string? PasswordOf(string postgres) => CheckPostgres(postgres).Password;
+
+    private static Npgsql.NpgsqlConnectionStringBuilder CheckPostgres(string postgres)
+    {
+        try
+        {
+            return new Npgsql.NpgsqlConnectionStringBuilder(postgres);
+        }
+        catch (Exception e) when (e is ArgumentException or FormatException or InvalidCastException)
+        {
+            // The message names the keyword, never its value, so it is safe to show.
+            throw new ServerConfigException("the PostgreSQL connection string is malformed: " + e.Message);
+        }
     }
 
     private static double Number(IConfiguration config, string key, double fallback, double min, double max)

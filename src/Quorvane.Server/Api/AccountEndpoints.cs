@@ -42,10 +42,10 @@ internal static class AccountEndpoints
         var (credentials, refusal) = await JsonBody.ReadAsync<Credentials>(context.Request, ct);
         if (refusal is not null)
             return refusal;
-        // A name or password outside the rules cannot belong to an account, but it answers like any wrong pair.
-        if (InputRules.CheckPassword(credentials!.Password) is not null)
+        // A name or password outside the rules cannot belong to an account (and may hold what the storage refuses,
+        // such as NUL), so it is answered like any wrong pair without asking the storage.
+        if (InputRules.CheckName(credentials!.Name, out _, out var key) is not null || InputRules.CheckPassword(credentials.Password) is not null)
             return WrongCredentials();
-        InputRules.CheckName(credentials.Name, out _, out var key);
         var player = await store.FindPlayerAsync(key, ct);
         if (player is null)
         {

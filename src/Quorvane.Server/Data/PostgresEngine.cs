@@ -3,7 +3,7 @@ using Npgsql;
 
 namespace Quorvane.Server.Data;
 
-/// <summary>A PostgreSQL database reached by a connection string, through one pooled data source.</summary>
+/// <summary>A PostgreSQL database reached by a connection string (checked by <see cref="ServerOptions"/>), through one pooled data source.</summary>
 internal sealed class PostgresEngine : SqlEngine
 {
     // Any fixed number: the lock only has to be the same one in every server that migrates this database.
@@ -13,16 +13,7 @@ internal sealed class PostgresEngine : SqlEngine
 
     public PostgresEngine(string connectionString)
     {
-        NpgsqlConnectionStringBuilder parsed;
-        try
-        {
-            parsed = new NpgsqlConnectionStringBuilder(connectionString);
-        }
-        catch (ArgumentException e)
-        {
-            // The message names the bad keyword, never the value, so it is safe to show.
-            throw new ServerConfigException("the PostgreSQL connection string is malformed: " + e.Message);
-        }
+        var parsed = new NpgsqlConnectionStringBuilder(connectionString);
         Location = $"postgres://{parsed.Host}:{parsed.Port}/{parsed.Database}";
         _source = NpgsqlDataSource.Create(parsed);
     }
