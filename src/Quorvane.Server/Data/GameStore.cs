@@ -131,46 +131,50 @@ internal sealed class GameStore(SqlEngine engine)
             return new ScoreResult(own!.Score, own.Rank);
         }, ct);
 
-    /// <summary>The best <paramref name="top"/> lines (ties by who got there first), the caller's own line and the board's size.</summary>
+    /// <summary>
+    /// The best <paramref name="top"/> lines (ties by who got there first), the caller's own line and the board's size,
+    /// asked in one round trip.
+    /// </summary>
     public async Task<Leaderboard> ReadBoardAsync(string board, long playerId, int top, CancellationToken ct)
     {
         await using var connection = await engine.OpenAsync(ct);
-        await using var transaction = await engine.BeginReadAsync(connection, ct);
-        var lines = new List<LeaderboardEntry>(top);
-        await using (var command = connection.Sql(
-            """
+        await using var command = connection.Sql(
+            $"""
             SELECT s.player_id, p.name, s.score FROM scores s JOIN players p ON p.id = s.player_id
-            WHERE s.board = @board ORDER BY s.score DESC, s.achieved_ms, s.player_id LIMIT @top
-            """, transaction, ("board", board), ("top", top)))
-        await using (var reader = await command.ExecuteReaderAsync(ct))
+            WHERE s.board = @board ORDER BY s.score DESC, s.achieved_ms, s.player_id LIMIT @top;
+            {OwnLine};
+            SELECT COUNT(*) FROM scores WHERE board = @board;
+            """, null, ("board", board), ("player", playerId), ("top", top));
+        await using var reader = await command.ExecuteReaderAsync(ct);
+        var lines = new List<LeaderboardEntry>(top);
+        while (await reader.ReadAsync(ct))
         {
-            while (await reader.ReadAsync(ct))
-            {
-                var score = reader.GetInt64(2);
-                // The list is the board's head, so an equal score shares the rank of the first line that has it.
-                var rank = lines.Count > 0 && lines[^1].Score == score ? lines[^1].Rank : lines.Count + 1;
-                lines.Add(new LeaderboardEntry(rank, reader.GetInt64(0), reader.GetString(1), score));
-            }
+            var score = reader.GetInt64(2);
+            // The list is the board's head, so an equal score shares the rank of the first line that has it.
+            var rank = lines.Count > 0 && lines[^1].Score == score ? lines[^1].Rank : lines.Count + 1;
+            lines.Add(new LeaderboardEntry(rank, reader.GetInt64(0), reader.GetString(1), score));
         }
-        var own = await ReadOwnAsync(connection, transaction, board, playerId, ct);
-        long players;
-        await using (var count = connection.Sql("SELECT COUNT(*) FROM scores WHERE board = @board", transaction, ("board", board)))
-            players = await count.ScalarLongAsync(ct) ?? 0;
-        await transaction.CommitAsync(ct);
-        return new Leaderboard(board, lines, own, players);
+        await reader.NextResultAsync(ct);
+        var own = await reader.ReadAsync(ct) ? ReadOwn(reader, playerId) : null;
+        await reader.NextResultAsync(ct);
+        await reader.ReadAsync(ct);
+        return new Leaderboard(board, lines, own, reader.GetInt64(0));
     }
+
+    /// <summary>The caller's score, name and rank: one more than the number of better scores.</summary>
+    private const string OwnLine = """
+        SELECT s.score, p.name, (SELECT COUNT(*) FROM scores o WHERE o.board = s.board AND o.score > s.score) + 1
+        FROM scores s JOIN players p ON p.id = s.player_id WHERE s.board = @board AND s.player_id = @player
+        """;
+
+    private static LeaderboardEntry ReadOwn(DbDataReader reader, long playerId) =>
+        new(reader.GetInt64(2), playerId, reader.GetString(1), reader.GetInt64(0));
 
     private static async Task<LeaderboardEntry?> ReadOwnAsync(DbConnection c, DbTransaction t, string board, long playerId, CancellationToken ct)
     {
-        await using var command = c.Sql(
-            """
-            SELECT s.score, p.name, (SELECT COUNT(*) FROM scores o WHERE o.board = s.board AND o.score > s.score) + 1
-            FROM scores s JOIN players p ON p.id = s.player_id WHERE s.board = @board AND s.player_id = @player
-            """, t, ("board", board), ("player", playerId));
+        await using var command = c.Sql(OwnLine, t, ("board", board), ("player", playerId));
         await using var reader = await command.ExecuteReaderAsync(ct);
-        if (!await reader.ReadAsync(ct))
-            return null;
-        return new LeaderboardEntry(reader.GetInt64(2), playerId, reader.GetString(1), reader.GetInt64(0));
+        return await reader.ReadAsync(ct) ? ReadOwn(reader, playerId) : null;
     }
 
     private async Task<T> WriteAsync<T>(Func<DbConnection, DbTransaction, Task<T>> work, CancellationToken ct)

@@ -28,9 +28,6 @@ internal sealed class PostgresEngine : SqlEngine
     public override async Task<DbTransaction> BeginWriteAsync(DbConnection connection, CancellationToken ct) =>
         await connection.BeginTransactionAsync(ct);
 
-    public override async Task<DbTransaction> BeginReadAsync(DbConnection connection, CancellationToken ct) =>
-        await connection.BeginTransactionAsync(System.Data.IsolationLevel.RepeatableRead, ct);
-
     public override async Task LockForMigrationAsync(DbConnection connection, DbTransaction transaction, CancellationToken ct)
     {
         await using var command = connection.CreateCommand();

@@ -24,9 +24,6 @@ internal abstract class SqlEngine : IAsyncDisposable
     /// <summary>Begins a transaction that will write; it holds off other writers where the engine needs that up front.</summary>
     public abstract Task<DbTransaction> BeginWriteAsync(DbConnection connection, CancellationToken ct);
 
-    /// <summary>Begins a transaction that only reads, on one consistent view of the data, without blocking writers.</summary>
-    public abstract Task<DbTransaction> BeginReadAsync(DbConnection connection, CancellationToken ct);
-
     /// <summary>Keeps two servers starting on one database from migrating it at once.</summary>
     public virtual Task LockForMigrationAsync(DbConnection connection, DbTransaction transaction, CancellationToken ct) => Task.CompletedTask;
 

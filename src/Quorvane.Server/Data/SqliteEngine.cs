@@ -41,9 +41,6 @@ internal sealed class SqliteEngine : SqlEngine
     public override Task<DbTransaction> BeginWriteAsync(DbConnection connection, CancellationToken ct) =>
         Task.FromResult<DbTransaction>(((SqliteConnection)connection).BeginTransaction(deferred: false));
 
-    public override Task<DbTransaction> BeginReadAsync(DbConnection connection, CancellationToken ct) =>
-        Task.FromResult<DbTransaction>(((SqliteConnection)connection).BeginTransaction(deferred: true));
-
     public override async ValueTask<IDisposable?> EnterWriteAsync(CancellationToken ct)
     {
         await _writeGate.WaitAsync(ct);
