@@ -13,6 +13,8 @@ public static class ServiceErrorCodes
     public const string MethodNotAllowed = "method_not_allowed";
     /// <summary>409: the display name is taken.</summary>
     public const string NameTaken = "name_taken";
+    /// <summary>409: a new slot past <see cref="ServiceLimits.MaxSlotsPerPlayer"/>.</summary>
+    public const string TooManySlots = "too_many_slots";
     /// <summary>413: the body is larger than <see cref="ServiceLimits.MaxBodyBytes"/>.</summary>
     public const string TooLarge = "too_large";
     /// <summary>415: the body is not JSON.</summary>

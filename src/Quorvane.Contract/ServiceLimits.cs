@@ -7,6 +7,8 @@ public static class ServiceLimits
     public const int MaxBodyBytes = 64 * 1024;
     /// <summary>Largest slot content in bytes (it travels as base64, a third larger, inside the body cap).</summary>
     public const int MaxSlotBytes = 32 * 1024;
+    /// <summary>Slots one player may have; the game uses one.</summary>
+    public const int MaxSlotsPerPlayer = 8;
     public const int MinNameLength = 2;
     public const int MaxNameLength = 24;
     public const int MinPasswordLength = 8;

@@ -104,6 +104,23 @@ public sealed class SlotTests(Servers servers)
         other.Dispose();
     }
 
+    [Theory, MemberData(nameof(Engines))]
+    public async Task A_player_has_a_bounded_number_of_slots_and_keeps_writing_the_ones_they_have(string engine)
+    {
+        var server = await servers.GetAsync(engine);
+        var (client, _) = await Players.NewAsync(server);
+        for (var i = 0; i < ServiceLimits.MaxSlotsPerPlayer; i++)
+            Assert.Equal(HttpStatusCode.OK, (await client.CommitAsync("slot" + i, new SavedGameCommit(0, [1], 1, "x"))).Status);
+
+        var oneMore = await client.CommitAsync("slot-extra", new SavedGameCommit(0, [1], 1, "x"));
+        var again = await client.CommitAsync("slot0", new SavedGameCommit(1, [2], 2, "x"));
+
+        Assert.Equal((HttpStatusCode.Conflict, ServiceErrorCodes.TooManySlots), (oneMore.Status, oneMore.Error.Code));
+        Assert.Equal(0, (await client.OpenAsync("slot-extra")).As<SavedGame>().Version);
+        Assert.Equal(new CommitResult(2, Stale: false, Written: true), again.As<CommitResult>());
+        client.Dispose();
+    }
+
     public static TheoryData<string> BadSlotNames => new()
     {
         "..",

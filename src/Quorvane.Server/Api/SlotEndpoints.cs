@@ -32,6 +32,9 @@ internal static class SlotEndpoints
             return ApiErrors.BadInput(problem);
         var player = CurrentPlayer.From(context);
         var result = await store.CommitSlotAsync(player.Id, slot, commit!, clock.GetUtcNow().ToUnixTimeMilliseconds(), context.RequestAborted);
+        if (result is null)
+            return ApiErrors.Of(StatusCodes.Status409Conflict, ServiceErrorCodes.TooManySlots,
+                $"a player has at most {ServiceLimits.MaxSlotsPerPlayer} slots");
         if (result.Stale)
             log.LogInformation("Stale commit to slot {Slot} of player {PlayerId} from version {Opened}: {Outcome} at version {Version}",
                 slot, player.Id, commit!.Version, result.Written ? "written, longer played time" : "kept the slot", result.Version);

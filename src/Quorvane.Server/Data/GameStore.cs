@@ -92,14 +92,16 @@ internal sealed class GameStore(SqlEngine engine)
     /// <summary>
     /// Writes the commit when it was made at the slot's version, or, from a stale version, when its played time is
     /// longer than the slot's; otherwise the slot keeps what it has. The test and the write are one statement.
+    /// None when the slot is new and the player already has <see cref="ServiceLimits.MaxSlotsPerPlayer"/>.
     /// </summary>
-    public Task<CommitResult> CommitSlotAsync(long playerId, string slot, SavedGameCommit commit, long nowMs, CancellationToken ct) =>
+    public Task<CommitResult?> CommitSlotAsync(long playerId, string slot, SavedGameCommit commit, long nowMs, CancellationToken ct) =>
         WriteAsync(async (c, t) =>
         {
             await using var upsert = c.Sql(
                 """
                 INSERT INTO slots (player_id, name, version, data, played_ms, description, modified_ms)
-                VALUES (@player, @slot, 1, @data, @played, @description, @now)
+                SELECT @player, @slot, 1, @data, @played, @description, @now
+                WHERE (SELECT COUNT(*) FROM slots WHERE player_id = @player AND name <> @slot) < @most
                 ON CONFLICT (player_id, name) DO UPDATE SET
                     version = slots.version + 1, data = excluded.data, played_ms = excluded.played_ms,
                     description = excluded.description, modified_ms = excluded.modified_ms
@@ -107,13 +109,14 @@ internal sealed class GameStore(SqlEngine engine)
                 RETURNING version
                 """, t,
                 ("player", playerId), ("slot", slot), ("data", commit.Data), ("played", commit.PlayedMs),
-                ("description", commit.Description), ("now", nowMs), ("opened", commit.Version));
+                ("description", commit.Description), ("now", nowMs), ("opened", commit.Version),
+                ("most", ServiceLimits.MaxSlotsPerPlayer));
             var written = await upsert.ScalarLongAsync(ct);
             if (written is { } version)
                 return new CommitResult(version, Stale: version != commit.Version + 1, Written: true);
             await using var read = c.Sql("SELECT version FROM slots WHERE player_id = @player AND name = @slot", t,
                 ("player", playerId), ("slot", slot));
-            return new CommitResult(await read.ScalarLongAsync(ct) ?? 0, Stale: true, Written: false);
+            return await read.ScalarLongAsync(ct) is { } kept ? new CommitResult(kept, Stale: true, Written: false) : null;
         }, ct);
 
     /// <summary>Keeps the better of the stored and the reported score; answers the best and its rank.</summary>
