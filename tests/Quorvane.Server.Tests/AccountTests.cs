@@ -53,6 +53,19 @@ public sealed class AccountTests(Servers servers)
     }
 
     [Theory, MemberData(nameof(Engines))]
+    public async Task Racing_sign_ups_of_one_name_make_one_account(string engine)
+    {
+        var server = await servers.GetAsync(engine);
+        var name = Players.UniqueName();
+        using var anonymous = server.Client();
+
+        var answers = await Task.WhenAll(Enumerable.Range(0, 12).Select(i => anonymous.SignUpAsync(i % 2 == 0 ? name : name.ToUpperInvariant(), Players.Password)));
+
+        Assert.Single(answers, a => a.Status == HttpStatusCode.Created);
+        Assert.All(answers.Where(a => a.Status != HttpStatusCode.Created), a => Assert.Equal(HttpStatusCode.Conflict, a.Status));
+    }
+
+    [Theory, MemberData(nameof(Engines))]
     public async Task A_wrong_password_and_an_unknown_name_are_refused_alike(string engine)
     {
         var server = await servers.GetAsync(engine);

@@ -30,4 +30,21 @@ public sealed class PostgresTests
         Assert.Equal(HttpStatusCode.OK, (await onRight.OpenAsync("Quorvane")).Status);
         onLeft.Dispose();
     }
+
+    [PostgresFact]
+    public async Task A_lost_database_gives_json_errors_and_a_failing_health_never_a_hang()
+    {
+        var database = await PostgresDatabase.CreateAsync();
+        await using var server = await TestServer.StartAsync("postgres", postgres: database.ConnectionString);
+        var (client, _) = await Players.NewAsync(server);
+
+        await database.DisposeAsync();
+        var health = await client.SendAsync(HttpMethod.Get, ServiceRoutes.Health);
+        var open = await client.OpenAsync("Quorvane");
+
+        Assert.Equal((HttpStatusCode.ServiceUnavailable, ServiceErrorCodes.Unavailable), (health.Status, health.Error.Code));
+        Assert.True((int)open.Status >= 500, $"{open.Status}: {open.Body}");
+        Assert.Contains(open.Error.Code, new[] { ServiceErrorCodes.Internal, ServiceErrorCodes.Unavailable });
+        client.Dispose();
+    }
 }
