@@ -2,12 +2,6 @@ using System.Diagnostics;
 
 namespace Quorvane.ServerBench;
 
-/// <summary>What one cell of the table measured.</summary>
-internal sealed record LoadResult(int Clients, long Requests, long Failures, double Seconds, double P50Ms, double P99Ms)
-{
-    public double PerSecond => Requests / Seconds;
-}
-
 /// <summary>
 /// N clients, each sending its next request as soon as the last is answered, for a fixed time after a warm-up;
 /// every latency is kept, so the percentiles are exact.

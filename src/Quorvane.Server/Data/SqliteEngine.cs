@@ -13,7 +13,11 @@ internal sealed class SqliteEngine : SqlEngine
 
     public SqliteEngine(string dataDir)
     {
-        Directory.CreateDirectory(dataDir);
+        // The file holds password hashes: a folder made here is the owner's alone.
+        if (OperatingSystem.IsWindows())
+            Directory.CreateDirectory(dataDir);
+        else
+            Directory.CreateDirectory(dataDir, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
         var path = Path.GetFullPath(Path.Combine(dataDir, FileName));
         Location = path;
         _connectionString = new SqliteConnectionStringBuilder

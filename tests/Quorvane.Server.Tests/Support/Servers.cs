@@ -42,9 +42,3 @@ public sealed class Servers : IAsyncLifetime
             await (await server).DisposeAsync();
     }
 }
-
-[CollectionDefinition(Name)]
-public sealed class ServersCollection : ICollectionFixture<Servers>
-{
-    public const string Name = "servers";
-}

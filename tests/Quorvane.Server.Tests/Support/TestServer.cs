@@ -69,12 +69,20 @@ public sealed class TestServer : IAsyncDisposable
             };
         }
         args.AddRange(extra ?? []);
-        var app = await ServerApp.StartAsync([.. args], services =>
+        try
         {
-            services.AddSingleton<TimeProvider>(clock);
-            replace?.Invoke(services);
-        });
-        return new TestServer(app, clock, engine, engine == "postgres" ? null : dataDir, cleanup);
+            var app = await ServerApp.StartAsync([.. args], services =>
+            {
+                services.AddSingleton<TimeProvider>(clock);
+                replace?.Invoke(services);
+            });
+            return new TestServer(app, clock, engine, engine == "postgres" ? null : dataDir, cleanup);
+        }
+        catch
+        {
+            await cleanup();
+            throw;
+        }
     }
 
     /// <summary>A client of this server, signed in with <paramref name="token"/> when one is given.</summary>
