@@ -8,6 +8,13 @@ public sealed class Servers : IAsyncLifetime
 {
     private readonly Dictionary<string, Task<TestServer>> _started = [];
 
+    /// <summary>Says once in the run's output why the PostgreSQL cases are left out, when they are.</summary>
+    public Servers(Xunit.Abstractions.IMessageSink output)
+    {
+        if (PostgresDatabase.Unavailable is { } why)
+            output.OnMessage(new Xunit.Sdk.DiagnosticMessage(why));
+    }
+
     /// <summary>The engines the shared cases run on: SQLite always, PostgreSQL when a server is there.</summary>
     public static TheoryData<string> Engines
     {
