@@ -26,12 +26,24 @@ public static class ServerApp
             app.Logger.LogInformation("Storage {Engine} at {Location}, schema version {From} -> {To}",
                 store.Engine.Name, store.Engine.Location, from, Migrations.Latest);
             await app.StartAsync(ct);
+            WarnOfPlainHttp(app);
             return app;
         }
         catch
         {
             await app.DisposeAsync();
             throw;
+        }
+    }
+
+    /// <summary>Passwords and tokens cross plain HTTP in the clear: fine on loopback, not on a network.</summary>
+    private static void WarnOfPlainHttp(WebApplication app)
+    {
+        foreach (var address in app.Urls)
+        {
+            if (Uri.TryCreate(address, UriKind.Absolute, out var uri) && uri.Scheme == Uri.UriSchemeHttp && !uri.IsLoopback)
+                app.Logger.LogWarning("Serving plain HTTP on {Address}: passwords and tokens cross the network readable; "
+                    + "serve https (Kestrel:Certificates:Default:Path) or put a TLS proxy in front", address);
         }
     }
 
