@@ -23,8 +23,9 @@ public static class ServerApp
             if (store.Engine is SqliteEngine sqlite)
                 await sqlite.PrepareFileAsync(ct);
             var from = await Migrations.ApplyAsync(store.Engine, ct);
-            app.Logger.LogInformation("Storage {Engine} at {Location}, schema version {From} -> {To}",
-                store.Engine.Name, store.Engine.Location, from, Migrations.Latest);
+            var swept = await store.SweepTokensAsync(app.Services.GetRequiredService<TimeProvider>().GetUtcNow().ToUnixTimeMilliseconds(), ct);
+            app.Logger.LogInformation("Storage {Engine} at {Location}, schema version {From} -> {To}, {Swept} expired tokens dropped",
+                store.Engine.Name, store.Engine.Location, from, Migrations.Latest, swept);
             await app.StartAsync(ct);
             WarnOfPlainHttp(app);
             return app;

@@ -57,6 +57,13 @@ internal sealed class GameStore(SqlEngine engine)
         return 0;
     }, ct);
 
+    /// <summary>Drops every expired token (sign-in drops a player's own; this catches players who never come back).</summary>
+    public Task<int> SweepTokensAsync(long nowMs, CancellationToken ct) => WriteAsync(async (c, t) =>
+    {
+        await using var sweep = c.Sql("DELETE FROM tokens WHERE expires_ms <= @now", t, ("now", nowMs));
+        return await sweep.ExecuteNonQueryAsync(ct);
+    }, ct);
+
     public async Task<TokenOwner?> FindTokenAsync(byte[] tokenHash, long nowMs, CancellationToken ct)
     {
         await using var connection = await engine.OpenAsync(ct);
