@@ -4,6 +4,7 @@
 set -u
 want=(fonts-nanum libx11-6 libxrandr2 libxinerama1 libxcursor1 libxi6 libgl1 libgl1-mesa-dri)
 [ "${1:-}" = "--test" ] && want+=(xvfb xauth)
+[ "${1:-}" = "--test" ] && want+=(postgresql) # the server tests' second storage engine
 command -v dpkg >/dev/null 2>&1 || { echo "deps: not a Debian-like system; install a Korean font (and xvfb for the tests) yourself" >&2; exit 0; }
 missing=()
 for p in "${want[@]}"; do dpkg -s "$p" >/dev/null 2>&1 || missing+=("$p"); done

@@ -1,0 +1,128 @@
+using System.Diagnostics;
+using System.Net;
+using System.Net.Sockets;
+
+namespace Quorvane.ServerBench;
+
+/// <summary>The server as its own process on a free loopback port, so what it uses is measured apart from the load.</summary>
+internal sealed class ServerProcess : IAsyncDisposable
+{
+    private readonly Process _process;
+    private readonly string? _dataDir;
+
+    private ServerProcess(Process process, Uri address, string? dataDir)
+    {
+        _process = process;
+        _dataDir = dataDir;
+        Address = address;
+    }
+
+    public Uri Address { get; }
+
+    /// <summary>Starts on SQLite in a temporary folder, or on PostgreSQL when a connection string is given (passed in the environment).</summary>
+    public static async Task<ServerProcess> StartAsync(string? postgres)
+    {
+        var port = FreePort();
+        var dataDir = postgres is null ? Directory.CreateTempSubdirectory("quorvane-bench-").FullName : null;
+        var start = new ProcessStartInfo("dotnet")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        foreach (var arg in new[]
+        {
+            ServerDll(), "--urls", $"http://127.0.0.1:{port}",
+            // Sign-up is not what is measured; a cheap key derivation lets the board be seeded with many players.
+            "--pbkdf2-iterations", "1000",
+            "--rate-per-address", "10000000", "--rate-per-token", "10000000", "--account-rate-per-address", "10000000",
+            // One line per request would measure the console more than the service.
+            "--Logging:LogLevel:Default", "Warning",
+        })
+            start.ArgumentList.Add(arg);
+        if (dataDir is not null)
+        {
+            start.ArgumentList.Add("--data-dir");
+            start.ArgumentList.Add(dataDir);
+        }
+        else
+        {
+            start.Environment["QUORVANE_POSTGRES"] = postgres;
+        }
+        var process = Process.Start(start) ?? throw new InvalidOperationException("the server did not start");
+        process.OutputDataReceived += (_, _) => { };
+        process.ErrorDataReceived += (_, e) => { if (e.Data is not null) Console.Error.WriteLine("server: " + e.Data); };
+        process.BeginOutputReadLine();
+        process.BeginErrorReadLine();
+        var server = new ServerProcess(process, new Uri($"http://127.0.0.1:{port}"), dataDir);
+        await server.WaitHealthyAsync();
+        return server;
+    }
+
+    /// <summary>Resident and peak resident memory of the server in MiB, from /proc.</summary>
+    public (double Rss, double Peak) Memory()
+    {
+        var status = File.ReadAllLines($"/proc/{_process.Id}/status");
+        double Field(string name) => double.Parse(status.First(l => l.StartsWith(name, StringComparison.Ordinal)).Split(' ', StringSplitOptions.RemoveEmptyEntries)[1]) / 1024;
+        return (Field("VmRSS:"), Field("VmHWM:"));
+    }
+
+    private async Task WaitHealthyAsync()
+    {
+        using var http = new HttpClient { BaseAddress = Address, Timeout = TimeSpan.FromSeconds(2) };
+        var deadline = DateTime.UtcNow + TimeSpan.FromSeconds(60);
+        while (DateTime.UtcNow < deadline)
+        {
+            if (_process.HasExited)
+                throw new InvalidOperationException($"the server exited with {_process.ExitCode}");
+            try
+            {
+                if ((await http.GetAsync("/health")).StatusCode == HttpStatusCode.OK)
+                    return;
+            }
+            catch (HttpRequestException)
+            {
+            }
+            catch (TaskCanceledException)
+            {
+            }
+            await Task.Delay(100);
+        }
+        throw new TimeoutException("the server did not answer /health within 60 s");
+    }
+
+    private static int FreePort()
+    {
+        using var listener = new TcpListener(IPAddress.Loopback, 0);
+        listener.Start();
+        return ((IPEndPoint)listener.LocalEndpoint).Port;
+    }
+
+    /// <summary>The server is built beside the bench: src/Quorvane.Server/bin/&lt;config&gt;/&lt;tfm&gt;.</summary>
+    private static string ServerDll()
+    {
+        var here = new DirectoryInfo(AppContext.BaseDirectory.TrimEnd(Path.DirectorySeparatorChar));
+        var tail = new[] { here.Parent!.Name, here.Name };
+        for (var dir = here; dir is not null; dir = dir.Parent)
+        {
+            if (File.Exists(Path.Combine(dir.FullName, "Quorvane.slnx")))
+            {
+                var dll = Path.Combine([dir.FullName, "src", "Quorvane.Server", "bin", .. tail, "Quorvane.Server.dll"]);
+                return File.Exists(dll) ? dll : throw new FileNotFoundException("the server is not built", dll);
+            }
+        }
+        throw new DirectoryNotFoundException("the repository root (Quorvane.slnx) is not above the bench");
+    }
+
+    public async ValueTask DisposeAsync()
+    {
+        if (!_process.HasExited)
+        {
+            _process.Kill();
+            await _process.WaitForExitAsync();
+        }
+        _process.Dispose();
+        if (_dataDir is not null)
+            Directory.Delete(_dataDir, recursive: true);
+    }
+}

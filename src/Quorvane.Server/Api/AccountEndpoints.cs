@@ -1,0 +1,89 @@
+using Quorvane.Contract;
+using Quorvane.Server.Data;
+using Quorvane.Server.Hosting;
+using Quorvane.Server.Security;
+
+namespace Quorvane.Server.Api;
+
+/// <summary>Sign-up, sign-in, who-am-I and sign-out.</summary>
+internal static class AccountEndpoints
+{
+    public static void Map(WebApplication app)
+    {
+        app.MapPost(ServiceRoutes.Accounts, SignUp).RequireRateLimiting(RateLimits.AccountPolicy);
+        app.MapPost(ServiceRoutes.Sessions, SignIn).RequireRateLimiting(RateLimits.AccountPolicy);
+        app.MapGet(ServiceRoutes.CurrentSession, Current).AddEndpointFilter(CurrentPlayer.RequireToken);
+        app.MapDelete(ServiceRoutes.CurrentSession, SignOut).AddEndpointFilter(CurrentPlayer.RequireToken);
+    }
+
+    private static async Task<IResult> SignUp(HttpContext context, GameStore store, PasswordHasher hasher, ServerOptions options,
+        TimeProvider clock, ILogger<GameStore> log)
+    {
+        var ct = context.RequestAborted;
+        var (credentials, refusal) = await JsonBody.ReadAsync<Credentials>(context.Request, ct);
+        if (refusal is not null)
+            return refusal;
+        if ((InputRules.CheckName(credentials!.Name, out var name, out var key) ?? InputRules.CheckPassword(credentials.Password)) is { } problem)
+            return ApiErrors.BadInput(problem);
+        var (hash, salt) = await hasher.HashAsync(credentials.Password, ct);
+        var now = clock.GetUtcNow();
+        var id = await store.CreatePlayerAsync(new NewPlayer(name, key, hash, salt, hasher.Iterations), now.ToUnixTimeMilliseconds(), ct);
+        if (id is null)
+            return ApiErrors.Of(StatusCodes.Status409Conflict, ServiceErrorCodes.NameTaken, "that name is taken; choose another or sign in");
+        log.LogInformation("Signed up player {PlayerId}", id);
+        var session = await OpenSessionAsync(store, options, id.Value, name, now, ct);
+        return TypedResults.Json(session, ContractJson.Options, statusCode: StatusCodes.Status201Created);
+    }
+
+    private static async Task<IResult> SignIn(HttpContext context, GameStore store, PasswordHasher hasher, ServerOptions options,
+        TimeProvider clock, ILogger<GameStore> log)
+    {
+        var ct = context.RequestAborted;
+        var (credentials, refusal) = await JsonBody.ReadAsync<Credentials>(context.Request, ct);
+        if (refusal is not null)
+            return refusal;
+        // A name or password outside the rules cannot belong to an account (and may hold what the storage refuses,
+        // such as NUL), so it is answered like any wrong pair without asking the storage.
+        if (InputRules.CheckName(credentials!.Name, out _, out var key) is not null || InputRules.CheckPassword(credentials.Password) is not null)
+            return WrongCredentials();
+        var player = await store.FindPlayerAsync(key, ct);
+        if (player is null)
+        {
+            await hasher.SpendAsync(credentials.Password, ct);
+            return WrongCredentials();
+        }
+        if (!await hasher.VerifyAsync(credentials.Password, player.PasswordHash, player.PasswordSalt, player.KdfIterations, ct))
+        {
+            log.LogInformation("Refused a sign-in of player {PlayerId}: wrong password", player.Id);
+            return WrongCredentials();
+        }
+        var session = await OpenSessionAsync(store, options, player.Id, player.Name, clock.GetUtcNow(), ct);
+        log.LogInformation("Signed in player {PlayerId}", player.Id);
+        return TypedResults.Json(session, ContractJson.Options);
+    }
+
+    private static IResult Current(HttpContext context)
+    {
+        var player = CurrentPlayer.From(context);
+        return TypedResults.Json(new PlayerInfo(player.Id, player.Name, DateTimeOffset.FromUnixTimeMilliseconds(player.ExpiresMs)), ContractJson.Options);
+    }
+
+    private static async Task<IResult> SignOut(HttpContext context, GameStore store, ILogger<GameStore> log)
+    {
+        var player = CurrentPlayer.From(context);
+        await store.RevokeTokenAsync(player.TokenHash, context.RequestAborted);
+        log.LogInformation("Signed out player {PlayerId}", player.Id);
+        return TypedResults.NoContent();
+    }
+
+    private static IResult WrongCredentials() => ApiErrors.Unauthorized("the name or the password is wrong");
+
+    private static async Task<Session> OpenSessionAsync(GameStore store, ServerOptions options, long playerId, string name,
+        DateTimeOffset now, CancellationToken ct)
+    {
+        var token = Tokens.NewToken();
+        var expires = now + options.TokenLifetime;
+        await store.AddTokenAsync(Tokens.Hash(token), playerId, now.ToUnixTimeMilliseconds(), expires.ToUnixTimeMilliseconds(), ct);
+        return new Session(token, expires, playerId, name);
+    }
+}

@@ -1,0 +1,24 @@
+using Quorvane.Contract;
+using Quorvane.Server.Data;
+
+namespace Quorvane.Server.Api;
+
+/// <summary>GET /health: 200 while the storage answers, 503 when it does not.</summary>
+internal static class HealthEndpoint
+{
+    public static void Map(WebApplication app) => app.MapGet(ServiceRoutes.Health, Check);
+
+    private static async Task<IResult> Check(HttpContext context, GameStore store, ILogger<GameStore> log)
+    {
+        try
+        {
+            await store.PingAsync(context.RequestAborted);
+            return TypedResults.Json(new { status = "ok", storage = store.Engine.Name }, ContractJson.Options);
+        }
+        catch (Exception e) when (e is System.Data.Common.DbException or TimeoutException or IOException)
+        {
+            log.LogWarning("Health check: the {Engine} storage does not answer: {Error}", store.Engine.Name, e.GetType().Name);
+            return ApiErrors.Of(StatusCodes.Status503ServiceUnavailable, ServiceErrorCodes.Unavailable, "the storage does not answer");
+        }
+    }
+}

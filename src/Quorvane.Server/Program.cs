@@ -1,0 +1,20 @@
+using System.Data.Common;
+using Quorvane.Server;
+
+// quorvane-server: --urls http://127.0.0.1:5080 [--data-dir DIR] [--postgres CONNSTR, or QUORVANE_POSTGRES in the environment]
+try
+{
+    await using var app = await ServerApp.StartAsync(args);
+    await app.WaitForShutdownAsync();
+    return 0;
+}
+catch (ServerConfigException e)
+{
+    Console.Error.WriteLine("quorvane-server: " + e.Message);
+    return 2;
+}
+catch (Exception e) when (e is DbException or IOException or System.Net.Sockets.SocketException or TimeoutException)
+{
+    Console.Error.WriteLine($"quorvane-server: cannot start: {e.Message}");
+    return 1;
+}

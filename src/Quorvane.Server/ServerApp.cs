@@ -1,0 +1,105 @@
+using Microsoft.AspNetCore.Http.Timeouts;
+using Quorvane.Contract;
+using Quorvane.Server.Api;
+using Quorvane.Server.Data;
+using Quorvane.Server.Hosting;
+using Quorvane.Server.Security;
+
+namespace Quorvane.Server;
+
+/// <summary>Builds and starts the game-service server; the program and the tests start it the same way.</summary>
+public static class ServerApp
+{
+    /// <summary>
+    /// Builds the server from its command line, migrates the storage and starts listening.
+    /// <paramref name="replace"/> lets a test swap a service (the clock) before the server is built.
+    /// </summary>
+    public static async Task<WebApplication> StartAsync(string[] args, Action<IServiceCollection>? replace = null, CancellationToken ct = default)
+    {
+        var app = Build(args, replace);
+        try
+        {
+            var store = app.Services.GetRequiredService<GameStore>();
+            if (store.Engine is SqliteEngine sqlite)
+                await sqlite.PrepareFileAsync(ct);
+            var from = await Migrations.ApplyAsync(store.Engine, ct);
+            var swept = await store.SweepTokensAsync(app.Services.GetRequiredService<TimeProvider>().GetUtcNow().ToUnixTimeMilliseconds(), ct);
+            app.Logger.LogInformation("Storage {Engine} at {Location}, schema version {From} -> {To}, {Swept} expired tokens dropped",
+                store.Engine.Name, store.Engine.Location, from, Migrations.Latest, swept);
+            await app.StartAsync(ct);
+            WarnOfPlainHttp(app);
+            return app;
+        }
+        catch
+        {
+            await app.DisposeAsync();
+            throw;
+        }
+    }
+
+    /// <summary>Passwords and tokens cross plain HTTP in the clear: fine on loopback, not on a network.</summary>
+    private static void WarnOfPlainHttp(WebApplication app)
+    {
+        foreach (var address in app.Urls)
+        {
+            if (Uri.TryCreate(address, UriKind.Absolute, out var uri) && uri.Scheme == Uri.UriSchemeHttp && !uri.IsLoopback)
+                app.Logger.LogWarning("Serving plain HTTP on {Address}: passwords and tokens cross the network readable; "
+                    + "serve https (Kestrel:Certificates:Default:Path) or put a TLS proxy in front", address);
+        }
+    }
+
+    private static WebApplication Build(string[] args, Action<IServiceCollection>? replace)
+    {
+        var builder = WebApplication.CreateBuilder(args);
+        var options = ServerOptions.From(builder.Configuration);
+        builder.Logging.ClearProviders();
+        builder.Logging.AddJsonConsole(json =>
+        {
+            json.IncludeScopes = false;
+            json.UseUtcTimestamp = true;
+            json.TimestampFormat = "yyyy-MM-ddTHH:mm:ss.fffZ";
+        });
+        builder.Logging.AddFilter("Microsoft.AspNetCore", LogLevel.Warning);
+        builder.WebHost.ConfigureKestrel(kestrel =>
+        {
+            kestrel.AddServerHeader = false;
+            kestrel.Limits.MaxRequestBodySize = ServiceLimits.MaxBodyBytes;
+            kestrel.Limits.MaxRequestHeadersTotalSize = 16 * 1024;
+            kestrel.Limits.RequestHeadersTimeout = TimeSpan.FromSeconds(10);
+            kestrel.Limits.KeepAliveTimeout = TimeSpan.FromSeconds(60);
+        });
+
+        var services = builder.Services;
+        services.AddSingleton(options);
+        services.AddSingleton(TimeProvider.System);
+        services.AddSingleton<SqlEngine>(_ => options.Postgres is { } postgres ? new PostgresEngine(postgres) : new SqliteEngine(options.DataDir));
+        services.AddSingleton<GameStore>();
+        services.AddSingleton(new PasswordHasher(options.Pbkdf2Iterations));
+        services.AddRequestTimeouts(timeouts => timeouts.DefaultPolicy = new RequestTimeoutPolicy
+        {
+            Timeout = options.RequestTimeout,
+            TimeoutStatusCode = StatusCodes.Status504GatewayTimeout,
+            WriteTimeoutResponse = context => ApiErrors.Of(StatusCodes.Status504GatewayTimeout, ServiceErrorCodes.Timeout,
+                $"the request took longer than {options.RequestTimeout.TotalSeconds:0.#} s").ExecuteAsync(context),
+        });
+        services.AddServerRateLimits(options);
+        replace?.Invoke(services);
+
+        var app = builder.Build();
+        app.UseMiddleware<ErrorMiddleware>();
+        app.UseStatusCodePages(JsonStatusPages.Write);
+        app.UseRouting();
+        app.UseMiddleware<RequestLog>();
+        app.UseRequestTimeouts();
+        app.UseRateLimiter();
+        HealthEndpoint.Map(app);
+        AccountEndpoints.Map(app);
+        SlotEndpoints.Map(app);
+        BoardEndpoints.Map(app);
+        if (options.Postgres is not null && builder.Configuration["postgres"] is not null
+            && ServerOptions.PasswordOf(options.Postgres) is not null)
+            app.Logger.LogWarning("The PostgreSQL password was given on the command line, where other users can read it; use {Variable} or PGPASSWORD",
+                ServerOptions.PostgresVariable);
+        return app;
+    }
+}

@@ -1,0 +1,211 @@
+using System.Net;
+using System.Net.Http.Headers;
+using Quorvane.Contract;
+using Quorvane.Server.Tests.Support;
+
+namespace Quorvane.Server.Tests;
+
+/// <summary>Sign-up, sign-in, tokens and sign-out, on each engine.</summary>
+[Collection(ServersCollection.Name)]
+public sealed class AccountTests(Servers servers)
+{
+    public static TheoryData<string> Engines => Servers.Engines;
+
+    [Theory, MemberData(nameof(Engines))]
+    public async Task A_signed_up_player_signs_in_again_by_name_in_any_case_and_both_tokens_work(string engine)
+    {
+        var server = await servers.GetAsync(engine);
+        var name = Players.UniqueName("Hunter");
+        var (first, signedUp) = await Players.NewAsync(server, name);
+        using var anonymous = server.Client();
+
+        var signIn = await anonymous.SignInAsync(name.ToUpperInvariant(), Players.Password);
+
+        Assert.Equal(HttpStatusCode.OK, signIn.Status);
+        var session = signIn.As<Session>();
+        Assert.Equal(signedUp.PlayerId, session.PlayerId);
+        Assert.Equal(name, session.Name);
+        Assert.NotEqual(signedUp.Token, session.Token);
+        using var second = server.Client(session.Token);
+        foreach (var client in new[] { first, second })
+        {
+            var me = await client.SendAsync(HttpMethod.Get, ServiceRoutes.CurrentSession);
+            Assert.Equal(HttpStatusCode.OK, me.Status);
+            Assert.Equal(signedUp.PlayerId, me.As<PlayerInfo>().PlayerId);
+        }
+        first.Dispose();
+    }
+
+    [Theory, MemberData(nameof(Engines))]
+    public async Task A_name_is_taken_whatever_its_case_or_composition(string engine)
+    {
+        var server = await servers.GetAsync(engine);
+        var name = Players.UniqueName("사냥꾼");
+        await Players.NewAsync(server, name);
+        using var anonymous = server.Client();
+
+        foreach (var again in new[] { name, name.ToUpperInvariant(), " " + name + " ", name.Normalize(System.Text.NormalizationForm.FormD) })
+        {
+            var answer = await anonymous.SignUpAsync(again, "another password");
+            Assert.Equal(HttpStatusCode.Conflict, answer.Status);
+            Assert.Equal(ServiceErrorCodes.NameTaken, answer.Error.Code);
+        }
+    }
+
+    [Theory, MemberData(nameof(Engines))]
+    public async Task Racing_sign_ups_of_one_name_make_one_account(string engine)
+    {
+        var server = await servers.GetAsync(engine);
+        var name = Players.UniqueName();
+        using var anonymous = server.Client();
+
+        var answers = await Task.WhenAll(Enumerable.Range(0, 12).Select(i => anonymous.SignUpAsync(i % 2 == 0 ? name : name.ToUpperInvariant(), Players.Password)));
+
+        Assert.Single(answers, a => a.Status == HttpStatusCode.Created);
+        Assert.All(answers.Where(a => a.Status != HttpStatusCode.Created), a => Assert.Equal(HttpStatusCode.Conflict, a.Status));
+    }
+
+    [Theory, MemberData(nameof(Engines))]
+    public async Task A_wrong_password_and_an_unknown_name_are_refused_alike(string engine)
+    {
+        var server = await servers.GetAsync(engine);
+        var name = Players.UniqueName();
+        await Players.NewAsync(server, name);
+        using var anonymous = server.Client();
+
+        var wrong = await anonymous.SignInAsync(name, "not the password");
+        var unknown = await anonymous.SignInAsync(Players.UniqueName(), Players.Password);
+        var nonsense = await anonymous.SignInAsync("'; --", "x");
+
+        foreach (var answer in new[] { wrong, unknown, nonsense })
+        {
+            Assert.Equal(HttpStatusCode.Unauthorized, answer.Status);
+            Assert.Equal(ServiceErrorCodes.Unauthorized, answer.Error.Code);
+        }
+        Assert.Equal(wrong.Error.Message, unknown.Error.Message);
+    }
+
+    public static TheoryData<string, string> BadSignUps => new()
+    {
+        { "x", "a name of one character" },
+        { new string('n', ServiceLimits.MaxNameLength + 1), "a name one past the longest" },
+        { "   ", "a name of blanks" },
+        { "Robert'); DROP TABLE players;--", "SQL in the name" },
+        { "a\u0000b", "a control character" },
+        { "two  spaces", "a double space" },
+        { "<script>", "markup" },
+    };
+
+    [Theory, MemberData(nameof(BadSignUpCases))]
+    public async Task A_sign_up_outside_the_name_rules_is_refused_and_creates_nothing(string engine, string name, string why)
+    {
+        var server = await servers.GetAsync(engine);
+        using var anonymous = server.Client();
+
+        var answer = await anonymous.SignUpAsync(name, Players.Password);
+
+        Assert.True(answer.Status == HttpStatusCode.BadRequest, $"{why}: {answer.Status} {answer.Body}");
+        Assert.Equal(ServiceErrorCodes.BadInput, answer.Error.Code);
+        Assert.Equal(HttpStatusCode.Unauthorized, (await anonymous.SignInAsync(name, Players.Password)).Status);
+    }
+
+    public static IEnumerable<object?[]> BadSignUpCases() =>
+        Servers.OnEachEngine(BadSignUps);
+
+    [Theory, MemberData(nameof(Engines))]
+    public async Task A_short_password_is_refused_and_any_text_is_a_password_never_sql(string engine)
+    {
+        var server = await servers.GetAsync(engine);
+        using var anonymous = server.Client();
+        var name = Players.UniqueName();
+
+        var tooShort = await anonymous.SignUpAsync(name, "1234567");
+        var sqlish = await anonymous.SignUpAsync(name, "' OR '1'='1'; DROP TABLE tokens; --");
+        var signIn = await anonymous.SignInAsync(name, "' OR '1'='1'; DROP TABLE tokens; --");
+        var otherGuess = await anonymous.SignInAsync(name, "' OR '1'='1");
+
+        Assert.Equal(HttpStatusCode.BadRequest, tooShort.Status);
+        Assert.Equal(HttpStatusCode.Created, sqlish.Status);
+        Assert.Equal(HttpStatusCode.OK, signIn.Status);
+        Assert.Equal(HttpStatusCode.Unauthorized, otherGuess.Status);
+    }
+
+    [Theory, MemberData(nameof(Engines))]
+    public async Task Signing_out_revokes_that_token_only(string engine)
+    {
+        var server = await servers.GetAsync(engine);
+        var name = Players.UniqueName();
+        var (first, _) = await Players.NewAsync(server, name);
+        using var anonymous = server.Client();
+        using var second = server.Client((await anonymous.SignInAsync(name, Players.Password)).As<Session>().Token);
+
+        var signOut = await first.SendAsync(HttpMethod.Delete, ServiceRoutes.CurrentSession);
+
+        Assert.Equal(HttpStatusCode.NoContent, signOut.Status);
+        Assert.Equal(HttpStatusCode.Unauthorized, (await first.OpenAsync("Quorvane")).Status);
+        Assert.Equal(HttpStatusCode.Unauthorized, (await first.SendAsync(HttpMethod.Delete, ServiceRoutes.CurrentSession)).Status);
+        Assert.Equal(HttpStatusCode.OK, (await second.OpenAsync("Quorvane")).Status);
+        first.Dispose();
+    }
+
+    [Theory, MemberData(nameof(Engines))]
+    public async Task A_token_past_its_expiry_is_refused_and_a_new_sign_in_works(string engine)
+    {
+        var server = await servers.GetAsync(engine);
+        var name = Players.UniqueName();
+        var (client, session) = await Players.NewAsync(server, name);
+        Assert.InRange(session.ExpiresAt - server.Clock.GetUtcNow(), TimeSpan.FromDays(29), TimeSpan.FromDays(31));
+
+        server.Clock.Advance(session.ExpiresAt - server.Clock.GetUtcNow() - TimeSpan.FromSeconds(1));
+        Assert.Equal(HttpStatusCode.OK, (await client.OpenAsync("Quorvane")).Status);
+        server.Clock.Advance(TimeSpan.FromSeconds(1));
+        var expired = await client.OpenAsync("Quorvane");
+
+        Assert.Equal(HttpStatusCode.Unauthorized, expired.Status);
+        Assert.Equal(ServiceErrorCodes.Unauthorized, expired.Error.Code);
+        using var anonymous = server.Client();
+        Assert.Equal(HttpStatusCode.OK, (await anonymous.SignInAsync(name, Players.Password)).Status);
+        client.Dispose();
+    }
+
+    public static TheoryData<string?> WrongAuthorizations => new()
+    {
+        null,
+        "Bearer",
+        "Bearer ",
+        "Basic dXNlcjpwYXNz",
+        "Bearer " + new string('A', 43),
+        "Bearer " + new string('A', 42) + "'",
+        "Bearer " + new string('A', 4000),
+        "Bearer ' OR 1=1 --",
+    };
+
+    [Theory, MemberData(nameof(WrongAuthorizationCases))]
+    public async Task Every_player_route_refuses_a_missing_or_wrong_token(string engine, string? authorization)
+    {
+        var server = await servers.GetAsync(engine);
+        using var client = server.Client();
+        if (authorization is not null)
+            client.Http.DefaultRequestHeaders.TryAddWithoutValidation("Authorization", authorization);
+
+        var answers = new[]
+        {
+            await client.OpenAsync("Quorvane"),
+            await client.CommitAsync("Quorvane", new SavedGameCommit(0, [1], 1, "x")),
+            await client.ReportAsync("level", 1),
+            await client.BoardAsync("level"),
+            await client.SendAsync(HttpMethod.Get, ServiceRoutes.CurrentSession),
+            await client.SendAsync(HttpMethod.Delete, ServiceRoutes.CurrentSession),
+        };
+
+        foreach (var answer in answers)
+        {
+            Assert.Equal(HttpStatusCode.Unauthorized, answer.Status);
+            Assert.Equal(ServiceErrorCodes.Unauthorized, answer.Error.Code);
+            Assert.Contains(answer.Response.Headers.WwwAuthenticate, h => h.Scheme == "Bearer");
+        }
+    }
+
+    public static IEnumerable<object?[]> WrongAuthorizationCases() =>
+        Servers.OnEachEngine(WrongAuthorizations);
+}
