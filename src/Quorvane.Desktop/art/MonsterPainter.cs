@@ -40,19 +40,41 @@ public static class MonsterPainter
         new(WingedMobs.Dragon, new[] { S(0x4AA86A, 0xE8E0A0, 0xE8C040, 0x2A1A2A), S(0x3A5AC0, 0xC8D8F0, 0xE0E8F8, 0x2A1A2A), S(0xB02A2A, 0xF0C080, 0x3A1A1A, 0xFFD040) }),
     };
 
-    static readonly float[] TierScale = { 0.8f, 0.9f, 1f };
+    /// <summary>Where a walker's feet and a flyer's lowest point rest, and the rows and columns a body may fill.</summary>
+    const float Feet = 61.5f, Hover = 59.5f, Top = 3f, Left = 3f, Right = 61f;
 
+    /// <summary>
+    /// Each creature is drawn as large as its frame allows, feet on the bottom row and a flyer hovering just above
+    /// it, so the body fills the same band of every frame and the hunter's shots meet it wherever the kind stands.
+    /// The tiers of a group still differ by the size the scene gives each kind.
+    /// </summary>
     public static PixelCanvas Draw(int kind)
     {
         if ((uint)kind >= Kinds) throw new ArgumentOutOfRangeException(nameof(kind));
         var g = Groups[kind / 3];
         int tier = kind % 3;
+        var (x0, y0, x1, y1, flying) = Measure(g.Plan, g.Styles[tier], tier);
+        float bottom = flying ? Hover : Feet;
+        float scale = MathF.Min((bottom - Top) / (y1 - y0), (Right - Left) / (x1 - x0));
         var c = new PixelCanvas(Size, Size);
-        var pen = Pen.Anchored(c, TierScale[tier], 32, 62, Size / 2f, 62);
-        var anchors = g.Plan(pen, g.Styles[tier], tier);
+        var pen = Pen.Anchored(c, scale, (x0 + x1) / 2, y1, Size / 2f, bottom);
+        g.Plan(pen, g.Styles[tier], tier);
         c.Outline();
-        if (anchors.Flying) pen.Ellipse(32, 60.5f, 12, 1.6f, Rgba.Hex(0x140A1E).WithAlpha(0.35f));
+        if (flying) new Pen(c).Ellipse(32, 60.5f, 14, 1.8f, Rgba.Hex(0x140A1E).WithAlpha(0.35f));
         return c;
+    }
+
+    /// <summary>The creature's extent in its own drawing units, found by painting it once on a roomy scratch canvas.</summary>
+    static (float X0, float Y0, float X1, float Y1, bool Flying) Measure(BodyPlan plan, MobStyle style, int tier)
+    {
+        const int room = 3 * Size, at = Size;
+        var scratch = new PixelCanvas(room, room);
+        var a = plan(Pen.Anchored(scratch, 1, 0, 0, at, at), style, tier);
+        int x0 = room, y0 = room, x1 = -1, y1 = -1;
+        for (int y = 0; y < room; y++)
+            for (int x = 0; x < room; x++)
+                if (scratch.IsSolid(x, y)) { x0 = Math.Min(x0, x); x1 = Math.Max(x1, x); y0 = Math.Min(y0, y); y1 = Math.Max(y1, y); }
+        return (x0 - at, y0 - at, x1 + 1 - at, y1 + 1 - at, a.Flying);
     }
 
     /// <summary>The plan and palette of a group's strongest kind, which the bosses build on.</summary>
