@@ -84,15 +84,29 @@ public sealed partial class PlayerMove
         if (GoMap_Num != null) GoMap_Num.Text = village ? "사냥터 " + (MapNames.Length - 1) + "곳" : MapNum + " / " + (MapNames.Length - 1);
         if (GoMap_Help != null) GoMap_Help.Text = village ? VillageHelp : HuntHelp;
         var (first, last) = village ? (0, -1) : MapKinds(MapNum);
+        var count = Math.Clamp(Math.Min(last, Mob_Pool.Mob_Img.Length - 1) - first + 1, 0, GoMap_Card.Length);
+        CentreCards(count);
         for (var i = 0; i < GoMap_Card.Length; i++)
         {
             var kind = first + i;
-            var shown = kind <= last && kind < Mob_Pool.Mob_Img.Length;
+            var shown = i < count;
             GoMap_Card[i].SetActive(shown);
             if (!shown) continue;
             if (i < GoMap_Mob.Length) GoMap_Mob[i].Sprite = Mob_Pool.Mob_Img[kind];
             if (i < GoMap_MobTxt.Length) GoMap_MobTxt[i].Text = KindCard(kind);
         }
+    }
+
+    private float[]? cardSlots;
+
+    /// <summary>Moves the first <paramref name="count"/> cards to the middle of the row the layout gives all of them.</summary>
+    private void CentreCards(int count)
+    {
+        var cards = GoMap_Card.Select(c => c.GetComponent<Widget>()).ToArray();
+        if (count == 0 || cards.Length < 2 || cards.Any(c => c == null)) return;
+        cardSlots ??= cards.Select(c => c!.X).ToArray();
+        var shift = (cardSlots[^1] - cardSlots[0]) * (cards.Length - count) / (2f * (cards.Length - 1));
+        for (var i = 0; i < cards.Length; i++) cards[i]!.X = cardSlots[i] + shift;
     }
 
     /// <summary>The kinds a hunting map sends, first to last: maps come in threes and the n-th map of a group

@@ -1,5 +1,6 @@
 using Quorvane.Core;
 using Quorvane.Platform;
+using Quorvane.Platform.UI;
 using Quorvane.Tests.Support;
 using Xunit;
 
@@ -22,6 +23,11 @@ public class MapPanelTests
         var shown = Enumerable.Range(0, p.GoMap_Card.Length).Where(i => p.GoMap_Card[i].ActiveInHierarchy).ToArray();
         Assert.Equal(Enumerable.Range(0, kinds.Length), shown);
         Assert.Equal(kinds.Select(k => "mob_" + k), shown.Select(i => p.GoMap_Mob[i].Sprite));
+        if (shown.Length == 0) return;
+        // However many there are, the cards sit in the middle of the panel.
+        var panel = p.GoMap_UI.GetComponent<Widget>()!;
+        var centres = shown.Select(i => p.GoMap_Card[i].GetComponent<Widget>()!).Select(c => c.X + c.Width / 2);
+        Assert.Equal(panel.Width / 2, centres.Average(), 2);
     }
 
     [Fact]
