@@ -51,7 +51,8 @@ public sealed class DesktopApp
         Raylib.SetExitKey(KeyboardKey.Null);
         if (!screenshot) Raylib.SetTargetFPS(120);
         using var keepAwake = new ScreenKeepAwake();
-        var settings = screenshot ? Settings.Defaults : Settings.Load(Settings.DefaultPath(), m => Console.Error.WriteLine("quorvane: " + m));
+        var settingsPath = Settings.DefaultPath();
+        var settings = screenshot ? Settings.Defaults : Settings.Load(settingsPath, Warn);
         try
         {
             font = new GameFont(fontPath, Array.Empty<string>());
@@ -94,11 +95,12 @@ public sealed class DesktopApp
         ui = new UiRenderer(session.World.Scene, sprites, font);
         OpenRequestedPanel();
         if (options.Hold) session.World.Player.AttackStart();
+        if (settings.Muted) session.World.Player.SoundOnOff();
 
         int code;
         try
         {
-            code = screenshot ? Screenshot() : Play(quit);
+            code = screenshot ? Screenshot() : Play(quit, settings, settingsPath);
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
@@ -141,16 +143,24 @@ public sealed class DesktopApp
         }
     }
 
-    private int Play(QuitFlag quit)
+    private int Play(QuitFlag quit, Settings settings, string settingsPath)
     {
         while (!Raylib.WindowShouldClose() && !quit.QuitRequested)
         {
             var input = PollInput();
             session.World.Frame(Math.Min(Raylib.GetFrameTime(), 0.25f), input);
+            // The sound switch is the player's preference, not part of the record: the settings file keeps it.
+            if (session.World.Player.SoundOff != settings.Muted)
+            {
+                settings = settings with { Muted = session.World.Player.SoundOff };
+                Settings.Save(settingsPath, settings, Warn);
+            }
             Draw();
         }
         return 0;
     }
+
+    private static void Warn(string message) => Console.Error.WriteLine("quorvane: " + message);
 
     private int Screenshot()
     {

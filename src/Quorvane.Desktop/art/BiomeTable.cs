@@ -22,7 +22,7 @@ public static class BiomeTable
         new("pine peaks", H(0x2A5898), H(0x76A0CC), H(0xD4E4F2), FarShape.SnowPeaks, H(0x8A9CC0), NearShape.Pines, H(0x2E504E),
             SkyFx.Clouds, H(0xFFFFFF), GroundKind.Grass, H(0x5A9A5A), H(0x6A6058), H(0xA8A8B4), LandFx.Rocks | LandFx.Tufts),
         new("autumn wood", H(0x6496D4), H(0xE6B88A), H(0xFFD392), FarShape.Hills, H(0xBE7A5C), NearShape.RoundTrees, H(0xC0501E),
-            SkyFx.Sun | SkyFx.Clouds, H(0xFFF0DC), GroundKind.Leaves, H(0xD07A2A), H(0x6E4A2C), H(0xF0C040), LandFx.Mushrooms | LandFx.Tufts | LandFx.Roots),
+            SkyFx.Sun | SkyFx.Clouds, H(0xFFF0DC), GroundKind.Leaves, H(0xD07A2A), H(0x6E4A2C), H(0xB0302A), LandFx.Mushrooms | LandFx.Tufts | LandFx.Roots),
         new("bat cave", H(0x07060C), H(0x17131F), H(0x2A2234), FarShape.None, H(0x3A3046), NearShape.Stalagmites, H(0x262030),
             SkyFx.Cave, H(0x5A4C70), GroundKind.Stone, H(0x4A4256), H(0x2C2634), H(0x7AE0F0), LandFx.Rocks | LandFx.Crystals | LandFx.Puddles),
         new("jungle", H(0x34A0A0), H(0x8ED2A2), H(0xE4F2B4), FarShape.Hills, H(0x4A8A5A), NearShape.Jungle, H(0x1E5432),

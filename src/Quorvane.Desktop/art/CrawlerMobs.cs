@@ -5,24 +5,26 @@ public static class CrawlerMobs
 {
     public static MobAnchors Scorpion(Pen p, MobStyle s, int tier)
     {
+        // The body rides high on its legs, so a shot at a standing hunter's hip meets it rather than the tail alone.
+        const float lift = 7;
         var dark = s.Body.Darker(0.25f);
-        for (int k = 0; k < 4; k++) MobKit.Jointed(p, 22 + k * 6, 50, 18 + k * 6, 46, 16 + k * 7, 1.6f, dark);
-        p.Ball(20, 51, 7, 5, s.Body);
-        p.Ball(30, 50, 8, 6, s.Body);
-        p.Ball(40, 50, 7, 5.5f, s.Body);
+        for (int k = 0; k < 4; k++) MobKit.Jointed(p, 22 + k * 6, 50 - lift, 18 + k * 6, 46 - lift, 16 + k * 7, 1.6f, dark);
+        p.Ball(20, 51 - lift, 7, 5, s.Body);
+        p.Ball(30, 50 - lift, 8, 6, s.Body);
+        p.Ball(40, 50 - lift, 7, 5.5f, s.Body);
         float[] tail = { 14, 46, 10, 38, 10, 30, 14, 24, 21, 21 };
-        for (int k = 0; k < 5; k++) p.Ball(tail[2 * k], tail[2 * k + 1], 4.5f - k * 0.4f, 4 - k * 0.3f, k % 2 == 0 ? s.Body : s.Body.Lighter(0.08f), glint: false);
-        p.Poly(s.Accent, 23, 18, 29, 22, 24, 24);
-        p.Poly(s.Accent.Lighter(0.4f), 23, 18, 26, 20, 24, 21);
-        p.Line(44, 48, 50, 42, 2.5f, s.Body);
-        p.Ball(54, 40, 5 + tier * 0.6f, 3.2f, s.Body);
-        p.Poly(s.Body, 56, 42, 60, 44, 55, 45);
-        p.Line(44, 52, 52, 52, 2, s.Body);
-        p.Ellipse(54, 52, 3, 2, s.Body.Lighter(0.1f));
-        MobKit.Eye(p, tier, 44, 46.5f, 1.7f, s);
-        if (tier >= 1) for (int k = 0; k < 3; k++) p.Line(24 + k * 8, 45.5f, 26 + k * 8, 45.5f, 1, s.Belly);
-        if (tier == 2) { MobKit.Spikes(p, 18, 40, 45, 5, 3, s.Accent); p.Circle(23, 18, 3, s.Accent.WithAlpha(0.3f)); }
-        return new MobAnchors(40, 44);
+        for (int k = 0; k < 5; k++) p.Ball(tail[2 * k], tail[2 * k + 1] - lift, 5.5f - k * 0.4f, 5 - k * 0.3f, k % 2 == 0 ? s.Body : s.Body.Lighter(0.08f), glint: false);
+        p.Poly(s.Accent, 23, 18 - lift, 29, 22 - lift, 24, 24 - lift);
+        p.Poly(s.Accent.Lighter(0.4f), 23, 18 - lift, 26, 20 - lift, 24, 21 - lift);
+        p.Line(44, 48 - lift, 50, 42 - lift, 2.5f, s.Body);
+        p.Ball(54, 40 - lift, 5 + tier * 0.6f, 3.2f, s.Body);
+        p.Poly(s.Body, 56, 42 - lift, 60, 44 - lift, 55, 45 - lift);
+        p.Line(44, 52 - lift, 52, 52 - lift, 2, s.Body);
+        p.Ellipse(54, 52 - lift, 3, 2, s.Body.Lighter(0.1f));
+        MobKit.Eye(p, tier, 44, 46.5f - lift, 1.7f, s);
+        if (tier >= 1) for (int k = 0; k < 3; k++) p.Line(24 + k * 8, 45.5f - lift, 26 + k * 8, 45.5f - lift, 1, s.Belly);
+        if (tier == 2) { MobKit.Spikes(p, 18, 40, 45 - lift, 5, 3, s.Accent); p.Circle(23, 18 - lift, 3, s.Accent.WithAlpha(0.3f)); }
+        return new MobAnchors(40, 44 - lift);
     }
 
     public static MobAnchors Snake(Pen p, MobStyle s, int tier)
@@ -31,7 +33,7 @@ public static class CrawlerMobs
         p.Ball(29, 49, 15, 5.5f, s.Body.Lighter(0.04f));
         p.Ball(31, 43, 10, 5, s.Body);
         for (int k = 0; k < 6; k++) p.Poly(s.Accent, 16 + k * 6, 55, 18 + k * 6, 53, 20 + k * 6, 55, 18 + k * 6, 57);
-        p.Line(36, 43, 42, 30, 6, s.Body);
+        p.Line(36, 43, 42, 30, 7.5f, s.Body);
         p.Line(38, 42, 43, 31, 2.5f, s.Belly);
         if (tier == 2) { p.Ellipse(41, 30, 8, 10, s.Accent.Darker(0.1f)); p.Ellipse(42, 30, 5, 7.5f, s.Belly); }
         p.Ball(47, 26, 7, 5.5f, s.Body);

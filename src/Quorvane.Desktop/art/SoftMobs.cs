@@ -92,6 +92,9 @@ public static class SoftMobs
         p.Line(31, 61, 30, 46, 4, leaf.Darker(0.1f));
         p.Line(30, 46, 36, 36, 4, leaf.Darker(0.1f));
         p.Poly(leaf, 30, 48, 20, 40, 24, 48);
+        // broad leaves half way up the stalk give the plant a body at the height shots fly
+        p.Poly(leaf.Lighter(0.1f), 31, 52, 15, 42, 12, 47, 22, 53);
+        p.Poly(leaf.Darker(0.05f), 31, 50, 46, 43, 50, 48, 40, 52);
         float hx = 42 + tier, hy = 32 - tier;
         p.Ball(hx, hy - 3, 13 + tier, 8, s.Body);
         p.Ball(hx, hy + 7, 11 + tier, 5, s.Body.Darker(0.15f), glint: false);

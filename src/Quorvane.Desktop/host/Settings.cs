@@ -4,8 +4,8 @@ using Quorvane.Core;
 namespace Quorvane.Desktop.Host;
 
 /// <summary>The player's settings file (settings.json in the config folder). Made with its defaults when absent;
-/// a file that does not read keeps the defaults and says so.</summary>
-public sealed record Settings(string PromotionHost)
+/// a file that does not read keeps the defaults and says so. <see cref="Muted"/> remembers the sound switch.</summary>
+public sealed record Settings(string PromotionHost, bool Muted = false)
 {
     public static readonly Settings Defaults = new(PromotionAddress.DefaultHost);
 
@@ -35,13 +35,30 @@ public sealed record Settings(string PromotionHost)
                 return Defaults;
             }
             var read = JsonSerializer.Deserialize<Settings>(File.ReadAllText(path), Json);
-            if (read == null || string.IsNullOrWhiteSpace(read.PromotionHost)) return Defaults;
-            return read;
+            if (read == null) return Defaults;
+            return string.IsNullOrWhiteSpace(read.PromotionHost) ? read with { PromotionHost = Defaults.PromotionHost } : read;
         }
         catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
         {
             warn($"the settings file {path} cannot be read ({e.Message}); using the defaults");
             return Defaults;
+        }
+    }
+
+    /// <summary>Writes the settings through a temporary file, so a crash mid-write never leaves half a file;
+    /// a folder that cannot be written only costs the remembered setting, and says so.</summary>
+    public static void Save(string path, Settings settings, Action<string> warn)
+    {
+        var temp = path + ".tmp";
+        try
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+            File.WriteAllText(temp, JsonSerializer.Serialize(settings, Json) + Environment.NewLine);
+            File.Move(temp, path, overwrite: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            warn($"the settings file {path} cannot be written ({e.Message}); the sound switch is not remembered");
         }
     }
 }

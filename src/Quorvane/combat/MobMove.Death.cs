@@ -6,12 +6,13 @@ namespace Quorvane.Combat;
 
 public sealed partial class MobMove
 {
-    /// <summary>Starts dying once the hit points are gone: icons off, standing still, the death animation.</summary>
+    /// <summary>Starts dying once the hit points are gone: icons and bar off, standing still, the death animation.</summary>
     public void DieCheck()
     {
         if (!Using || Death || HPCur > 0) return;
         Death = true;
         for (var i = 0; i < Curse.Length; i++) Curse[i].SetActive(false);
+        HPBarFrame?.SetActive(false);
         Velocity = Vector2.Zero;
         var anim = Anim;
         if (anim == null) return;

@@ -13,6 +13,8 @@ public sealed partial class MobMove : PooledComponent
     public SpriteRenderer Body = null!;
     public SceneObject[] Curse = Array.Empty<SceneObject>();
     public SceneObject HPBar = null!;
+    /// <summary>Holds the bar and its back, so a dying monster's bar goes with one switch and never falls with the body.</summary>
+    public SceneObject? HPBarFrame;
     public SceneObject Head = null!;
     public bool Death;
     public float Size;
@@ -68,6 +70,7 @@ public sealed partial class MobMove : PooledComponent
             anim.Play("Mob_Wait");
         }
         Velocity = new Vector2(Speed, 0);
+        HPBarFrame?.SetActive(true);
         HPbarSetting();
         Body.Color = ColorF.White;
         for (var i = 0; i < Curse.Length; i++) Curse[i].SetActive(false);

@@ -9,4 +9,7 @@ public sealed class MobPooling : MonsterPool
     public void MakeMob(int Num, int Lev) => Spawn(Num, -1, Gold);
 
     public void ClearMob() => Clear();
+
+    /// <summary>The gold a kill of kind <paramref name="Num"/> carries before the coat and the boost.</summary>
+    public double GoldFor(int Num) => Gold(Mob_HPP[Num], Num);
 }

@@ -24,16 +24,16 @@ internal sealed class WorldBuilder(Scene scene, GameContent content)
 
         var body = scene.CreateObject("Player_Body");
         body.LocalPosition = new Vector3(HunterX, GroundY, 0);
-        var frame = new Vector2(1.5f, 2f);
+        var frame = HunterFrame;
         var bottom = new Vector2(0.5f, 0);
         body.AddComponent(new SpriteRenderer { Sprite = "hunter", Size = frame, Pivot = bottom, SortingOrder = 10 });
         body.AddComponent(clips.Animator("Idle", "Idle", "Attack"));
         var player = body.AddComponent(new PlayerMove());
         var coat = Prefabs.Child(scene, body, "Img_Clt", Vector3.Zero).AddComponent(new SpriteRenderer { Size = frame, Pivot = bottom, SortingOrder = 11 });
         var hat = Prefabs.Child(scene, body, "Img_Hat", Vector3.Zero).AddComponent(new SpriteRenderer { Size = frame, Pivot = bottom, SortingOrder = 12 });
-        var gun = Prefabs.Child(scene, body, "Player_Gun", new Vector3(-0.42f, 0.78f, 0)).AddComponent(new SpriteRenderer { Size = new Vector2(1.5f, 0.75f), SortingOrder = 13 });
-        var head = Prefabs.Child(scene, body, "Head", new Vector3(0, 2.3f, 0));
-        var lup = Prefabs.Child(scene, body, "Lup_Effect", new Vector3(0, 1f, 0));
+        var gun = Prefabs.Child(scene, body, "Player_Gun", GunAt).AddComponent(new SpriteRenderer { Size = GunSize, SortingOrder = 13 });
+        var head = Prefabs.Child(scene, body, "Head", new Vector3(0, frame.Y + 0.3f, 0));
+        var lup = Prefabs.Child(scene, body, "Lup_Effect", new Vector3(0, frame.Y / 2, 0));
         lup.AddComponent(new SpriteRenderer { Sprite = "lup_burst", Size = new Vector2(2.6f, 2.6f), SortingOrder = 50 });
         var lupAnim = lup.AddComponent(clips.Animator("Lup_Idle", "Lup_Idle", "Lup_Action"));
 
@@ -43,7 +43,7 @@ internal sealed class WorldBuilder(Scene scene, GameContent content)
             var m = p.Party[i];
             party[i] = scene.CreateObject("Party_" + i);
             party[i].LocalPosition = new Vector3(m.X, m.Y, 0);
-            party[i].AddComponent(new SpriteRenderer { Sprite = m.Sprite, Size = frame * 0.85f, Pivot = bottom, SortingOrder = 8 - i % 2 });
+            party[i].AddComponent(new SpriteRenderer { Sprite = m.Sprite, Size = frame * PartyScale, Pivot = bottom, SortingOrder = 8 - i % 2 });
             var states = m.AttackState == null ? new[] { "Member_Idle" } : new[] { "Member_Idle", m.AttackState };
             party[i].AddComponent(clips.Animator("Member_Idle", states));
             party[i].SetActive(false);
@@ -132,12 +132,26 @@ internal sealed class WorldBuilder(Scene scene, GameContent content)
         return made;
     }
 
-    /// <summary>Launch points: 0 the hunter's gun, 2 and 3 above and below it, 1, 4 and 5 the three shooting members.</summary>
+    /// <summary>The hunter's figure: sized so that the gun held at the hip points into the monsters' bodies.</summary>
+    /// <summary>Party members are drawn on the hunter's frame, a little smaller.</summary>
+    private const float PartyScale = 0.85f;
+    private static readonly Vector2 HunterFrame = new(1.17f, 1.56f);
+    /// <summary>The gun's centre from the hunter's feet, and its picture's size: the hands hold it there.</summary>
+    private static readonly Vector3 GunAt = new(-0.33f, 0.61f, 0);
+    private static readonly Vector2 GunSize = new(1.17f, 0.585f);
+    /// <summary>The barrel lies a little above the gun picture's centre; the muzzle near its left end.</summary>
+    private static readonly Vector3 Barrel = new(-GunSize.X / 2 + 0.2f, GunSize.Y / 16, 0);
+    /// <summary>How far the two outer shots of a spread fly above and below the middle one.</summary>
+    private const float Spread = 0.12f;
+
+    /// <summary>Launch points: 0 the hunter's muzzle, 2 and 3 above and below it, 1, 4 and 5 the three shooting members'
+    /// weapons, half way up their figures.</summary>
     private SceneObject[] LaunchPoints(PlayerFile p)
     {
-        var muzzle = new Vector3(HunterX - 1.05f, GroundY + 0.98f, 0);
-        Vector3 Member(int i) => new(p.Party[i].X - 0.55f, p.Party[i].Y + 0.85f, 0);
-        var at = new[] { muzzle, Member(2), muzzle + new Vector3(0.1f, 0.35f, 0), muzzle + new Vector3(0.1f, -0.35f, 0), Member(4), Member(5) };
+        var muzzle = new Vector3(HunterX, GroundY, 0) + GunAt + Barrel;
+        var member = HunterFrame * PartyScale;
+        Vector3 Member(int i) => new(p.Party[i].X - member.X * 0.4f, p.Party[i].Y + member.Y * 0.5f, 0);
+        var at = new[] { muzzle, Member(2), muzzle + new Vector3(0.05f, Spread, 0), muzzle + new Vector3(0.05f, -Spread, 0), Member(4), Member(5) };
         return at.Select((v, i) =>
         {
             var o = scene.CreateObject("Bullet_Shoot_" + i);

@@ -130,7 +130,7 @@ public class ArtBookTests
     [InlineData("party_", 7, 0.15, 0.60)]
     [InlineData("gun_", 20, 0.10, 0.60)]
     [InlineData("gunicon_", 20, 0.10, 0.60)]
-    [InlineData("mob_", 66, 0.08, 0.60)]
+    [InlineData("mob_", 66, 0.08, 0.70)]
     [InlineData("boss_", 7, 0.12, 0.60)]
     [InlineData("bullet_", 8, 0.08, 0.70)]
     [InlineData("smoke_", 2, 0.10, 0.80)]

@@ -9,8 +9,10 @@ namespace Quorvane.Tests.Combat;
 /// <summary>Placing monsters, launching projectiles and reading what the field shows, for the hunt's tests.</summary>
 internal static class HuntField
 {
-    /// <summary>Kind 1 stands at scale 1: 1.2 tall, its collider 0.96 × 1.08 centred 0.54 above its feet.</summary>
+    /// <summary>Kind 1 stands at scale 1; its collider is centred <see cref="ColliderLift"/> above its feet.</summary>
     public const int Kind = 1;
+
+    public const float ColliderLift = Quorvane.Setup.Prefabs.MobFrame * Quorvane.Setup.Prefabs.BodyHeight / 2;
 
     public static Vector3 LaunchPoint(TestWorld w, int area = 0) => w.P.Bul_Pool.Bullet_Shoot[area].Position;
 
@@ -27,7 +29,7 @@ internal static class HuntField
     {
         var m = Spawn(w, kind, hp);
         var line = LaunchPoint(w, area).Y;
-        Place(m, new Vector3(x, line - 0.54f * m.Size, 0));
+        Place(m, new Vector3(x, line - ColliderLift * m.Size, 0));
         return m;
     }
 

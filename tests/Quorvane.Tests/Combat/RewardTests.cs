@@ -366,9 +366,9 @@ public class RewardTests
         MobMove m;
         if (boss)
         {
-            // A boss is twice as tall: its collider is centred 1.08 above its feet at scale 1.
+            // A boss's collider is centred half its height above its feet at scale 1.
             m = Boss(w, 0);
-            HuntField.Place(m, new Vector3(3, HuntField.LaunchPoint(w).Y - 1.08f * m.Size, 0));
+            HuntField.Place(m, new Vector3(3, HuntField.LaunchPoint(w).Y - Quorvane.Setup.Prefabs.BossFrame * Quorvane.Setup.Prefabs.BodyHeight / 2 * m.Size, 0));
             m.HPMax = m.HPCur = 100;
         }
         else m = HuntField.Mob(w, 3, hp: 100);
