@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 
 namespace Quorvane.Platform;
 
@@ -15,14 +16,18 @@ public sealed class Physics2D
     private float[] solidLeft = Array.Empty<float>();
     private int[] solidOrder = Array.Empty<int>();
     private readonly List<(int T, int S, Collider2D Trigger, Collider2D Other)> started = new();
-    // Contact key: trigger and solid ids; value: both presence stamps, so a hide-and-show makes it a new contact.
-    private Dictionary<long, long> lastContacts = new();
-    private Dictionary<long, long> contacts = new();
-    private int reserved;
+    // The contacts of a step, grouped by trigger: the solid's id and both presence stamps, so a hide-and-show makes
+    // it a new contact. A trigger not shown in a step has none, so its contacts start again when it comes back.
+    private ContactTable lastContacts = new(), contacts = new();
 
     internal void Add(Body2D body) => bodies.Add(body);
 
-    internal void Add(Collider2D c) => (c.IsTrigger ? triggers : solids).Add(c);
+    internal void Add(Collider2D c)
+    {
+        var list = c.IsTrigger ? triggers : solids;
+        c.Slot = list.Count;
+        list.Add(c);
+    }
 
     public void Step(float dt)
     {
@@ -40,15 +45,7 @@ public sealed class Physics2D
     {
         Collect(triggers, liveTriggers, ref triggerBounds);
         Collect(solids, liveSolids, ref solidBounds);
-        // Room for every pair that could touch, so a busy field never grows the tables mid-play.
-        var worst = liveTriggers.Count * liveSolids.Count;
-        if (worst > reserved)
-        {
-            reserved = worst;
-            contacts.EnsureCapacity(worst);
-            lastContacts.EnsureCapacity(worst);
-        }
-        contacts.Clear();
+        contacts.Begin(triggers.Count);
         started.Clear();
         var widest = SortSolidsByLeftEdge();
         var n = liveSolids.Count;
@@ -56,6 +53,8 @@ public sealed class Physics2D
         {
             var trig = liveTriggers[t];
             var tb = triggerBounds[t];
+            contacts.StartTrigger(trig.Slot);
+            var guess = 0;
             var right = tb.Center.X + tb.Half.X;
             // Only solids whose left edge lies within reach of this trigger can touch it.
             var first = LowerBound(solidLeft, n, tb.Center.X - tb.Half.X - widest);
@@ -67,10 +66,9 @@ public sealed class Physics2D
                 var other = liveSolids[s];
                 if (other.Owner == trig.Owner) continue;
                 if (!trig.Overlaps(other)) continue;
-                var key = ((long)trig.Id << 32) | (uint)other.Id;
                 var stamp = ((long)tb.Stamp << 32) | (uint)sb.Stamp;
-                contacts[key] = stamp;
-                if (!lastContacts.TryGetValue(key, out var was) || was != stamp) started.Add((t, s, trig, other));
+                contacts.Add(other.Id, stamp);
+                if (!lastContacts.TryFind(trig.Slot, other.Id, ref guess, out var was) || was != stamp) started.Add((t, s, trig, other));
             }
         }
         (lastContacts, contacts) = (contacts, lastContacts);
@@ -123,12 +121,16 @@ public sealed class Physics2D
     private static void Collect(List<Collider2D> all, List<Collider2D> live, ref Bounds[] bounds)
     {
         live.Clear();
-        for (var i = 0; i < all.Count; i++)
+        if (bounds.Length < all.Count) bounds = new Bounds[Math.Max(all.Count, bounds.Length * 2)];
+        var n = 0;
+        foreach (var c in CollectionsMarshal.AsSpan(all))
         {
-            if (all[i].Owner.ActiveInHierarchy) live.Add(all[i]);
+            var o = c.Owner;
+            if (!o.ActiveInHierarchy) continue;
+            live.Add(c);
+            c.Measure(out var center, out var half);
+            bounds[n++] = new Bounds(center, half, o.PresenceStamp);
         }
-        if (bounds.Length < live.Count) bounds = new Bounds[Math.Max(live.Count, bounds.Length * 2)];
-        for (var i = 0; i < live.Count; i++) bounds[i] = new Bounds(live[i].Center, live[i].HalfExtents, live[i].Owner.PresenceStamp);
     }
 
     private readonly record struct Bounds(Vector2 Center, Vector2 Half, int Stamp);

@@ -1,4 +1,5 @@
 using System.Reflection;
+using System.Runtime.InteropServices;
 
 namespace Quorvane.Platform;
 
@@ -80,8 +81,7 @@ public sealed class Scene
 
     public void Destroy(SceneObject o)
     {
-        o.IsDestroyed = true;
-        o.HideCount++;
+        o.MarkDestroyed();
         foreach (var child in o.Children) Destroy(child);
     }
 
@@ -128,11 +128,26 @@ public sealed class Scene
     internal void TagChanged(SceneObject o, string tag)
     {
         if (!byTag.TryGetValue(tag, out var list)) byTag[tag] = list = new List<SceneObject>();
-        if (list.Contains(o)) return;
-        var at = list.Count;
-        while (at > 0 && list[at - 1].Id > o.Id) at--;
-        list.Insert(at, o);
+        // The list is in object order, so a new object goes at the end and a known one is found by halving.
+        int lo = 0, hi = list.Count;
+        while (lo < hi)
+        {
+            var mid = (lo + hi) >> 1;
+            if (list[mid].Id < o.Id) lo = mid + 1;
+            else hi = mid;
+        }
+        if (lo < list.Count && ReferenceEquals(list[lo], o)) return;
+        list.Insert(lo, o);
+        TaggedVersion++;
     }
+
+    /// <summary>Every object that ever carried the tag, in object order; the caller checks the tag and the shown flag.
+    /// Allocates nothing.</summary>
+    internal ReadOnlySpan<SceneObject> EverTagged(string tag) =>
+        byTag.TryGetValue(tag, out var list) ? CollectionsMarshal.AsSpan(list) : ReadOnlySpan<SceneObject>.Empty;
+
+    /// <summary>Changes whenever an object joins the list of a tag.</summary>
+    internal int TaggedVersion { get; private set; }
 
     private bool orderDirty;
 
@@ -201,10 +216,9 @@ public sealed class Scene
     {
         var step = Clock.FixedStep;
         EnsureObjectOrder();
-        var n = physicsTickers.Count;
-        for (var i = 0; i < n; i++)
+        // A component added by a hook waits for the next tick; the span keeps the ones there when the tick began.
+        foreach (var c in CollectionsMarshal.AsSpan(physicsTickers))
         {
-            var c = physicsTickers[i];
             if (c.Owner.ActiveInHierarchy) c.OnPhysicsTick(step);
         }
         Physics.Step(step);
@@ -214,10 +228,8 @@ public sealed class Scene
     public void FrameTick(FrameInput input)
     {
         EnsureObjectOrder();
-        var n = frameTickers.Count;
-        for (var i = 0; i < n; i++)
+        foreach (var c in CollectionsMarshal.AsSpan(frameTickers))
         {
-            var c = frameTickers[i];
             if (c.Owner.ActiveInHierarchy) c.OnFrameTick(input);
         }
     }
