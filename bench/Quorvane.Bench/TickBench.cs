@@ -5,7 +5,8 @@ namespace Quorvane.Bench;
 /// <summary>Time and garbage of one physics tick, on an idle village and on a hunting map with every pool full.</summary>
 internal static class TickBench
 {
-    public static void Run(int ticks)
+    /// <summary>Prints the figures; returns the full-pool and the battle tick medians, microseconds.</summary>
+    public static (double Full, double Battle) Run(int ticks)
     {
         Console.WriteLine();
         Console.WriteLine("== physics tick (record, loop, pools), Release build recommended");
@@ -21,6 +22,7 @@ internal static class TickBench
         var (battleMedian, battleBytes) = Measure(battle.Step, ticks);
         Console.WriteLine($"battle tick            median {battleMedian,8:0.00} us   allocated {battleBytes,6:0.00} B/tick over {ticks} ticks  ({battle.Busy} busy: monsters walking, poisoned and burning; projectiles piercing and exploding)");
         Console.WriteLine($"battle / idle          {battleMedian / idleMedian,8:0.00} x");
+        return (fullMedian, battleMedian);
     }
 
     private static (double MedianMicros, double BytesPerTick) Measure(Quorvane.Setup.GameWorld w, int ticks, bool refill) =>

@@ -4,7 +4,7 @@ using Raylib_cs;
 
 namespace Quorvane.Desktop.Render;
 
-/// <summary>Owns every texture: each picture is drawn by our art code the first time it is asked for.</summary>
+/// <summary>Owns every texture: each picture is drawn by our art code once, all of them before the first frame.</summary>
 public sealed class SpriteBank : IDisposable
 {
     private readonly Dictionary<string, Texture2D> textures = new(StringComparer.Ordinal);
@@ -24,6 +24,16 @@ public sealed class SpriteBank : IDisposable
             canvas = Missing();
         }
         return textures[id] = Upload(canvas);
+    }
+
+    /// <summary>Paints every picture the art knows, so none is made inside a frame.</summary>
+    public void PaintAll()
+    {
+        // The painting is plain code on fresh canvases, so it runs on every core; the upload stays on this thread.
+        var ids = ArtBook.AllIds.Where(id => !textures.ContainsKey(id)).ToArray();
+        var painted = new PixelCanvas[ids.Length];
+        Parallel.For(0, ids.Length, i => painted[i] = ArtBook.Draw(ids[i]));
+        for (var i = 0; i < ids.Length; i++) textures[ids[i]] = Upload(painted[i]);
     }
 
     public static unsafe Texture2D Upload(PixelCanvas canvas)

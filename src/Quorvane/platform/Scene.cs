@@ -32,6 +32,9 @@ public sealed class Scene
     public Physics2D Physics { get; }
     public IReadOnlyList<SceneObject> Objects => objects;
 
+    /// <summary>Components added so far; it only grows, so a reader can tell when to look again.</summary>
+    public int ComponentCount => components.Count;
+
     /// <summary>Number of physics ticks run since the scene was made.</summary>
     public long PhysicsTicks { get; private set; }
 
