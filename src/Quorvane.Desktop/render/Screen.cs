@@ -32,6 +32,9 @@ public sealed class Screen(Scene scene, SpriteBank sprites, GameFont font, Frame
         sprites.PaintAll();
         world.Prepare();
         ui.Prepare();
+        // Painting left its canvases behind; play makes no garbage, so the heap is given back once, here.
+        System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
+        GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
     }
 
     public void Draw(bool onCanvas)

@@ -30,10 +30,17 @@ public sealed class SpriteBank : IDisposable
     public void PaintAll()
     {
         // The painting is plain code on fresh canvases, so it runs on every core; the upload stays on this thread.
+        // A few at a time, so the canvases waiting for upload stay few.
         var ids = ArtBook.AllIds.Where(id => !textures.ContainsKey(id)).ToArray();
-        var painted = new PixelCanvas[ids.Length];
-        Parallel.For(0, ids.Length, i => painted[i] = ArtBook.Draw(ids[i]));
-        for (var i = 0; i < ids.Length; i++) textures[ids[i]] = Upload(painted[i]);
+        const int Batch = 16;
+        var painted = new PixelCanvas[Batch];
+        for (var from = 0; from < ids.Length; from += Batch)
+        {
+            var n = Math.Min(Batch, ids.Length - from);
+            Parallel.For(0, n, i => painted[i] = ArtBook.Draw(ids[from + i]));
+            for (var i = 0; i < n; i++) textures[ids[from + i]] = Upload(painted[i]);
+            Array.Clear(painted);
+        }
     }
 
     public static unsafe Texture2D Upload(PixelCanvas canvas)

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 
 namespace Quorvane.Desktop.Render;
@@ -8,17 +9,25 @@ namespace Quorvane.Desktop.Render;
 /// it starts empty again and the lines still shown are painted anew.</summary>
 internal sealed class TextAtlas : IDisposable
 {
-    public const int Width = 2048, Height = 1024;
+    public const int Width = 1024, Height = 1024;
     private readonly Texture2D texture;
     private readonly Dictionary<LineKey, Slot> slots = new();
     private readonly List<(int Y, int H, int X)> rows = new();
     private int nextRowY;
 
-    public TextAtlas()
+    public unsafe TextAtlas()
     {
-        var blank = Raylib.GenImageColor(Width, Height, Color.Blank);
-        texture = Raylib.LoadTextureFromImage(blank);
-        Raylib.UnloadImage(blank);
+        // Zeroed memory the system hands out untouched, so the empty picture costs no pages of its own.
+        var blank = NativeMemory.AllocZeroed((nuint)(Width * Height * 4));
+        try
+        {
+            var id = Rlgl.LoadTexture(blank, Width, Height, PixelFormat.UncompressedR8G8B8A8, 1);
+            texture = new Texture2D { Id = id, Width = Width, Height = Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        }
+        finally
+        {
+            NativeMemory.Free(blank);
+        }
         Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
     }
 

@@ -11,6 +11,10 @@ public sealed class Physics2D
     private readonly List<Collider2D> solids = new();
     private readonly List<Collider2D> liveTriggers = new();
     private readonly List<Collider2D> liveSolids = new();
+    private readonly List<Body2D> liveBodies = new();
+    // Nothing is shown or hidden while bodies move and contacts are sought, so the shown ones are listed once and
+    // listed again only after something with a body or an area was shown or hidden.
+    private bool shownChanged = true;
     private Bounds[] triggerBounds = Array.Empty<Bounds>();
     private Bounds[] solidBounds = Array.Empty<Bounds>();
     private float[] solidLeft = Array.Empty<float>();
@@ -20,21 +24,35 @@ public sealed class Physics2D
     // it a new contact. A trigger not shown in a step has none, so its contacts start again when it comes back.
     private ContactTable lastContacts = new(), contacts = new();
 
-    internal void Add(Body2D body) => bodies.Add(body);
+    internal void Add(Body2D body)
+    {
+        bodies.Add(body);
+        shownChanged = true;
+    }
+
+    /// <summary>An object with a body or an area was shown or hidden.</summary>
+    internal void ShownChanged() => shownChanged = true;
 
     internal void Add(Collider2D c)
     {
         var list = c.IsTrigger ? triggers : solids;
         c.Slot = list.Count;
         list.Add(c);
+        shownChanged = true;
     }
 
     public void Step(float dt)
     {
-        for (var i = 0; i < bodies.Count; i++)
+        if (shownChanged)
         {
-            var b = bodies[i];
-            if (b.Velocity == Vector2.Zero || !b.Owner.ActiveInHierarchy) continue;
+            shownChanged = false;
+            Shown(bodies, liveBodies);
+            Shown(triggers, liveTriggers);
+            Shown(solids, liveSolids);
+        }
+        foreach (var b in CollectionsMarshal.AsSpan(liveBodies))
+        {
+            if (b.Velocity == Vector2.Zero) continue;
             var p = b.Owner.Position;
             b.Owner.Position = new Vector3(p.X + b.Velocity.X * dt, p.Y + b.Velocity.Y * dt, p.Z);
         }
@@ -43,8 +61,8 @@ public sealed class Physics2D
 
     private void DetectContacts()
     {
-        Collect(triggers, liveTriggers, ref triggerBounds);
-        Collect(solids, liveSolids, ref solidBounds);
+        Measure(liveTriggers, ref triggerBounds);
+        Measure(liveSolids, ref solidBounds);
         contacts.Begin(triggers.Count);
         started.Clear();
         var widest = SortSolidsByLeftEdge();
@@ -118,18 +136,23 @@ public sealed class Physics2D
         return lo;
     }
 
-    private static void Collect(List<Collider2D> all, List<Collider2D> live, ref Bounds[] bounds)
+    private static void Shown<T>(List<T> all, List<T> shown) where T : Component
     {
-        live.Clear();
-        if (bounds.Length < all.Count) bounds = new Bounds[Math.Max(all.Count, bounds.Length * 2)];
-        var n = 0;
+        shown.Clear();
         foreach (var c in CollectionsMarshal.AsSpan(all))
         {
-            var o = c.Owner;
-            if (!o.ActiveInHierarchy) continue;
-            live.Add(c);
+            if (c.Owner.ActiveInHierarchy) shown.Add(c);
+        }
+    }
+
+    private static void Measure(List<Collider2D> live, ref Bounds[] bounds)
+    {
+        if (bounds.Length < live.Count) bounds = new Bounds[Math.Max(live.Count, bounds.Length * 2)];
+        var n = 0;
+        foreach (var c in CollectionsMarshal.AsSpan(live))
+        {
             c.Measure(out var center, out var half);
-            bounds[n++] = new Bounds(center, half, o.PresenceStamp);
+            bounds[n++] = new Bounds(center, half, c.Owner.PresenceStamp);
         }
     }
 

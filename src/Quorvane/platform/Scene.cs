@@ -20,11 +20,14 @@ public sealed class Scene
     private int creationDepth;
     private bool started;
 
+    private readonly TickSchedule schedule;
+
     public Scene(GameServices services, GameClock? clock = null)
     {
         Services = services;
         Clock = clock ?? new GameClock();
         Physics = new Physics2D();
+        schedule = new TickSchedule(physicsTickers);
     }
 
     public GameServices Services { get; }
@@ -176,6 +179,19 @@ public sealed class Scene
         physicsTickers.Sort(ObjectOrder);
         frameTickers.Sort(ObjectOrder);
         pauseListeners.Sort(ObjectOrder);
+        schedule.Reordered();
+    }
+
+    /// <summary>The object was shown or hidden (itself, an ancestor, or destroyed).</summary>
+    internal void ShownChanged(SceneObject o)
+    {
+        var list = o.Components;
+        for (var i = 0; i < list.Count; i++)
+        {
+            var c = list[i];
+            if (c.TickIndex >= 0) schedule.ShownChanged(c);
+            if (c is Collider2D or Body2D) Physics.ShownChanged();
+        }
     }
 
     internal void Register(Component c)
@@ -219,11 +235,8 @@ public sealed class Scene
     {
         var step = Clock.FixedStep;
         EnsureObjectOrder();
-        // A component added by a hook waits for the next tick; the span keeps the ones there when the tick began.
-        foreach (var c in CollectionsMarshal.AsSpan(physicsTickers))
-        {
-            if (c.Owner.ActiveInHierarchy) c.OnPhysicsTick(step);
-        }
+        // A component added by a hook has no place until the next tick puts them in order, so it waits for that tick.
+        schedule.Run(step);
         Physics.Step(step);
         PhysicsTicks++;
     }

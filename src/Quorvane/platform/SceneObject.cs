@@ -72,8 +72,10 @@ public sealed class SceneObject
     /// <summary>Recomputes the shown flag and the presence stamp of this object and everything under it.</summary>
     private void RefreshHierarchy()
     {
+        var was = ActiveInHierarchy;
         shownChain = active && (parent == null || parent.shownChain);
         presence = HideCount + (parent == null ? 0 : parent.presence);
+        if (ActiveInHierarchy != was) Scene.ShownChanged(this);
         for (var i = 0; i < children.Count; i++) children[i].RefreshHierarchy();
     }
 
