@@ -120,19 +120,19 @@ public sealed class GameFont : IDisposable
     public void DrawLine(string line, Vector2 at, float size, Color color, bool outline)
     {
         if (line.Length == 0 || atlas == null) return;
+        if (Painted(atlas, line, size, outline, out var slot)) atlas.Draw(slot, at, color);
+        // Larger than the whole atlas: drawn glyph by glyph instead.
+        else Raylib.DrawTextEx(font, line, at, size, Spacing(size), color);
+    }
+
+    /// <summary>The line's place in the atlas, painted there first if it is not yet; false when it cannot fit.</summary>
+    private bool Painted(TextAtlas into, string line, float size, bool outline, out TextAtlas.Slot slot)
+    {
         var key = new TextAtlas.LineKey(line, SizeKey(size), outline);
-        if (!atlas.TryGet(key, out var slot))
-        {
-            Ready(line);
-            var pixels = raster.Paint(line, size, outline, out var w, out var h);
-            if (!atlas.Add(key, pixels, w, h, LineRaster.Pad(size, outline), raster.Measure(line, size).W, out slot))
-            {
-                // Larger than the whole atlas: drawn glyph by glyph instead.
-                Raylib.DrawTextEx(font, line, at, size, Spacing(size), color);
-                return;
-            }
-        }
-        atlas.Draw(slot, at, color);
+        if (into.TryGet(key, out slot)) return true;
+        Ready(line);
+        var pixels = raster.Paint(line, size, outline, out var w, out var h);
+        return into.Add(key, pixels, w, h, LineRaster.Pad(size, outline), raster.Measure(line, size).W, out slot);
     }
 
     /// <summary>Paints the line now, so its first frame does not pay for it.</summary>
@@ -141,11 +141,7 @@ public sealed class GameFont : IDisposable
         if (atlas == null) return;
         foreach (var line in Lines(text))
         {
-            var key = new TextAtlas.LineKey(line, SizeKey(size), outline);
-            if (line.Length == 0 || atlas.TryGet(key, out _)) continue;
-            Ready(line);
-            var pixels = raster.Paint(line, size, outline, out var w, out var h);
-            atlas.Add(key, pixels, w, h, LineRaster.Pad(size, outline), raster.Measure(line, size).W, out _);
+            if (line.Length > 0) Painted(atlas, line, size, outline, out _);
         }
     }
 

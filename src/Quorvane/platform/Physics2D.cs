@@ -83,7 +83,7 @@ public sealed class Physics2D
                 if (MathF.Abs(tb.Center.X - sb.Center.X) > tb.Half.X + sb.Half.X || MathF.Abs(tb.Center.Y - sb.Center.Y) > tb.Half.Y + sb.Half.Y) continue;
                 var other = liveSolids[s];
                 if (other.Owner == trig.Owner) continue;
-                if (!trig.Overlaps(other)) continue;
+                if (!Touch(tb, sb, trig, other)) continue;
                 var stamp = ((long)tb.Stamp << 32) | (uint)sb.Stamp;
                 contacts.Add(other.Id, stamp);
                 if (!lastContacts.TryFind(trig.Slot, other.Id, ref guess, out var was) || was != stamp) started.Add((t, s, trig, other));
@@ -152,9 +152,22 @@ public sealed class Physics2D
         foreach (var c in CollectionsMarshal.AsSpan(live))
         {
             c.Measure(out var center, out var half);
-            bounds[n++] = new Bounds(center, half, c.Owner.PresenceStamp);
+            bounds[n++] = new Bounds(center, half, c.Owner.PresenceStamp, c is CircleCollider2D ? Shape.Circle : c is BoxCollider2D ? Shape.Box : Shape.Other);
         }
     }
 
-    private readonly record struct Bounds(Vector2 Center, Vector2 Half, int Stamp);
+    /// <summary>The colliders' own overlap test, fed with the centres and sizes measured for this step (a circle's
+    /// half extent is its radius), so a pair costs no second measuring.</summary>
+    private static bool Touch(in Bounds t, in Bounds s, Collider2D trig, Collider2D other) => (t.Shape, s.Shape) switch
+    {
+        (Shape.Circle, Shape.Circle) => Collider2D.CircleCircle(t.Center, t.Half.X, s.Center, s.Half.X),
+        (Shape.Circle, Shape.Box) => Collider2D.CircleBox(t.Center, t.Half.X, s.Center, s.Half),
+        (Shape.Box, Shape.Box) => Collider2D.BoxBox(t.Center, t.Half, s.Center, s.Half),
+        (Shape.Box, Shape.Circle) => Collider2D.CircleBox(s.Center, s.Half.X, t.Center, t.Half),
+        _ => trig.Overlaps(other),
+    };
+
+    private enum Shape : byte { Other, Circle, Box }
+
+    private readonly record struct Bounds(Vector2 Center, Vector2 Half, int Stamp, Shape Shape);
 }

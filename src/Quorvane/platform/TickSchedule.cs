@@ -2,11 +2,15 @@ using System.Runtime.InteropServices;
 
 namespace Quorvane.Platform;
 
-/// <summary>Runs the physics hooks in object order while looking only at shown objects: the shown ones are kept in
-/// a list brought up to date at the start of each tick, and an object shown during the tick still gets its hook
-/// that tick when its turn has not passed yet — the same calls as asking every component in turn.</summary>
+/// <summary>Runs the physics hooks in object order, the same calls as asking every component in turn whether its
+/// object is shown. A quiet scene, where few are shown, looks only at those: they are kept in a list brought up to
+/// date at the start of each tick, and an object shown during the tick still gets its hook that tick when its turn
+/// has not passed yet. A busy one simply asks everyone, which then costs no more than keeping the list.</summary>
 internal sealed class TickSchedule
 {
+    // Below Few shown the list is kept; from Many on everyone is asked; between, the way of the last tick stays.
+    private const int Few = 128, Many = 256;
+    private bool asking = true;
     private readonly List<Component> all;
     private List<Component> shown = new(), next = new();
     private readonly List<Component> changed = new();
@@ -27,7 +31,7 @@ internal sealed class TickSchedule
     /// <summary>A component's object was shown or hidden.</summary>
     public void ShownChanged(Component c)
     {
-        if (c.TickIndex < 0) return;
+        if (asking || c.TickIndex < 0) return;
         if (!c.TickQueued)
         {
             c.TickQueued = true;
@@ -43,7 +47,16 @@ internal sealed class TickSchedule
 
     public void Run(float step)
     {
-        Sync();
+        if (!asking)
+        {
+            Sync();
+            asking = shown.Count >= Many;
+        }
+        if (asking)
+        {
+            AskEveryone(step);
+            return;
+        }
         ticking = true;
         turn = -1;
         var n = shown.Count;
@@ -68,6 +81,24 @@ internal sealed class TickSchedule
             foreach (var c in late) c.InLate = false;
             late.Clear();
         }
+    }
+
+    private void AskEveryone(float step)
+    {
+        var count = 0;
+        // A component added by a hook is past the end of the span, so it waits for the next tick as in the list.
+        foreach (var c in CollectionsMarshal.AsSpan(all))
+        {
+            if (!c.Owner.ActiveInHierarchy) continue;
+            count++;
+            c.OnPhysicsTick(step);
+        }
+        if (count >= Few) return;
+        // Quiet again: the list is made anew before the next tick uses it, as nothing kept it up to date meanwhile.
+        asking = false;
+        rebuild = true;
+        foreach (var c in changed) c.TickQueued = false;
+        changed.Clear();
     }
 
     /// <summary>Brings the shown list up to date: the changes, in order, merged into it.</summary>
