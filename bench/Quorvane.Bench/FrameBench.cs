@@ -67,7 +67,8 @@ internal static class FrameBench
             }
             w.Frame(1 / 60.0, FrameInput.None);
         }
-        for (var i = 0; i < 1800; i++) Step();
+        // Ninety seconds of play gather the monsters that keep coming.
+        for (var i = 0; i < 5400; i++) Step();
         return (w, Step);
     }
 

@@ -11,9 +11,14 @@ internal sealed class ContactTable
     private int used;
     private int current = -1;
 
-    /// <summary>Empties the table for a step with this many trigger slots.</summary>
-    public void Begin(int slots)
+    /// <summary>Empties the table for a step with this many trigger slots and at most this many contacts.</summary>
+    public void Begin(int slots, int pairs)
     {
+        if (ids.Length < pairs)
+        {
+            ids = new int[pairs];
+            stamps = new long[pairs];
+        }
         if (count.Length < slots)
         {
             start = new int[Math.Max(slots, count.Length * 2)];

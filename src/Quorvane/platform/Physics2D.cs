@@ -63,7 +63,8 @@ public sealed class Physics2D
     {
         Measure(liveTriggers, ref triggerBounds);
         Measure(liveSolids, ref solidBounds);
-        contacts.Begin(triggers.Count);
+        // Room for every pair that could touch, so a busy field never grows the table mid-play.
+        contacts.Begin(triggers.Count, liveTriggers.Count * liveSolids.Count);
         started.Clear();
         var widest = SortSolidsByLeftEdge();
         var n = liveSolids.Count;
