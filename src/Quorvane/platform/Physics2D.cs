@@ -63,9 +63,11 @@ public sealed class Physics2D
     {
         Measure(liveTriggers, ref triggerBounds);
         Measure(liveSolids, ref solidBounds);
-        // Room for every pair that could touch, so a busy field never grows the table mid-play.
-        contacts.Begin(triggers.Count, liveTriggers.Count * liveSolids.Count);
+        // Room for every pair that could ever touch, so a field filling up never grows the tables mid-play.
+        var pairs = triggers.Count * solids.Count;
+        contacts.Begin(triggers.Count, pairs);
         started.Clear();
+        started.EnsureCapacity(pairs);
         var widest = SortSolidsByLeftEdge();
         var n = liveSolids.Count;
         for (var t = 0; t < liveTriggers.Count; t++)
@@ -140,6 +142,8 @@ public sealed class Physics2D
     private static void Shown<T>(List<T> all, List<T> shown) where T : Component
     {
         shown.Clear();
+        // Room for all of them at once, so a field filling up never grows the list mid-play.
+        shown.EnsureCapacity(all.Count);
         foreach (var c in CollectionsMarshal.AsSpan(all))
         {
             if (c.Owner.ActiveInHierarchy) shown.Add(c);

@@ -26,6 +26,11 @@ internal sealed class TickSchedule
     {
         for (var i = 0; i < all.Count; i++) all[i].TickIndex = i;
         rebuild = true;
+        // Room for every ticker in each list, so a field filling up never grows them mid-play.
+        shown.EnsureCapacity(all.Count);
+        next.EnsureCapacity(all.Count);
+        changed.EnsureCapacity(all.Count);
+        late.EnsureCapacity(all.Count);
     }
 
     /// <summary>A component's object was shown or hidden.</summary>
