@@ -155,6 +155,10 @@ public sealed class Scene
     /// <summary>Changes whenever an object joins the list of a tag.</summary>
     internal int TaggedVersion { get; private set; }
 
+    /// <summary>Changes whenever an object with a tag other than the default is retagged, shown, hidden, or moved
+    /// after its place was read, so what was read of tagged objects holds while it stays the same.</summary>
+    internal int TaggedChanges { get; set; }
+
     private bool orderDirty;
 
     private static int ObjectOrder(Component a, Component b)

@@ -28,12 +28,19 @@ public sealed class SceneObject
     public Scene Scene { get; }
     public string Name { get; set; }
     private string tag = "Untagged";
+    private bool tagged;
 
     /// <summary>The object's tag; objects are found by tag through <see cref="Scene.FindAllWithTag(string, List{SceneObject})"/>.</summary>
     public string Tag
     {
         get => tag;
-        set { tag = value; Scene.TagChanged(this, value); }
+        set
+        {
+            tag = value;
+            tagged = !string.Equals(value, "Untagged", StringComparison.Ordinal);
+            Scene.TagChanged(this, value);
+            Scene.TaggedChanges++;
+        }
     }
     internal int Id { get; }
 
@@ -75,7 +82,11 @@ public sealed class SceneObject
         var was = ActiveInHierarchy;
         shownChain = active && (parent == null || parent.shownChain);
         presence = HideCount + (parent == null ? 0 : parent.presence);
-        if (ActiveInHierarchy != was) Scene.ShownChanged(this);
+        if (ActiveInHierarchy != was)
+        {
+            Scene.ShownChanged(this);
+            if (tagged) Scene.TaggedChanges++;
+        }
         for (var i = 0; i < children.Count; i++) children[i].RefreshHierarchy();
     }
 
@@ -138,6 +149,7 @@ public sealed class SceneObject
     {
         if (transformDirty) return;
         transformDirty = true;
+        if (tagged) Scene.TaggedChanges++;
         for (var i = 0; i < children.Count; i++) children[i].MarkTransformDirty();
     }
 
