@@ -53,21 +53,31 @@ internal static class Fields
     }
 
     private static readonly string[] Numbers = Enumerable.Range(0, 100).Select(i => i.ToString()).ToArray();
-    private static TextPooling? texts;
-    private static SmokePooling? smoke;
+    private static GameWorld? refilled;
+    private static TextPooling texts = null!;
+    private static SmokePooling smoke = null!;
+    private static TextMove[] textParts = Array.Empty<TextMove>();
+    private static SmokeMove[] smokeParts = Array.Empty<SmokeMove>();
 
-    /// <summary>Hands out again every text and puff that freed itself, so the pools stay full.</summary>
+    /// <summary>Hands out again every text and puff that freed itself, so the pools stay full. The harness looks its
+    /// parts up once, so what it costs per tick stays small next to the tick it keeps busy.</summary>
     public static void Refill(GameWorld w)
     {
-        texts ??= w.Scene.Find("Txt_Pool")!.GetComponent<TextPooling>()!;
-        smoke ??= w.Scene.Find("Smk_Pool")!.GetComponent<SmokePooling>()!;
-        for (var i = 0; i < texts.Texts.Length; i++)
+        if (refilled != w)
         {
-            if (!texts.Texts[i]!.GetComponent<TextMove>()!.Using) texts.MakeText(30, ColorF.White, Numbers[i % 100], new Vector3(i % 17 - 8, 0, 0));
+            refilled = w;
+            texts = w.Scene.Find("Txt_Pool")!.GetComponent<TextPooling>()!;
+            smoke = w.Scene.Find("Smk_Pool")!.GetComponent<SmokePooling>()!;
+            textParts = texts.Texts.Select(o => o!.GetComponent<TextMove>()!).ToArray();
+            smokeParts = smoke.Smokes.Select(o => o!.GetComponent<SmokeMove>()!).ToArray();
         }
-        for (var i = 0; i < smoke.Smokes.Length; i++)
+        for (var i = 0; i < textParts.Length; i++)
         {
-            if (!smoke.Smokes[i]!.GetComponent<SmokeMove>()!.Using) smoke.MakeSmoke(i % 2, new Vector3(i % 17 - 8, -1, 0));
+            if (!textParts[i].Using) texts.MakeText(30, ColorF.White, Numbers[i % 100], new Vector3(i % 17 - 8, 0, 0));
+        }
+        for (var i = 0; i < smokeParts.Length; i++)
+        {
+            if (!smokeParts[i].Using) smoke.MakeSmoke(i % 2, new Vector3(i % 17 - 8, -1, 0));
         }
     }
 

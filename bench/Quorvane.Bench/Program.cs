@@ -6,7 +6,15 @@ using Quorvane.Bench;
 CultureInfo.DefaultThreadCurrentCulture = CultureInfo.InvariantCulture;
 var quick = args.Contains("--quick");
 Console.WriteLine($"quorvane bench  {DateTime.Now:yyyy-MM-dd HH:mm}  {Environment.ProcessorCount} cores  .NET {Environment.Version}");
-TickBench.Run(quick ? 2_000 : 20_000);
+var (full, battle) = TickBench.Run(quick ? 2_000 : 20_000);
 SaveBench.Run(quick ? 200 : 2_000);
 IdleRunBench.Run(quick ? 60 : 3600);
 CloudBench.Run(quick ? 2_000 : 20_000, quick ? 50 : 300);
+var (busyRatio, fullRatio) = FrameBench.Run(quick ? 120 : 600);
+
+Console.WriteLine();
+Console.WriteLine("== summary");
+Console.WriteLine($"tick-full-per-s: {1e6 / full:0}");
+Console.WriteLine($"tick-battle-per-s: {1e6 / battle:0}");
+Console.WriteLine($"frame-ratio-busy: {busyRatio:0.00}");
+Console.WriteLine($"frame-ratio-full: {fullRatio:0.00}");

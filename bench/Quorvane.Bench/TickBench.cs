@@ -5,7 +5,8 @@ namespace Quorvane.Bench;
 /// <summary>Time and garbage of one physics tick, on an idle village and on a hunting map with every pool full.</summary>
 internal static class TickBench
 {
-    public static void Run(int ticks)
+    /// <summary>Prints the figures; returns the full-pool and the battle tick medians, microseconds.</summary>
+    public static (double Full, double Battle) Run(int ticks)
     {
         Console.WriteLine();
         Console.WriteLine("== physics tick (record, loop, pools), Release build recommended");
@@ -25,6 +26,7 @@ internal static class TickBench
         var (armedMedian, armedBytes) = Measure(armed.Step, ticks);
         Console.WriteLine($"armed battle tick      median {armedMedian,8:0.00} us   allocated {armedBytes,6:0.00} B/tick over {ticks} ticks  (the battle with every skill at its maximum, the whole party hired and the attack held)");
         Console.WriteLine($"armed battle / idle    {armedMedian / idleMedian,8:0.00} x");
+        return (fullMedian, battleMedian);
     }
 
     private static (double MedianMicros, double BytesPerTick) Measure(Quorvane.Setup.GameWorld w, int ticks, bool refill) =>

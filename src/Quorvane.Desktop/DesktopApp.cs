@@ -20,8 +20,8 @@ public sealed class DesktopApp
     private GameFont font = null!;
     private SpriteBank sprites = null!;
     private Canvas canvas = null!;
-    private WorldRenderer world = null!;
-    private UiRenderer ui = null!;
+    private FrameBank frames = null!;
+    private Screen screen = null!;
     private bool focused = true;
     private EmbeddedGameService? service;
     private SaveNotice notice = null!;
@@ -64,6 +64,7 @@ public sealed class DesktopApp
         }
         sprites = new SpriteBank();
         canvas = new Canvas();
+        frames = new FrameBank();
         try
         {
             audio = screenshot ? null : new SoundBank();
@@ -89,10 +90,9 @@ public sealed class DesktopApp
             ShutDownDrawing();
             return Program.Fail(e.Message);
         }
-        foreach (var t in SceneTexts()) font.Require(t);
         notice = new SaveNotice(session.Prefs, font, canvas);
-        world = new WorldRenderer(session.World.Scene, sprites, font);
-        ui = new UiRenderer(session.World.Scene, sprites, font);
+        screen = new Screen(session.World.Scene, sprites, font, frames, canvas) { Overlay = notice.Draw };
+        screen.Preload(SceneTexts().Append(SaveNotice.Line));
         OpenRequestedPanel();
         if (options.Hold) session.World.Player.AttackStart();
         if (settings.Muted) session.World.Player.SoundOnOff();
@@ -123,6 +123,7 @@ public sealed class DesktopApp
     private void ShutDownDrawing()
     {
         canvas.Dispose();
+        frames.Dispose();
         sprites.Dispose();
         font.Dispose();
         Raylib.CloseWindow();
@@ -169,24 +170,13 @@ public sealed class DesktopApp
             session.World.Frame(1 / 60.0, FrameInput.None);
             Draw();
         }
-        // One more frame so that characters first met in the last one are in the font.
-        Draw();
         if (!canvas.SavePng(options.ScreenshotFile!)) return Program.Fail($"could not write the screenshot {options.ScreenshotFile}");
         Console.WriteLine($"screenshot: {Path.GetFullPath(options.ScreenshotFile!)}");
         return 0;
     }
 
-    private void Draw()
-    {
-        canvas.Begin();
-        Raylib.ClearBackground(new Color(20, 24, 36, 255));
-        world.Draw();
-        ui.Draw();
-        notice.Draw();
-        canvas.End();
-        canvas.Present();
-        font.RebuildIfNeeded();
-    }
+    /// <summary>One frame: straight to the window, letterboxed; a screenshot is drawn on the canvas it saves.</summary>
+    private void Draw() => screen.Draw(onCanvas: options.Mode == RunMode.Screenshot);
 
     /// <summary>Reads the mouse and keys once and turns them into presses of the interface and the back key.</summary>
     private FrameInput PollInput()

@@ -3,15 +3,49 @@ using Raylib_cs;
 
 namespace Quorvane.Desktop.Render;
 
-/// <summary>The 1280×720 canvas everything is drawn on, shown in the window at its aspect with bars around it.</summary>
+/// <summary>The 1280×720 canvas everything is drawn on, shown in the window at its aspect with bars around it. Play
+/// draws it straight into the window through a camera; a texture of it is made only for pictures saved to a file.</summary>
 public sealed class Canvas : IDisposable
 {
     public const int Width = 1280, Height = 720;
-    private readonly RenderTexture2D target = Raylib.LoadRenderTexture(Width, Height);
+    private static readonly Color Bars = new(8, 8, 12, 255);
+    private RenderTexture2D target;
+    private bool hasTarget;
 
-    public Canvas() => Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
+    public RenderTexture2D Target
+    {
+        get
+        {
+            if (!hasTarget)
+            {
+                target = Raylib.LoadRenderTexture(Width, Height);
+                Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
+                hasTarget = true;
+            }
+            return target;
+        }
+    }
 
-    public RenderTexture2D Target => target;
+    /// <summary>Starts a frame in the window: bars where the window is wider or taller than 16:9, the field colour
+    /// on the canvas, and canvas coordinates from here on.</summary>
+    public void BeginWindow(Color field)
+    {
+        Raylib.BeginDrawing();
+        var r = Placement();
+        var fills = r.X < 0.5f && r.Y < 0.5f;
+        Raylib.ClearBackground(fills ? field : Bars);
+        var k = r.Width / Width;
+        Raylib.BeginScissorMode((int)MathF.Round(r.X), (int)MathF.Round(r.Y), (int)MathF.Round(r.Width), (int)MathF.Round(r.Height));
+        Raylib.BeginMode2D(new Camera2D(new Vector2(r.X, r.Y), Vector2.Zero, 0, k));
+        if (!fills) Raylib.DrawRectangle(0, 0, Width, Height, field);
+    }
+
+    public void EndWindow()
+    {
+        Raylib.EndMode2D();
+        Raylib.EndScissorMode();
+        Raylib.EndDrawing();
+    }
 
     /// <summary>Where the canvas lies in the window now.</summary>
     public static Rectangle Placement()
@@ -28,7 +62,7 @@ public sealed class Canvas : IDisposable
         return new Vector2((p.X - r.X) / r.Width * Width, (p.Y - r.Y) / r.Height * Height);
     }
 
-    public void Begin() => Raylib.BeginTextureMode(target);
+    public void Begin() => Raylib.BeginTextureMode(Target);
 
     public void End() => Raylib.EndTextureMode();
 
@@ -36,16 +70,16 @@ public sealed class Canvas : IDisposable
     public void Present()
     {
         Raylib.BeginDrawing();
-        Raylib.ClearBackground(new Color(8, 8, 12, 255));
+        Raylib.ClearBackground(Bars);
         // Render textures are stored upside down.
-        Raylib.DrawTexturePro(target.Texture, new Rectangle(0, 0, Width, -Height), Placement(), Vector2.Zero, 0, Color.White);
+        Raylib.DrawTexturePro(Target.Texture, new Rectangle(0, 0, Width, -Height), Placement(), Vector2.Zero, 0, Color.White);
         Raylib.EndDrawing();
     }
 
     /// <summary>Writes the canvas as a PNG; false when the file could not be written.</summary>
     public bool SavePng(string path)
     {
-        var image = Raylib.LoadImageFromTexture(target.Texture);
+        var image = Raylib.LoadImageFromTexture(Target.Texture);
         Raylib.ImageFlipVertical(ref image);
         var dir = Path.GetDirectoryName(Path.GetFullPath(path));
         if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
@@ -54,5 +88,9 @@ public sealed class Canvas : IDisposable
         return ok;
     }
 
-    public void Dispose() => Raylib.UnloadRenderTexture(target);
+    public void Dispose()
+    {
+        if (hasTarget) Raylib.UnloadRenderTexture(target);
+        hasTarget = false;
+    }
 }

@@ -3,15 +3,20 @@ using Raylib_cs;
 
 namespace Quorvane.Desktop.Render;
 
-/// <summary>The Korean font, loaded with just the characters the game shows. A text with a character not loaded yet
-/// adds it, and the font is rebuilt after the frame, so any text the game makes shows correctly from the next frame.</summary>
+/// <summary>The Korean font, loaded with just the characters the game shows. A line is painted once per size, with
+/// its outline, into a shared atlas and drawn from there as one picture; a line with a character not loaded yet adds
+/// it and loads the font again before painting, so every text shows correctly from the frame it first appears.</summary>
 public sealed class GameFont : IDisposable
 {
     public const int BaseSize = 64;
+    private const int CacheLimit = 8000;
     private readonly string path;
     private readonly bool[] known = new bool[0x10000];
     private readonly List<int> codepoints = new();
     private readonly Dictionary<string, string[]> lines = new(StringComparer.Ordinal);
+    private readonly Dictionary<(string Line, int Size), float> widths = new();
+    private readonly LineRaster raster = new();
+    private TextAtlas? atlas;
     private Font font;
     private bool loaded, dirty;
 
@@ -29,9 +34,13 @@ public sealed class GameFont : IDisposable
             loaded = false;
             throw new InvalidOperationException($"the font {path} could not be loaded as a Korean-capable font");
         }
+        atlas = new TextAtlas();
     }
 
     public Font Font => font;
+
+    /// <summary>Lines painted into the atlas since it last started empty.</summary>
+    public int PaintedLines => atlas?.Count ?? 0;
 
     /// <summary>True when the font draws 가 with a real glyph, not the fallback.</summary>
     private bool HasHangul()
@@ -72,40 +81,74 @@ public sealed class GameFont : IDisposable
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
         loaded = true;
         dirty = false;
+        raster.Use(font);
     }
 
     /// <summary>The text split at line breaks, remembered so a label drawn every frame makes no garbage.</summary>
     public string[] Lines(string text)
     {
         if (lines.TryGetValue(text, out var l)) return l;
-        if (lines.Count > 4000) lines.Clear();
+        if (lines.Count > CacheLimit) lines.Clear();
         return lines[text] = text.Split('\n');
     }
 
-    public float Spacing(float size) => size * 0.02f;
+    public float Spacing(float size) => LineRaster.Spacing(size);
 
-    public Vector2 Measure(string line, float size) => Raylib.MeasureTextEx(font, line, size, Spacing(size));
+    private static int SizeKey(float size) => (int)MathF.Round(size * 16);
 
-    /// <summary>Draws one line with a dark outline so it reads over any backdrop.</summary>
-    public void DrawLine(string line, Vector2 at, float size, Color color, bool outline)
+    /// <summary>The line's size as the font measures it, remembered per size.</summary>
+    public Vector2 Measure(string line, float size)
+    {
+        var key = (line, SizeKey(size));
+        if (!widths.TryGetValue(key, out var w))
+        {
+            Ready(line);
+            if (widths.Count > CacheLimit) widths.Clear();
+            widths[key] = w = raster.Measure(line, size).W;
+        }
+        return new Vector2(w, size);
+    }
+
+    /// <summary>Every character of the line is in the font now.</summary>
+    private void Ready(string line)
     {
         Require(line);
-        if (outline)
+        RebuildIfNeeded();
+    }
+
+    /// <summary>Draws one line, with a dark outline when asked so it reads over any backdrop; the colour tints it.</summary>
+    public void DrawLine(string line, Vector2 at, float size, Color color, bool outline)
+    {
+        if (line.Length == 0 || atlas == null) return;
+        if (Painted(atlas, line, size, outline, out var slot)) atlas.Draw(slot, at, color);
+        // Larger than the whole atlas: drawn glyph by glyph instead.
+        else Raylib.DrawTextEx(font, line, at, size, Spacing(size), color);
+    }
+
+    /// <summary>The line's place in the atlas, painted there first if it is not yet; false when it cannot fit.</summary>
+    private bool Painted(TextAtlas into, string line, float size, bool outline, out TextAtlas.Slot slot)
+    {
+        var key = new TextAtlas.LineKey(line, SizeKey(size), outline);
+        if (into.TryGet(key, out slot)) return true;
+        Ready(line);
+        var pixels = raster.Paint(line, size, outline, out var w, out var h);
+        return into.Add(key, pixels, w, h, LineRaster.Pad(size, outline), raster.Measure(line, size).W, out slot);
+    }
+
+    /// <summary>Paints the line now, so its first frame does not pay for it.</summary>
+    public void Prepare(string text, float size, bool outline)
+    {
+        if (atlas == null) return;
+        foreach (var line in Lines(text))
         {
-            var o = MathF.Max(1.2f, size * 0.07f);
-            var dark = new Color((byte)14, (byte)16, (byte)26, (byte)(color.A * 0.9f));
-            for (var dx = -1; dx <= 1; dx++)
-            for (var dy = -1; dy <= 1; dy++)
-            {
-                if (dx == 0 && dy == 0) continue;
-                Raylib.DrawTextEx(font, line, at + new Vector2(dx * o, dy * o), size, Spacing(size), dark);
-            }
+            if (line.Length > 0) Painted(atlas, line, size, outline, out _);
         }
-        Raylib.DrawTextEx(font, line, at, size, Spacing(size), color);
     }
 
     public void Dispose()
     {
+        atlas?.Dispose();
+        atlas = null;
         if (loaded) Raylib.UnloadFont(font);
         loaded = false;
     }

@@ -4,7 +4,7 @@ using Raylib_cs;
 
 namespace Quorvane.Desktop.Render;
 
-/// <summary>Owns every texture: each picture is drawn by our art code the first time it is asked for.</summary>
+/// <summary>Owns every texture: each picture is drawn by our art code once, all of them before the first frame.</summary>
 public sealed class SpriteBank : IDisposable
 {
     private readonly Dictionary<string, Texture2D> textures = new(StringComparer.Ordinal);
@@ -24,6 +24,23 @@ public sealed class SpriteBank : IDisposable
             canvas = Missing();
         }
         return textures[id] = Upload(canvas);
+    }
+
+    /// <summary>Paints every picture the art knows, so none is made inside a frame.</summary>
+    public void PaintAll()
+    {
+        // The painting is plain code on fresh canvases, so it runs on every core; the upload stays on this thread.
+        // A few at a time, so the canvases waiting for upload stay few.
+        var ids = ArtBook.AllIds.Where(id => !textures.ContainsKey(id)).ToArray();
+        const int Batch = 16;
+        var painted = new PixelCanvas[Batch];
+        for (var from = 0; from < ids.Length; from += Batch)
+        {
+            var n = Math.Min(Batch, ids.Length - from);
+            Parallel.For(0, n, i => painted[i] = ArtBook.Draw(ids[from + i]));
+            for (var i = 0; i < n; i++) textures[ids[from + i]] = Upload(painted[i]);
+            Array.Clear(painted);
+        }
     }
 
     public static unsafe Texture2D Upload(PixelCanvas canvas)

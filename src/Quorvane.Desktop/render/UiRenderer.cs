@@ -6,15 +6,19 @@ using Raylib_cs;
 namespace Quorvane.Desktop.Render;
 
 /// <summary>Draws the interface widgets on the 1280×720 canvas in their drawing order.</summary>
-public sealed class UiRenderer(Scene scene, SpriteBank sprites, GameFont font)
+public sealed class UiRenderer(Scene scene, SpriteBank sprites, GameFont font, FrameBank frames)
 {
     private readonly List<Widget> order = new();
+
+    /// <summary>When set, what the frame draws is noted here.</summary>
+    public DrawRecord? Record { get; set; }
 
     public void Draw()
     {
         UiInput.CollectDrawOrder(scene, order);
-        foreach (var w in order)
+        for (var i = 0; i < order.Count; i++)
         {
+            var w = order[i];
             switch (w)
             {
                 case UiImage img: DrawImage(img); break;
@@ -40,10 +44,10 @@ public sealed class UiRenderer(Scene scene, SpriteBank sprites, GameFont font)
                 // A panel over the field dims what lies behind it.
                 if (img.Blocking && img.Owner.Parent == null) Raylib.DrawRectangle(0, 0, 1280, 720, new Color(0, 0, 0, 110));
                 var fill = img.Color.ToColor();
-                Raylib.DrawRectangleRounded(new Rectangle(r.X + 4, r.Y + 6, r.Width, r.Height), 0.08f, 8, new Color(0, 0, 0, (int)(fill.A * 0.45f)));
-                Raylib.DrawRectangleRounded(r, 0.08f, 8, fill);
-                Raylib.DrawRectangleRounded(new Rectangle(r.X + 3, r.Y + 3, r.Width - 6, Math.Min(36, r.Height / 3)), 0.3f, 8, new Color(255, 255, 255, (int)(fill.A * 0.06f)));
-                Raylib.DrawRectangleRoundedLinesEx(r, 0.08f, 8, 2.5f, new Color(235, 200, 120, (int)(fill.A * 0.8f)));
+                frames.Fill(new Rectangle(r.X + 4, r.Y + 6, r.Width, r.Height), 0.08f, new Color(0, 0, 0, (int)(fill.A * 0.45f)));
+                frames.Fill(r, 0.08f, fill);
+                frames.Fill(PanelShine(r), 0.3f, new Color(255, 255, 255, (int)(fill.A * 0.06f)));
+                frames.Ring(r, 0.08f, 2.5f, new Color(235, 200, 120, (int)(fill.A * 0.8f)));
                 break;
             case ImageStyle.Plain:
                 var c = img.Color.ToColor();
@@ -53,6 +57,46 @@ public sealed class UiRenderer(Scene scene, SpriteBank sprites, GameFont font)
             default:
                 if (img.Sprite != null) DrawFitted(img.Sprite, r, img.Color.ToColor(), stretch: false);
                 break;
+        }
+    }
+
+    private static Rectangle PanelShine(Rectangle r) => new(r.X + 3, r.Y + 3, r.Width - 6, Math.Min(36, r.Height / 3));
+
+    private static Rectangle ButtonShine(Rectangle face) => new(face.X + 4, face.Y + 3, face.Width - 8, face.Height * 0.42f);
+
+    /// <summary>Paints every frame shape and caption the interface holds, shown or not, before the first frame.</summary>
+    public void Prepare()
+    {
+        foreach (var o in scene.Objects)
+        {
+            foreach (var c in o.Components)
+            {
+                switch (c)
+                {
+                    case UiImage { Style: ImageStyle.Panel } img:
+                        var r = Rect(img);
+                        frames.Prepare(r, 0.08f, 2.5f);
+                        frames.Prepare(PanelShine(r), 0.3f, 0);
+                        break;
+                    case Button b:
+                        var face = Rect(b);
+                        frames.Prepare(face, 0.3f, 2f);
+                        frames.Prepare(ButtonShine(face), 0.4f, 0);
+                        frames.Prepare(new Rectangle(face.X, face.Y + 2, face.Width, face.Height - 2), 0.3f, 2f);
+                        if (b.Icon != null) sprites.Get(b.Icon);
+                        foreach (var line in font.Lines(b.Caption)) font.Prepare(line, b.FontSize, outline: true);
+                        break;
+                    case Slider s:
+                        frames.Prepare(Rect(s), 0.5f, 1.5f);
+                        break;
+                    case Label l:
+                        foreach (var line in font.Lines(l.Text)) font.Prepare(line, l.FontSize, l.Outline);
+                        break;
+                    case UiImage { Sprite: { } sprite }:
+                        sprites.Get(sprite);
+                        break;
+                }
+            }
         }
     }
 
@@ -69,6 +113,7 @@ public sealed class UiRenderer(Scene scene, SpriteBank sprites, GameFont font)
             dst = new Rectangle(r.X + (r.Width - w) / 2, r.Y + (r.Height - h) / 2, w, h);
         }
         Raylib.DrawTexturePro(tex, new Rectangle(0, 0, tex.Width, tex.Height), dst, Vector2.Zero, 0, tint);
+        Record?.Sprites.Add((tex, dst));
     }
 
     private void DrawLabel(Label l)
@@ -81,8 +126,9 @@ public sealed class UiRenderer(Scene scene, SpriteBank sprites, GameFont font)
         var total = lines.Length * lineHeight - (lineHeight - size);
         var y = l.MiddleAligned ? r.Y + (r.Height - total) / 2 : r.Y;
         var color = l.Color.ToColor();
-        foreach (var line in lines)
+        for (var i = 0; i < lines.Length; i++)
         {
+            var line = lines[i];
             var m = font.Measure(line, size);
             var x = l.Align switch
             {
@@ -91,22 +137,23 @@ public sealed class UiRenderer(Scene scene, SpriteBank sprites, GameFont font)
                 _ => r.X,
             };
             font.DrawLine(line, new Vector2(x, y), size, color, l.Outline);
+            Record?.Texts.Add((line, new Vector2(x, y), size));
             y += lineHeight;
         }
     }
 
-    private static void DrawSlider(Slider s)
+    private void DrawSlider(Slider s)
     {
         var r = Rect(s);
         var round = 0.5f;
-        Raylib.DrawRectangleRounded(r, round, 8, s.Back.ToColor());
+        frames.Fill(r, round, s.Back.ToColor());
         if (s.Value > 0)
         {
             var fill = new Rectangle(r.X + 2, r.Y + 2, MathF.Max(r.Height - 4, (r.Width - 4) * s.Value), r.Height - 4);
-            Raylib.DrawRectangleRounded(fill, round, 8, s.Fill.ToColor());
-            Raylib.DrawRectangleRounded(new Rectangle(fill.X + 3, fill.Y + 2, fill.Width - 6, fill.Height * 0.35f), round, 8, new Color(255, 255, 255, 70));
+            frames.Fill(fill, round, s.Fill.ToColor());
+            frames.Fill(new Rectangle(fill.X + 3, fill.Y + 2, fill.Width - 6, fill.Height * 0.35f), round, new Color(255, 255, 255, 70));
         }
-        Raylib.DrawRectangleRoundedLinesEx(r, round, 8, 1.5f, new Color(0, 0, 0, 160));
+        frames.Ring(r, round, 1.5f, new Color(0, 0, 0, 160));
     }
 
     private void DrawButton(Button b)
@@ -118,11 +165,11 @@ public sealed class UiRenderer(Scene scene, SpriteBank sprites, GameFont font)
         else if (b.Hovered && b.Usable) baseColor = baseColor.Shade(ready ? 1.25f : 1.15f);
         var press = b.Held && b.Usable ? 2f : 0f;
         var face = new Rectangle(r.X, r.Y + press, r.Width, r.Height - press);
-        Raylib.DrawRectangleRounded(new Rectangle(r.X, r.Y + 4, r.Width, r.Height), 0.3f, 8, new Color(0, 0, 0, 120));
-        Raylib.DrawRectangleRounded(face, 0.3f, 8, baseColor);
-        Raylib.DrawRectangleRounded(new Rectangle(face.X + 4, face.Y + 3, face.Width - 8, face.Height * 0.42f), 0.4f, 8, new Color(255, 255, 255, ready ? 45 : 15));
+        frames.Fill(new Rectangle(r.X, r.Y + 4, r.Width, r.Height), 0.3f, new Color(0, 0, 0, 120));
+        frames.Fill(face, 0.3f, baseColor);
+        frames.Fill(ButtonShine(face), 0.4f, new Color(255, 255, 255, ready ? 45 : 15));
         var rim = !b.Hovered || !b.Usable ? new Color(10, 12, 20, 200) : ready ? new Color(255, 230, 160, 255) : new Color(190, 190, 200, 255);
-        Raylib.DrawRectangleRoundedLinesEx(face, 0.3f, 8, 2f, rim);
+        frames.Ring(face, 0.3f, 2f, rim);
         var textColor = ready ? Color.White : new Color(170, 170, 175, 255);
         if (b.Icon != null) DrawFitted(b.Icon, new Rectangle(face.X + 8, face.Y + 8, face.Height - 16, face.Height - 16), Color.White, stretch: false);
         if (b.Caption.Length == 0) return;
@@ -130,10 +177,12 @@ public sealed class UiRenderer(Scene scene, SpriteBank sprites, GameFont font)
         var lines = font.Lines(b.Caption);
         var lineHeight = size * 1.1f;
         var y = face.Y + (face.Height - lines.Length * lineHeight + (lineHeight - size)) / 2;
-        foreach (var line in lines)
+        for (var i = 0; i < lines.Length; i++)
         {
+            var line = lines[i];
             var m = font.Measure(line, size);
             font.DrawLine(line, new Vector2(face.X + (face.Width - m.X) / 2, y), size, textColor, outline: true);
+            Record?.Texts.Add((line, new Vector2(face.X + (face.Width - m.X) / 2, y), size));
             y += lineHeight;
         }
     }

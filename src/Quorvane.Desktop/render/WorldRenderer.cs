@@ -13,64 +13,107 @@ public sealed class WorldRenderer(Scene scene, SpriteBank sprites, GameFont font
     public const float PixelsPerUnit = CanvasHeight / WorldLayout.ViewHeight;
     private const float CanvasHeight = 720f;
 
-    private readonly List<SpriteRenderer> allSprites = new();
-    private readonly List<TextMesh> allTexts = new();
-    private readonly List<(int Order, int Index, SpriteRenderer Sprite)> visible = new();
-    private int known = -1;
+    // Every sprite in drawing order with the animators up its ancestry, found once; the order is made again only
+    // when a sorting order changed.
+    private Entry[] sorted = Array.Empty<Entry>();
+    private TextEntry[] texts = Array.Empty<TextEntry>();
+    private int knownObjects = -1, knownComponents = -1;
+
+    /// <summary>When set, what the frame draws is noted here.</summary>
+    public DrawRecord? Record { get; set; }
+
+    private readonly record struct Entry(SpriteRenderer Sprite, int Order, int Index, Animator[] Poses);
+
+    private readonly record struct TextEntry(TextMesh Text, Animator[] Poses);
 
     public static Vector2 ToCanvas(float x, float y) => new(640f + x * PixelsPerUnit, 360f - y * PixelsPerUnit);
 
     private void Gather()
     {
-        if (known == scene.Objects.Count) return;
-        known = scene.Objects.Count;
-        allSprites.Clear();
-        allTexts.Clear();
+        if (knownObjects == scene.Objects.Count && knownComponents == scene.ComponentCount) return;
+        knownObjects = scene.Objects.Count;
+        knownComponents = scene.ComponentCount;
+        var all = new List<Entry>();
+        var words = new List<TextEntry>();
         foreach (var o in scene.Objects)
         {
             foreach (var c in o.Components)
             {
-                if (c is SpriteRenderer s) allSprites.Add(s);
-                else if (c is TextMesh t) allTexts.Add(t);
+                if (c is SpriteRenderer s) all.Add(new Entry(s, s.SortingOrder, all.Count, PosesOf(o)));
+                else if (c is TextMesh t) words.Add(new TextEntry(t, PosesOf(o)));
             }
+        }
+        sorted = all.ToArray();
+        texts = words.ToArray();
+        Sort();
+    }
+
+    private static Animator[] PosesOf(SceneObject o)
+    {
+        var found = new List<Animator>();
+        for (var a = o; a != null; a = a.Parent)
+        {
+            var anim = a.GetComponent<Animator>();
+            if (anim != null) found.Add(anim);
+        }
+        return found.Count == 0 ? Array.Empty<Animator>() : found.ToArray();
+    }
+
+    private void Sort()
+    {
+        for (var i = 0; i < sorted.Length; i++) sorted[i] = sorted[i] with { Order = sorted[i].Sprite.SortingOrder };
+        Array.Sort(sorted, static (a, b) => a.Order != b.Order ? a.Order.CompareTo(b.Order) : a.Index.CompareTo(b.Index));
+    }
+
+    /// <summary>Paints every picture the field holds now, shown or not, before the first frame.</summary>
+    public void Prepare()
+    {
+        Gather();
+        foreach (var e in sorted)
+        {
+            if (e.Sprite.Sprite != null) sprites.Get(e.Sprite.Sprite);
         }
     }
 
     public void Draw()
     {
         Gather();
-        visible.Clear();
-        for (var i = 0; i < allSprites.Count; i++)
+        for (var i = 0; i < sorted.Length; i++)
         {
-            var s = allSprites[i];
-            if (s.Sprite != null && s.Owner.ActiveInHierarchy) visible.Add((s.SortingOrder, i, s));
+            if (sorted[i].Sprite.SortingOrder == sorted[i].Order) continue;
+            Sort();
+            break;
         }
-        visible.Sort(static (a, b) => a.Order != b.Order ? a.Order.CompareTo(b.Order) : a.Index.CompareTo(b.Index));
-        foreach (var (_, _, s) in visible) DrawSprite(s);
-        for (var i = 0; i < allTexts.Count; i++)
+        for (var i = 0; i < sorted.Length; i++)
         {
-            var t = allTexts[i];
-            if (t.Owner.ActiveInHierarchy && t.Text.Length > 0) DrawText(t);
+            var e = sorted[i];
+            var s = e.Sprite;
+            if (s.Sprite != null && s.Owner.ActiveInHierarchy) DrawSprite(s, e.Poses);
+        }
+        for (var i = 0; i < texts.Length; i++)
+        {
+            var t = texts[i].Text;
+            if (t.Text.Length > 0 && t.Owner.ActiveInHierarchy) DrawText(t, texts[i].Poses);
         }
     }
 
     /// <summary>The object's world placement with every animation pose up its ancestry applied.</summary>
-    private static (Vector2 Pos, Vector2 Scale, float Alpha, float Rotation) Posed(SceneObject o)
+    private static (Vector2 Pos, Vector2 Scale, float Alpha, float Rotation) Posed(SceneObject o, Animator[] poses)
     {
         var p = o.Position;
         var pos = new Vector2(p.X, p.Y);
         var ws = o.WorldScale;
         var scale = new Vector2(ws.X, ws.Y);
         float alpha = 1, rot = 0;
-        for (var a = o; a != null; a = a.Parent)
+        for (var i = 0; i < poses.Length; i++)
         {
-            var anim = a.GetComponent<Animator>();
-            if (anim == null) continue;
+            var anim = poses[i];
+            var a = anim.Owner;
             var pose = anim.CurrentPose;
-            var origin = new Vector3(a.Position.X, a.Position.Y, 0);
-            var rel = pos - new Vector2(origin.X, origin.Y);
+            var at = a.Position;
+            var origin = new Vector2(at.X, at.Y);
             var s = a.WorldScale;
-            pos = new Vector2(origin.X, origin.Y) + rel * new Vector2(pose.ScaleX, pose.ScaleY) + new Vector2(pose.OffsetX * s.X, pose.OffsetY * s.Y);
+            pos = origin + (pos - origin) * new Vector2(pose.ScaleX, pose.ScaleY) + new Vector2(pose.OffsetX * s.X, pose.OffsetY * s.Y);
             scale *= new Vector2(pose.ScaleX, pose.ScaleY);
             alpha *= pose.Alpha;
             rot += pose.Rotation;
@@ -78,9 +121,9 @@ public sealed class WorldRenderer(Scene scene, SpriteBank sprites, GameFont font
         return (pos, scale, alpha, rot);
     }
 
-    private void DrawSprite(SpriteRenderer s)
+    private void DrawSprite(SpriteRenderer s, Animator[] poses)
     {
-        var (pos, scale, alpha, rot) = Posed(s.Owner);
+        var (pos, scale, alpha, rot) = Posed(s.Owner, poses);
         if (alpha <= 0.003f) return;
         var tex = sprites.Get(s.Sprite!);
         var w = s.Size.X * scale.X * PixelsPerUnit;
@@ -94,11 +137,12 @@ public sealed class WorldRenderer(Scene scene, SpriteBank sprites, GameFont font
         var dst = new Rectangle(at.X, at.Y, w, h);
         var origin = new Vector2(s.Pivot.X * w, (1 - s.Pivot.Y) * h);
         Raylib.DrawTexturePro(tex, src, dst, origin, -rot, s.Color.ToColor(alpha));
+        Record?.Sprites.Add((tex, new Rectangle(dst.X - origin.X, dst.Y - origin.Y, w, h)));
     }
 
-    private void DrawText(TextMesh t)
+    private void DrawText(TextMesh t, Animator[] poses)
     {
-        var (pos, _, alpha, _) = Posed(t.Owner);
+        var (pos, _, alpha, _) = Posed(t.Owner, poses);
         var color = t.Color.ToColor(alpha);
         if (color.A == 0) return;
         var size = t.FontSize * 0.9f;
@@ -106,10 +150,12 @@ public sealed class WorldRenderer(Scene scene, SpriteBank sprites, GameFont font
         var lines = font.Lines(t.Text);
         var lineHeight = size * 1.05f;
         var y = at.Y - lines.Length * lineHeight / 2;
-        foreach (var line in lines)
+        for (var i = 0; i < lines.Length; i++)
         {
+            var line = lines[i];
             var m = font.Measure(line, size);
             font.DrawLine(line, new Vector2(at.X - m.X / 2, y), size, color, outline: true);
+            Record?.Texts.Add((line, new Vector2(at.X - m.X / 2, y), size));
             y += lineHeight;
         }
     }

@@ -12,7 +12,10 @@ public sealed partial class BulletMove
     private static readonly ColorF PlainColor = new(1, 0.5f, 0, 1);
     private static readonly ColorF BlastColor = new(0.3f, 0.3f, 0.3f, 1);
 
-    private readonly List<SceneObject> blast = new();
+    private readonly List<MobMove> blast = new();
+
+    /// <summary>The blast's view of the monsters, shared by the pool's projectiles.</summary>
+    internal BlastTargets? Blast { get; set; }
 
     /// <summary>A hit: the trigger area started to overlap a collision area.</summary>
     protected internal override void OnOverlapStart(Collider2D other)
@@ -56,19 +59,19 @@ public sealed partial class BulletMove
     private void Explode(Vector3 here, System.Globalization.CultureInfo culture)
     {
         Smk_Pool?.MakeSmoke(1, here);
-        Scene.FindAllWithTag(MobTag, blast);
+        // Hitting one monster changes nothing another is chosen by, so choosing them all first hits the same ones.
+        (Blast ??= new BlastTargets()).Collect(Scene, here, 3f, blast);
         var amount = Power * Boom_Dam;
+        // Every monster of one blast takes the same amount, so its text is made once.
+        var text = blast.Count > 0 ? Txt_Pool?.Damage.For(amount, culture) : null;
         for (var i = 0; i < blast.Count; i++)
         {
-            var o = blast[i];
-            var m = o.GetComponent<MobMove>();
-            if (m == null || !m.Using || m.HPCur <= 0) continue;
-            var p = o.Position;
-            var distance = Vector2.Distance(new Vector2(here.X, here.Y), new Vector2(p.X, p.Y));
-            if (distance - m.Size > 3f) continue;
+            var m = blast[i];
+            var p = m.Owner.Position;
             m.HPCur -= amount;
-            Txt_Pool?.MakeText(20, BlastColor, Txt_Pool.Damage.For(amount, culture), m.Head.Position);
-            Smk_Pool?.MakeSmoke(0, new Vector3(p.X, p.Y + m.Size * 0.5f, p.Z));
+            // A full pool drops the request, so what it would show is only worked out when a copy is free.
+            if (Txt_Pool is { HasFree: true }) Txt_Pool.MakeText(20, BlastColor, text!, m.Head.Position);
+            if (Smk_Pool is { HasFree: true }) Smk_Pool.MakeSmoke(0, new Vector3(p.X, p.Y + m.Size * 0.5f, p.Z));
             m.HPbarSetting();
             m.DieCheck();
         }

@@ -13,7 +13,16 @@ public sealed class BulletPooling : Component
 
     private PoolSlots slots = null!;
 
-    protected internal override void OnCreated() => slots = PoolSlots.Fill<BulletMove>(this, Bullet, Pool, Bullets);
+    protected internal override void OnCreated()
+    {
+        slots = PoolSlots.Fill<BulletMove>(this, Bullet, Pool, Bullets);
+        var shared = new BlastTargets();
+        foreach (var o in Bullets)
+        {
+            var b = o?.GetComponent<BulletMove>();
+            if (b != null) b.Blast = shared;
+        }
+    }
 
     private int BulletFind() => slots.FirstFree<BulletMove>();
 

@@ -79,7 +79,7 @@ public sealed partial class MobMove
         ticks -= 1;
         countdown = interval;
         HPCur -= damage;
-        Txt_Pool?.MakeText(20, colour, Txt_Pool.Damage.For(damage, Scene.Services.Culture.Culture), Head.Position);
+        if (Txt_Pool is { HasFree: true }) Txt_Pool.MakeText(20, colour, Txt_Pool.Damage.For(damage, Scene.Services.Culture.Culture), Head.Position);
         HPbarSetting();
         DieCheck();
         if (ticks <= 0)

@@ -42,7 +42,9 @@ internal sealed class PoolSlots
     }
 
     /// <summary>Index of the first slot whose object exists and is not in use, or −1.</summary>
-    public int FirstFree<T>() where T : PooledComponent
+    public int FirstFree<T>() where T : PooledComponent => lowestMaybeFree >= slots.Length ? -1 : Search<T>();
+
+    private int Search<T>() where T : PooledComponent
     {
         for (var i = lowestMaybeFree; i < slots.Length; i++)
         {

@@ -17,6 +17,9 @@ public sealed class SmokePooling : Component
 
     private int SmokeFind() => slots.FirstFree<SmokeMove>();
 
+    /// <summary>Whether a copy is free now; a caller may skip working out what it would show when none is.</summary>
+    public bool HasFree => SmokeFind() >= 0;
+
     public void MakeSmoke(int Img, Vector3 Area)
     {
         if (SmokeFind() < 0) return;

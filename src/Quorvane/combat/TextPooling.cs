@@ -21,6 +21,9 @@ public sealed class TextPooling : Component
 
     private int TextFind() => slots.FirstFree<TextMove>();
 
+    /// <summary>Whether a copy is free now; a caller may skip working out what it would show when none is.</summary>
+    public bool HasFree => TextFind() >= 0;
+
     /// <summary>Shows a text of font size <paramref name="Siz"/> at the world position <paramref name="Area"/>.</summary>
     public void MakeText(int Siz, ColorF Clr, string Txt, Vector3 Area)
     {

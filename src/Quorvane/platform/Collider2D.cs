@@ -10,6 +10,9 @@ public abstract class Collider2D : Component
     protected Collider2D() => Id = Interlocked.Increment(ref nextId);
 
     internal int Id { get; }
+
+    /// <summary>Index among the physics' triggers or solids.</summary>
+    internal int Slot { get; set; }
     public bool IsTrigger { get; init; }
     public Vector2 Offset { get; init; }
 
@@ -27,6 +30,16 @@ public abstract class Collider2D : Component
 
     /// <summary>Half extents of the bounding box in world units.</summary>
     internal abstract Vector2 HalfExtents { get; }
+
+    /// <summary>Centre and half extents at once, the same values as <see cref="Center"/> and <see cref="HalfExtents"/>.</summary>
+    internal void Measure(out Vector2 center, out Vector2 half)
+    {
+        var o = Owner;
+        var p = o.Position;
+        var s = o.WorldScale;
+        center = new Vector2(p.X + Offset.X * s.X, p.Y + Offset.Y * s.Y);
+        half = HalfExtents;
+    }
 
     internal abstract bool Overlaps(Collider2D other);
 

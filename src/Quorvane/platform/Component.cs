@@ -8,6 +8,11 @@ public abstract class Component
     public SceneObject Owner => owner ?? throw new InvalidOperationException("Component is not attached to a scene object.");
     public Scene Scene => Owner.Scene;
 
+    // The scene's schedule of physics hooks: this one's place in object order (−1 when it has none or no place yet),
+    // and whether it is in the list of shown ones, waits in this tick's late list, or has a change noted.
+    internal int TickIndex = -1;
+    internal bool InShownList, InLate, TickQueued;
+
     internal void Attach(SceneObject o)
     {
         if (owner != null) throw new InvalidOperationException("Component is already attached.");

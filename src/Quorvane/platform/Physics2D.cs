@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 
 namespace Quorvane.Platform;
 
@@ -10,26 +11,48 @@ public sealed class Physics2D
     private readonly List<Collider2D> solids = new();
     private readonly List<Collider2D> liveTriggers = new();
     private readonly List<Collider2D> liveSolids = new();
+    private readonly List<Body2D> liveBodies = new();
+    // Nothing is shown or hidden while bodies move and contacts are sought, so the shown ones are listed once and
+    // listed again only after something with a body or an area was shown or hidden.
+    private bool shownChanged = true;
     private Bounds[] triggerBounds = Array.Empty<Bounds>();
     private Bounds[] solidBounds = Array.Empty<Bounds>();
     private float[] solidLeft = Array.Empty<float>();
     private int[] solidOrder = Array.Empty<int>();
     private readonly List<(int T, int S, Collider2D Trigger, Collider2D Other)> started = new();
-    // Contact key: trigger and solid ids; value: both presence stamps, so a hide-and-show makes it a new contact.
-    private Dictionary<long, long> lastContacts = new();
-    private Dictionary<long, long> contacts = new();
-    private int reserved;
+    // The contacts of a step, grouped by trigger: the solid's id and both presence stamps, so a hide-and-show makes
+    // it a new contact. A trigger not shown in a step has none, so its contacts start again when it comes back.
+    private ContactTable lastContacts = new(), contacts = new();
 
-    internal void Add(Body2D body) => bodies.Add(body);
+    internal void Add(Body2D body)
+    {
+        bodies.Add(body);
+        shownChanged = true;
+    }
 
-    internal void Add(Collider2D c) => (c.IsTrigger ? triggers : solids).Add(c);
+    /// <summary>An object with a body or an area was shown or hidden.</summary>
+    internal void ShownChanged() => shownChanged = true;
+
+    internal void Add(Collider2D c)
+    {
+        var list = c.IsTrigger ? triggers : solids;
+        c.Slot = list.Count;
+        list.Add(c);
+        shownChanged = true;
+    }
 
     public void Step(float dt)
     {
-        for (var i = 0; i < bodies.Count; i++)
+        if (shownChanged)
         {
-            var b = bodies[i];
-            if (b.Velocity == Vector2.Zero || !b.Owner.ActiveInHierarchy) continue;
+            shownChanged = false;
+            Shown(bodies, liveBodies);
+            Shown(triggers, liveTriggers);
+            Shown(solids, liveSolids);
+        }
+        foreach (var b in CollectionsMarshal.AsSpan(liveBodies))
+        {
+            if (b.Velocity == Vector2.Zero) continue;
             var p = b.Owner.Position;
             b.Owner.Position = new Vector3(p.X + b.Velocity.X * dt, p.Y + b.Velocity.Y * dt, p.Z);
         }
@@ -38,24 +61,21 @@ public sealed class Physics2D
 
     private void DetectContacts()
     {
-        Collect(triggers, liveTriggers, ref triggerBounds);
-        Collect(solids, liveSolids, ref solidBounds);
-        // Room for every pair that could touch, so a busy field never grows the tables mid-play.
-        var worst = liveTriggers.Count * liveSolids.Count;
-        if (worst > reserved)
-        {
-            reserved = worst;
-            contacts.EnsureCapacity(worst);
-            lastContacts.EnsureCapacity(worst);
-        }
-        contacts.Clear();
+        Measure(liveTriggers, ref triggerBounds);
+        Measure(liveSolids, ref solidBounds);
+        // Room for every pair that could ever touch, so a field filling up never grows the tables mid-play.
+        var pairs = triggers.Count * solids.Count;
+        contacts.Begin(triggers.Count, pairs);
         started.Clear();
+        started.EnsureCapacity(pairs);
         var widest = SortSolidsByLeftEdge();
         var n = liveSolids.Count;
         for (var t = 0; t < liveTriggers.Count; t++)
         {
             var trig = liveTriggers[t];
             var tb = triggerBounds[t];
+            contacts.StartTrigger(trig.Slot);
+            var guess = 0;
             var right = tb.Center.X + tb.Half.X;
             // Only solids whose left edge lies within reach of this trigger can touch it.
             var first = LowerBound(solidLeft, n, tb.Center.X - tb.Half.X - widest);
@@ -66,11 +86,10 @@ public sealed class Physics2D
                 if (MathF.Abs(tb.Center.X - sb.Center.X) > tb.Half.X + sb.Half.X || MathF.Abs(tb.Center.Y - sb.Center.Y) > tb.Half.Y + sb.Half.Y) continue;
                 var other = liveSolids[s];
                 if (other.Owner == trig.Owner) continue;
-                if (!trig.Overlaps(other)) continue;
-                var key = ((long)trig.Id << 32) | (uint)other.Id;
+                if (!Touch(tb, sb, trig, other)) continue;
                 var stamp = ((long)tb.Stamp << 32) | (uint)sb.Stamp;
-                contacts[key] = stamp;
-                if (!lastContacts.TryGetValue(key, out var was) || was != stamp) started.Add((t, s, trig, other));
+                contacts.Add(other.Id, stamp);
+                if (!lastContacts.TryFind(trig.Slot, other.Id, ref guess, out var was) || was != stamp) started.Add((t, s, trig, other));
             }
         }
         (lastContacts, contacts) = (contacts, lastContacts);
@@ -120,16 +139,40 @@ public sealed class Physics2D
         return lo;
     }
 
-    private static void Collect(List<Collider2D> all, List<Collider2D> live, ref Bounds[] bounds)
+    private static void Shown<T>(List<T> all, List<T> shown) where T : Component
     {
-        live.Clear();
-        for (var i = 0; i < all.Count; i++)
+        shown.Clear();
+        // Room for all of them at once, so a field filling up never grows the list mid-play.
+        shown.EnsureCapacity(all.Count);
+        foreach (var c in CollectionsMarshal.AsSpan(all))
         {
-            if (all[i].Owner.ActiveInHierarchy) live.Add(all[i]);
+            if (c.Owner.ActiveInHierarchy) shown.Add(c);
         }
-        if (bounds.Length < live.Count) bounds = new Bounds[Math.Max(live.Count, bounds.Length * 2)];
-        for (var i = 0; i < live.Count; i++) bounds[i] = new Bounds(live[i].Center, live[i].HalfExtents, live[i].Owner.PresenceStamp);
     }
 
-    private readonly record struct Bounds(Vector2 Center, Vector2 Half, int Stamp);
+    private static void Measure(List<Collider2D> live, ref Bounds[] bounds)
+    {
+        if (bounds.Length < live.Count) bounds = new Bounds[Math.Max(live.Count, bounds.Length * 2)];
+        var n = 0;
+        foreach (var c in CollectionsMarshal.AsSpan(live))
+        {
+            c.Measure(out var center, out var half);
+            bounds[n++] = new Bounds(center, half, c.Owner.PresenceStamp, c is CircleCollider2D ? Shape.Circle : c is BoxCollider2D ? Shape.Box : Shape.Other);
+        }
+    }
+
+    /// <summary>The colliders' own overlap test, fed with the centres and sizes measured for this step (a circle's
+    /// half extent is its radius), so a pair costs no second measuring.</summary>
+    private static bool Touch(in Bounds t, in Bounds s, Collider2D trig, Collider2D other) => (t.Shape, s.Shape) switch
+    {
+        (Shape.Circle, Shape.Circle) => Collider2D.CircleCircle(t.Center, t.Half.X, s.Center, s.Half.X),
+        (Shape.Circle, Shape.Box) => Collider2D.CircleBox(t.Center, t.Half.X, s.Center, s.Half),
+        (Shape.Box, Shape.Box) => Collider2D.BoxBox(t.Center, t.Half, s.Center, s.Half),
+        (Shape.Box, Shape.Circle) => Collider2D.CircleBox(s.Center, s.Half.X, t.Center, t.Half),
+        _ => trig.Overlaps(other),
+    };
+
+    private enum Shape : byte { Other, Circle, Box }
+
+    private readonly record struct Bounds(Vector2 Center, Vector2 Half, int Stamp, Shape Shape);
 }

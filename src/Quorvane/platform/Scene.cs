@@ -1,4 +1,5 @@
 using System.Reflection;
+using System.Runtime.InteropServices;
 
 namespace Quorvane.Platform;
 
@@ -19,17 +20,23 @@ public sealed class Scene
     private int creationDepth;
     private bool started;
 
+    private readonly TickSchedule schedule;
+
     public Scene(GameServices services, GameClock? clock = null)
     {
         Services = services;
         Clock = clock ?? new GameClock();
         Physics = new Physics2D();
+        schedule = new TickSchedule(physicsTickers);
     }
 
     public GameServices Services { get; }
     public GameClock Clock { get; }
     public Physics2D Physics { get; }
     public IReadOnlyList<SceneObject> Objects => objects;
+
+    /// <summary>Components added so far; it only grows, so a reader can tell when to look again.</summary>
+    public int ComponentCount => components.Count;
 
     /// <summary>Number of physics ticks run since the scene was made.</summary>
     public long PhysicsTicks { get; private set; }
@@ -80,8 +87,7 @@ public sealed class Scene
 
     public void Destroy(SceneObject o)
     {
-        o.IsDestroyed = true;
-        o.HideCount++;
+        o.MarkDestroyed();
         foreach (var child in o.Children) Destroy(child);
     }
 
@@ -128,11 +134,30 @@ public sealed class Scene
     internal void TagChanged(SceneObject o, string tag)
     {
         if (!byTag.TryGetValue(tag, out var list)) byTag[tag] = list = new List<SceneObject>();
-        if (list.Contains(o)) return;
-        var at = list.Count;
-        while (at > 0 && list[at - 1].Id > o.Id) at--;
-        list.Insert(at, o);
+        // The list is in object order, so a new object goes at the end and a known one is found by halving.
+        int lo = 0, hi = list.Count;
+        while (lo < hi)
+        {
+            var mid = (lo + hi) >> 1;
+            if (list[mid].Id < o.Id) lo = mid + 1;
+            else hi = mid;
+        }
+        if (lo < list.Count && ReferenceEquals(list[lo], o)) return;
+        list.Insert(lo, o);
+        TaggedVersion++;
     }
+
+    /// <summary>Every object that ever carried the tag, in object order; the caller checks the tag and the shown flag.
+    /// Allocates nothing.</summary>
+    internal ReadOnlySpan<SceneObject> EverTagged(string tag) =>
+        byTag.TryGetValue(tag, out var list) ? CollectionsMarshal.AsSpan(list) : ReadOnlySpan<SceneObject>.Empty;
+
+    /// <summary>Changes whenever an object joins the list of a tag.</summary>
+    internal int TaggedVersion { get; private set; }
+
+    /// <summary>Changes whenever an object with a tag other than the default is retagged, shown, hidden, or moved
+    /// after its place was read, so what was read of tagged objects holds while it stays the same.</summary>
+    internal int TaggedChanges { get; set; }
 
     private bool orderDirty;
 
@@ -158,6 +183,19 @@ public sealed class Scene
         physicsTickers.Sort(ObjectOrder);
         frameTickers.Sort(ObjectOrder);
         pauseListeners.Sort(ObjectOrder);
+        schedule.Reordered();
+    }
+
+    /// <summary>The object was shown or hidden (itself, an ancestor, or destroyed).</summary>
+    internal void ShownChanged(SceneObject o)
+    {
+        var list = o.Components;
+        for (var i = 0; i < list.Count; i++)
+        {
+            var c = list[i];
+            if (c.TickIndex >= 0) schedule.ShownChanged(c);
+            if (c is Collider2D or Body2D) Physics.ShownChanged();
+        }
     }
 
     internal void Register(Component c)
@@ -201,12 +239,8 @@ public sealed class Scene
     {
         var step = Clock.FixedStep;
         EnsureObjectOrder();
-        var n = physicsTickers.Count;
-        for (var i = 0; i < n; i++)
-        {
-            var c = physicsTickers[i];
-            if (c.Owner.ActiveInHierarchy) c.OnPhysicsTick(step);
-        }
+        // A component added by a hook has no place until the next tick puts them in order, so it waits for that tick.
+        schedule.Run(step);
         Physics.Step(step);
         PhysicsTicks++;
     }
@@ -214,10 +248,8 @@ public sealed class Scene
     public void FrameTick(FrameInput input)
     {
         EnsureObjectOrder();
-        var n = frameTickers.Count;
-        for (var i = 0; i < n; i++)
+        foreach (var c in CollectionsMarshal.AsSpan(frameTickers))
         {
-            var c = frameTickers[i];
             if (c.Owner.ActiveInHierarchy) c.OnFrameTick(input);
         }
     }

@@ -9,6 +9,14 @@ public sealed class SceneObject
     private readonly List<SceneObject> children = new();
     private SceneObject? parent;
     private bool active = true;
+    // Kept up to date by every change that affects them, so the per-tick questions never walk the ancestry.
+    private bool shownChain = true;
+    private int presence;
+    private bool transformDirty;
+    private Vector3 localPosition;
+    private Vector3 localScale = Vector3.One;
+    private Vector3 worldPosition;
+    private Vector3 worldScale = Vector3.One;
 
     internal SceneObject(Scene scene, string name, int id)
     {
@@ -20,53 +28,66 @@ public sealed class SceneObject
     public Scene Scene { get; }
     public string Name { get; set; }
     private string tag = "Untagged";
+    private bool tagged;
 
     /// <summary>The object's tag; objects are found by tag through <see cref="Scene.FindAllWithTag(string, List{SceneObject})"/>.</summary>
     public string Tag
     {
         get => tag;
-        set { tag = value; Scene.TagChanged(this, value); }
+        set
+        {
+            tag = value;
+            tagged = !string.Equals(value, "Untagged", StringComparison.Ordinal);
+            Scene.TagChanged(this, value);
+            Scene.TaggedChanges++;
+        }
     }
     internal int Id { get; }
 
     /// <summary>True once <see cref="Scene.Destroy"/> removed the object; a destroyed object counts as missing.</summary>
-    public bool IsDestroyed { get; internal set; }
+    public bool IsDestroyed { get; private set; }
 
     /// <summary>The object's own shown flag.</summary>
     public bool ActiveSelf => active;
 
     /// <summary>Shown here and in every ancestor.</summary>
-    public bool ActiveInHierarchy
-    {
-        get
-        {
-            for (var o = this; o != null; o = o.parent)
-            {
-                if (!o.active) return false;
-            }
-            return !IsDestroyed;
-        }
-    }
+    public bool ActiveInHierarchy => shownChain && !IsDestroyed;
 
     public void SetActive(bool value)
     {
+        if (active == value) return;
         // Hiding takes the object out of the world: a contact it had ends, and showing it again starts a new one.
-        if (active && !value) HideCount++;
+        if (!value) HideCount++;
         active = value;
+        RefreshHierarchy();
+    }
+
+    /// <summary>Marks the object destroyed; a destroyed object counts as hidden once more.</summary>
+    internal void MarkDestroyed()
+    {
+        IsDestroyed = true;
+        HideCount++;
+        RefreshHierarchy();
     }
 
     /// <summary>How often the object was hidden or destroyed.</summary>
-    internal int HideCount { get; set; }
+    internal int HideCount { get; private set; }
 
     /// <summary>Changes whenever this object or an ancestor was hidden; a contact lasts only while it stays the same.</summary>
-    internal int PresenceStamp
+    internal int PresenceStamp => presence;
+
+    /// <summary>Recomputes the shown flag and the presence stamp of this object and everything under it.</summary>
+    private void RefreshHierarchy()
     {
-        get
+        var was = ActiveInHierarchy;
+        shownChain = active && (parent == null || parent.shownChain);
+        presence = HideCount + (parent == null ? 0 : parent.presence);
+        if (ActiveInHierarchy != was)
         {
-            var sum = 0;
-            for (var o = this; o != null; o = o.parent) sum += o.HideCount;
-            return sum;
+            Scene.ShownChanged(this);
+            if (tagged) Scene.TaggedChanges++;
         }
+        for (var i = 0; i < children.Count; i++) children[i].RefreshHierarchy();
     }
 
     public SceneObject? Parent => parent;
@@ -74,13 +95,37 @@ public sealed class SceneObject
     public IReadOnlyList<Component> Components => components;
 
     /// <summary>Position relative to the parent, in world units (the parent's scale applies).</summary>
-    public Vector3 LocalPosition { get; set; }
-    public Vector3 LocalScale { get; set; } = Vector3.One;
+    public Vector3 LocalPosition
+    {
+        get => localPosition;
+        set { localPosition = value; MarkTransformDirty(); }
+    }
+
+    public Vector3 LocalScale
+    {
+        get => localScale;
+        set
+        {
+            // Bars are set every hit, mostly to the scale they have; only a real change makes the subtree recompute.
+            if (SameBits(localScale, value)) return;
+            localScale = value;
+            MarkTransformDirty();
+        }
+    }
+
+    private static bool SameBits(Vector3 a, Vector3 b) =>
+        BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X)
+        && BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y)
+        && BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z);
 
     /// <summary>World position, in world units.</summary>
     public Vector3 Position
     {
-        get => parent == null ? LocalPosition : parent.Position + parent.WorldScale * LocalPosition;
+        get
+        {
+            if (transformDirty) ResolveTransform();
+            return worldPosition;
+        }
         set
         {
             if (parent == null) { LocalPosition = value; return; }
@@ -90,7 +135,40 @@ public sealed class SceneObject
         }
     }
 
-    public Vector3 WorldScale => parent == null ? LocalScale : parent.WorldScale * LocalScale;
+    public Vector3 WorldScale
+    {
+        get
+        {
+            if (transformDirty) ResolveTransform();
+            return worldScale;
+        }
+    }
+
+    // A dirty object has only dirty descendants, so marking stops where it meets one.
+    private void MarkTransformDirty()
+    {
+        if (transformDirty) return;
+        transformDirty = true;
+        if (tagged) Scene.TaggedChanges++;
+        for (var i = 0; i < children.Count; i++) children[i].MarkTransformDirty();
+    }
+
+    // The same arithmetic as composing the ancestry on every read, so cached values are bit for bit the same.
+    private void ResolveTransform()
+    {
+        if (parent == null)
+        {
+            worldPosition = localPosition;
+            worldScale = localScale;
+        }
+        else
+        {
+            var ps = parent.WorldScale;
+            worldPosition = parent.Position + ps * localPosition;
+            worldScale = ps * localScale;
+        }
+        transformDirty = false;
+    }
 
     private static float Div(float a, float b) => b == 0 ? 0 : a / b;
 
@@ -101,6 +179,9 @@ public sealed class SceneObject
         parent?.children.Remove(this);
         parent = newParent;
         newParent?.children.Add(this);
+        transformDirty = false;
+        MarkTransformDirty();
+        RefreshHierarchy();
         if (keepWorldPosition) Position = world;
     }
 

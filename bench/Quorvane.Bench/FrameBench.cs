@@ -1,0 +1,142 @@
+using System.Diagnostics;
+using System.Numerics;
+using Quorvane.Combat;
+using Quorvane.Desktop.Host;
+using Quorvane.Desktop.Render;
+using Quorvane.Platform;
+using Quorvane.Setup;
+using Raylib_cs;
+
+namespace Quorvane.Bench;
+
+/// <summary>The real renderer in a 1280×720 window against a bare loop that draws the same pictures and text lines
+/// with plain calls (no outline, no scene), frame about, so both see the same machine at the same moment.</summary>
+internal static class FrameBench
+{
+    /// <summary>Game frame ÷ bare frame for the busy field and for every pool busy; NaN when no window can open.</summary>
+    public static (double Busy, double Full) Run(int frames)
+    {
+        Console.WriteLine();
+        Console.WriteLine("== frame in a 1280x720 window against a bare drawing loop (run under a virtual display)");
+        if (DisplayProbe.Problem() is { } problem)
+        {
+            Console.WriteLine("no frame figures: " + problem);
+            return (double.NaN, double.NaN);
+        }
+        var fontPath = FontLocator.Find(null, out var noFont);
+        if (fontPath == null)
+        {
+            Console.WriteLine("no frame figures: " + noFont);
+            return (double.NaN, double.NaN);
+        }
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.InitWindow(Canvas.Width, Canvas.Height, "Quorvane bench");
+        Raylib.SetTargetFPS(0);
+        try
+        {
+            using var font = new GameFont(fontPath, Array.Empty<string>());
+            using var sprites = new SpriteBank();
+            using var shapes = new FrameBank();
+            using var canvas = new Canvas();
+            var busy = Measure("busy field (map 40, attack held)", BusyField(), frames, font, sprites, shapes, canvas);
+            var full = Measure("every pool busy", FullField(), frames, font, sprites, shapes, canvas);
+            return (busy, full);
+        }
+        finally
+        {
+            Raylib.CloseWindow();
+        }
+    }
+
+    /// <summary>Map 40 with the attack held; monsters that would reach the hunter are put back at the left edge, so
+    /// the field stays full of walking monsters, shots, hits and texts.</summary>
+    private static (GameWorld World, Action Step) BusyField()
+    {
+        var w = Fields.World();
+        var p = w.Player;
+        p.MapNum = 40;
+        p.MapSetting();
+        p.AttackStart();
+        var mobs = p.Mob_Pool.Mobs.Concat(p.Bos_Pool.Mobs).Select(o => o!).ToArray();
+        void Step()
+        {
+            foreach (var o in mobs)
+            {
+                var at = o.Position;
+                if (at.X > 5) o.Position = new Vector3(-8.5f, at.Y, at.Z);
+            }
+            w.Frame(1 / 60.0, FrameInput.None);
+        }
+        // Ninety seconds of play gather the monsters that keep coming.
+        for (var i = 0; i < 5400; i++) Step();
+        return (w, Step);
+    }
+
+    private static (GameWorld World, Action Step) FullField()
+    {
+        var w = Fields.World();
+        Fields.FillEverything(w);
+        void Step()
+        {
+            w.Frame(1 / 60.0, FrameInput.None);
+            Fields.Refill(w);
+        }
+        for (var i = 0; i < 120; i++) Step();
+        return (w, Step);
+    }
+
+    private static double Measure(string name, (GameWorld World, Action Step) field, int frames, GameFont font, SpriteBank sprites, FrameBank shapes, Canvas canvas)
+    {
+        var screen = new Screen(field.World.Scene, sprites, font, shapes, canvas);
+        var p0 = Stopwatch.GetTimestamp();
+        screen.Preload(Array.Empty<string>());
+        var preload = Stopwatch.GetElapsedTime(p0).TotalMilliseconds;
+        var first = 0.0;
+        var record = new DrawRecord();
+        var game = new double[frames];
+        var bare = new double[frames];
+        var gameBytes = 0L;
+        for (var i = -60; i < frames; i++)
+        {
+            // The bare frame copies the game frame just before it.
+            record.Clear();
+            screen.Record = record;
+            var t0 = Stopwatch.GetTimestamp();
+            var b0 = GC.GetAllocatedBytesForCurrentThread();
+            field.Step();
+            screen.Draw(onCanvas: false);
+            var b1 = GC.GetAllocatedBytesForCurrentThread();
+            var t1 = Stopwatch.GetTimestamp();
+            if (i == -60) first = Stopwatch.GetElapsedTime(t0, t1).TotalMilliseconds;
+            if (i < 0) continue;
+            game[i] = Stopwatch.GetElapsedTime(t0, t1).TotalMilliseconds;
+            gameBytes += b1 - b0;
+            var t2 = Stopwatch.GetTimestamp();
+            Bare(record, font);
+            bare[i] = Stopwatch.GetElapsedTime(t2).TotalMilliseconds;
+        }
+        Array.Sort(game);
+        Array.Sort(bare);
+        var ratio = game[frames / 2] / bare[frames / 2];
+        Console.WriteLine($"{name,-34} game  median {game[frames / 2],6:0.00} ms  p99 {game[frames * 99 / 100],6:0.00} ms   allocated {gameBytes / (double)frames,7:0.0} B/frame");
+        Console.WriteLine($"{"",-34} bare  median {bare[frames / 2],6:0.00} ms  p99 {bare[frames * 99 / 100],6:0.00} ms   ({record.Sprites.Count} pictures, {record.Texts.Count} text lines; {Fields.Busy(field.World)} monsters and projectiles busy)");
+        Console.WriteLine($"{"",-34} game / bare {ratio,6:0.00} x   (preload {preload:0} ms, then frame 0 {first:0.0} ms)");
+        return ratio;
+    }
+
+    /// <summary>The same pictures and text lines with plain calls straight into the window.</summary>
+    private static void Bare(DrawRecord record, GameFont font)
+    {
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(new Color(20, 24, 36, 255));
+        foreach (var (tex, dst) in record.Sprites)
+        {
+            Raylib.DrawTexturePro(tex, new Rectangle(0, 0, tex.Width, tex.Height), dst, Vector2.Zero, 0, Color.White);
+        }
+        foreach (var (line, at, size) in record.Texts)
+        {
+            Raylib.DrawTextEx(font.Font, line, at, size, size * 0.02f, Color.White);
+        }
+        Raylib.EndDrawing();
+    }
+}

@@ -1,0 +1,17 @@
+using Raylib_cs;
+
+namespace Quorvane.Desktop.Render;
+
+/// <summary>What a frame drew, kept when asked: each picture's texture and place, each text line's place and size.
+/// A benchmark draws the same again with plain calls to compare against.</summary>
+public sealed class DrawRecord
+{
+    public readonly List<(Texture2D Texture, Rectangle Dst)> Sprites = new();
+    public readonly List<(string Line, System.Numerics.Vector2 At, float Size)> Texts = new();
+
+    public void Clear()
+    {
+        Sprites.Clear();
+        Texts.Clear();
+    }
+}

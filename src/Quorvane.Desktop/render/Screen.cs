@@ -1,0 +1,67 @@
+using Quorvane.Platform;
+using Raylib_cs;
+
+namespace Quorvane.Desktop.Render;
+
+/// <summary>Draws a frame of the scene: the field, then the interface, straight into the window (or onto the canvas
+/// texture when the picture is to be saved).</summary>
+public sealed class Screen(Scene scene, SpriteBank sprites, GameFont font, FrameBank frames, Canvas canvas)
+{
+    private static readonly Color Field = new(20, 24, 36, 255);
+    private readonly WorldRenderer world = new(scene, sprites, font);
+    private readonly UiRenderer ui = new(scene, sprites, font, frames);
+
+    /// <summary>When set, every picture and text line the next frames draw is noted here.</summary>
+    /// <summary>Drawn above the interface on every frame, in canvas coordinates: notices of the machine, not the game.</summary>
+    public Action? Overlay { get; init; }
+
+    public DrawRecord? Record
+    {
+        get => world.Record;
+        set
+        {
+            world.Record = value;
+            ui.Record = value;
+            frames.Record = value;
+        }
+    }
+
+    /// <summary>Everything the first frame would otherwise make: every picture painted, every character of the
+    /// given texts in the font, every frame shape and text of the interface painted.</summary>
+    public void Preload(IEnumerable<string> texts)
+    {
+        foreach (var t in texts) font.Require(t);
+        font.RebuildIfNeeded();
+        sprites.PaintAll();
+        world.Prepare();
+        ui.Prepare();
+        // Painting left its canvases behind; play makes no garbage, so the heap is given back once, here.
+        System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
+        GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+    }
+
+    public void Draw(bool onCanvas)
+    {
+        if (onCanvas)
+        {
+            canvas.Begin();
+            Raylib.ClearBackground(Field);
+        }
+        else
+        {
+            canvas.BeginWindow(Field);
+        }
+        world.Draw();
+        ui.Draw();
+        Overlay?.Invoke();
+        if (onCanvas)
+        {
+            canvas.End();
+            canvas.Present();
+        }
+        else
+        {
+            canvas.EndWindow();
+        }
+    }
+}

@@ -1,0 +1,59 @@
+using System.Numerics;
+using Quorvane.Combat;
+using Quorvane.Platform;
+using Xunit;
+
+namespace Quorvane.Tests.Combat;
+
+/// <summary>The blast keeps what it read of the monsters between blasts; any change to them must be seen.</summary>
+public class BlastTargetTests
+{
+    public enum Change { None, MoveAway, MoveParentAway, Hide, HideParent, Retag, Kill, Free, MoveIntoReach }
+
+    [Theory]
+    [InlineData(Change.None, "a b c")]
+    [InlineData(Change.MoveAway, "a c")]
+    [InlineData(Change.MoveParentAway, "a c")]
+    [InlineData(Change.Hide, "a c")]
+    [InlineData(Change.HideParent, "a c")]
+    [InlineData(Change.Retag, "a c")]
+    [InlineData(Change.Kill, "a c")]
+    [InlineData(Change.Free, "a c")]
+    [InlineData(Change.MoveIntoReach, "a b c d")]
+    public void A_second_blast_sees_every_change_made_to_the_monsters_since_the_first(Change change, string expected)
+    {
+        var scene = new Scene(new GameServices { Preferences = new MemoryPreferences(), Random = new GameRandom(1) });
+        var holder = scene.CreateObject("holder");
+        MobMove Mob(string name, float x, SceneObject? parent = null)
+        {
+            var o = scene.CreateObject(name, parent);
+            o.Tag = BulletMove.MobTag;
+            o.LocalPosition = new Vector3(x, 0, 0);
+            return o.AddComponent(new MobMove { Using = true, HPCur = 10, Size = 0.5f });
+        }
+        var a = Mob("a", 1);
+        var b = Mob("b", -1, holder);
+        var c = Mob("c", 2);
+        var d = Mob("d", 9);
+        var targets = new BlastTargets();
+        var hits = new List<MobMove>();
+        targets.Collect(scene, Vector3.Zero, 3, hits);
+        Assert.Equal("a b c", Names(hits));
+
+        switch (change)
+        {
+            case Change.MoveAway: b.Owner.Position = new Vector3(-8, 0, 0); break;
+            case Change.MoveParentAway: holder.LocalPosition = new Vector3(-8, 0, 0); break;
+            case Change.Hide: b.Owner.SetActive(false); break;
+            case Change.HideParent: holder.SetActive(false); break;
+            case Change.Retag: b.Owner.Tag = "Untagged"; break;
+            case Change.Kill: b.HPCur = 0; break;
+            case Change.Free: b.Using = false; break;
+            case Change.MoveIntoReach: d.Owner.LocalPosition = new Vector3(3.2f, 0, 0); break;
+        }
+        targets.Collect(scene, Vector3.Zero, 3, hits);
+        Assert.Equal(expected, Names(hits));
+    }
+
+    private static string Names(List<MobMove> hits) => string.Join(" ", hits.Select(m => m.Owner.Name));
+}
