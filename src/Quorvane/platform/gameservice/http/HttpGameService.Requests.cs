@@ -92,7 +92,7 @@ public sealed partial class HttpGameService
         limit.CancelAfter(RequestTimeout);
         try
         {
-            using var request = new HttpRequestMessage(method, new Uri(server, route));
+            using var request = new HttpRequestMessage(method, new Uri(ServerName + route));
             if (bearer != null) request.Headers.Authorization = new AuthenticationHeaderValue("Bearer", bearer.Token);
             if (body != null) request.Content = JsonContent.Create(body, body.GetType(), options: ContractJson.Options);
             using var response = await http.SendAsync(request, limit.Token).ConfigureAwait(false);
