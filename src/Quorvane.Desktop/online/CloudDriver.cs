@@ -10,14 +10,16 @@ namespace Quorvane.Desktop.Online;
 public static class CloudDriver
 {
     /// <summary>Nobody is there to answer the service's sign-in screen: the run signs in as the name it offers (a
-    /// server's service signs in with the run's account instead, and is waited for up to <paramref name="timeout"/>).</summary>
+    /// server's service signs in with the run's account instead, and is waited for up to <paramref name="timeout"/>).
+    /// Null, or "no (why)", when the run is not signed in.</summary>
     public static string? AnswerSignIn(GameWorld w, TimeSpan timeout)
     {
         var service = w.Services.GameService;
         Settle(service, timeout);
         if (service is IGameServiceScreens { SignInShown: { } prompt } screens) screens.ConfirmSignIn(prompt.SuggestedName);
         Settle(service, timeout);
-        return service.IsSignedIn ? service.DisplayName : null;
+        if (service.IsSignedIn) return service.DisplayName;
+        return service is HttpGameService { SignInProblem: { } why } ? $"no ({why})" : null;
     }
 
     /// <summary>Delivers answers until none is outstanding or the time is up.</summary>

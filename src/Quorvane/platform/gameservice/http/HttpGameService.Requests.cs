@@ -14,6 +14,9 @@ public sealed partial class HttpGameService
     private int inFlight;
     private bool accountMade;
 
+    /// <summary>Why the last sign-in with a name and password failed, in words for a log, or null.</summary>
+    public string? SignInProblem { get; private set; }
+
     /// <summary>Runs the work after every request asked before it, then queues its answer for the game thread. Work
     /// that fails in a way nobody foresaw still answers, with <paramref name="failed"/>: a flow waiting for it never hangs.</summary>
     private void Enqueue<T>(Func<CancellationToken, Task<T>> work, Action<T> answer, T failed = default!)
@@ -55,9 +58,9 @@ public sealed partial class HttpGameService
     private async Task<ServiceReply<T>> Authorized<T>(HttpMethod method, string route, object? body, CancellationToken ct)
     {
         var s = Current;
-        if (s == null && Account != null)
+        if (s == null && AutoAccount is { } account)
         {
-            var signedIn = await SignInWith(Account, ct);
+            var signedIn = await SignInWith(account, ct);
             if (!signedIn.Ok) return signedIn.As<T>();
             s = signedIn.Value;
         }
@@ -65,19 +68,28 @@ public sealed partial class HttpGameService
         var reply = await Send<T>(method, route, body, s, ct);
         if (reply.Code != ServiceErrorCodes.Unauthorized) return reply;
         Forget(s);
-        if (Account == null) return reply;
-        var again = await SignInWith(Account, ct);
+        if (AutoAccount is not { } login) return reply;
+        var again = await SignInWith(login, ct);
         return again.Ok ? await Send<T>(method, route, body, again.Value, ct) : reply;
     }
 
     /// <summary>Signs in with a name and password (making the account first when asked) and keeps the sign-in.</summary>
     private async Task<ServiceReply<ServiceSession>> SignInWith(AccountLogin login, CancellationToken ct)
     {
-        var makeAccount = login.SignUp && !accountMade;
+        // The run's own account is made once; signing in again later (a token refused) is a plain sign-in.
+        var makeAccount = login.SignUp && !(login == Account && accountMade);
         var route = makeAccount ? ServiceRoutes.Accounts : ServiceRoutes.Sessions;
         var reply = await Send<Session>(HttpMethod.Post, route, new Credentials(login.Name.Trim(), login.Password), null, ct);
+        SignInProblem = reply.Ok ? null : reply.Code switch
+        {
+            ServiceErrorCodes.Unauthorized => "the name or the password is wrong",
+            ServiceErrorCodes.NameTaken => "the name is taken",
+            ServiceErrorCodes.BadInput => "the server does not take that name or password",
+            ServiceErrorCodes.RateLimited => "too many sign-ins; try again in a minute",
+            _ => reply.Status == SavedGameStatus.TimeOut ? "the server did not answer" : "the server failed",
+        };
         if (!reply.Ok) return reply.As<ServiceSession>();
-        if (makeAccount) accountMade = true;
+        if (makeAccount && login == Account) accountMade = true;
         var given = reply.Value!;
         var s = new ServiceSession(ServerName, given.Token, given.ExpiresAt, given.PlayerId, given.Name);
         Adopt(s);

@@ -84,7 +84,7 @@ public sealed partial class HttpGameService
     private SavedGameStatus? Refusal(bool needsSavedGames)
     {
         if (!active || needsSavedGames && configuration?.SavedGames != true) return SavedGameStatus.InternalError;
-        return Current == null && Account == null ? SavedGameStatus.NotSignedIn : null;
+        return Current == null && AutoAccount == null ? SavedGameStatus.NotSignedIn : null;
     }
 
     /// <summary>A handle this service gave to the player signed in now.</summary>

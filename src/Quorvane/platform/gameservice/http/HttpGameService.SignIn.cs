@@ -14,6 +14,7 @@ public sealed partial class HttpGameService
     /// for a name and a password.</summary>
     public void SignIn(Action<bool> done)
     {
+        signedOut = false;
         if (IsSignedIn)
         {
             Answers.Post(() => done(true));
@@ -102,7 +103,7 @@ public sealed partial class HttpGameService
             var reply = await Send<PlayerInfo>(HttpMethod.Get, ServiceRoutes.CurrentSession, null, kept, ct);
             if (reply.Code != ServiceErrorCodes.Unauthorized) return true;
             Forget(kept);
-            return Account != null && (await SignInWith(Account, ct)).Ok;
+            return AutoAccount is { } account && (await SignInWith(account, ct)).Ok;
         }, _ => { }, false);
 
     public void CloseLeaderboard() => LeaderboardShown = null;

@@ -20,6 +20,8 @@ public sealed partial class HttpGameService : IGameService, IGameServiceScreens,
     private PlayerPicture? picture;
     private GameServiceConfiguration? configuration;
     private bool active;
+    /// <summary>Signed out on purpose: the account is not signed in again by itself until the next sign-in.</summary>
+    private volatile bool signedOut;
 
     /// <param name="server">The server's base address, http or https.</param>
     /// <param name="account">Credentials to sign in with, without a screen (runs without a window).</param>
@@ -43,6 +45,9 @@ public sealed partial class HttpGameService : IGameService, IGameServiceScreens,
 
     public ServiceAnswers Answers { get; }
     public AccountLogin? Account { get; }
+
+    /// <summary>The account to sign in with when a request finds no token, or null.</summary>
+    private AccountLogin? AutoAccount => signedOut ? null : Account;
     public TimeSpan RequestTimeout { get; init; } = DefaultRequestTimeout;
     public bool DebugLog { get; private set; }
 
@@ -116,6 +121,7 @@ public sealed partial class HttpGameService : IGameService, IGameServiceScreens,
 
     public void SignOut()
     {
+        signedOut = true;
         var s = Current;
         if (s == null) return;
         Forget(s);
