@@ -118,7 +118,7 @@ public sealed class HttpGameServiceTests(Servers servers)
                 Assert.True(result);
             }
 
-            Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(file.Path));
+            if (!OperatingSystem.IsWindows()) Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(file.Path));
             var kept = File.ReadAllText(file.Path);
             Assert.DoesNotContain(Players.Password, kept);
             // The next start is signed in from the kept token, without a password.
