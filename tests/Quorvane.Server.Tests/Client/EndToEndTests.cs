@@ -63,6 +63,16 @@ public sealed class EndToEndTests(Servers servers) : IDisposable
         var home = Exported(Folder("home"));
         Assert.Equal(home, Exported(Folder("laptop")));
         Assert.NotEqual(home, Exported(Folder("fresh")));
+        // The server holds the record's own bytes, with the ever-growing played time, not the time of day.
+        using (var api = (await servers.GetAsync(engine)).Client())
+        {
+            var token = (await api.SignInAsync(name, password)).As<Contract.Session>().Token;
+            api.Http.DefaultRequestHeaders.Authorization = new("Bearer", token);
+            var slot = (await api.OpenAsync(Online.CloudSaving.SlotName)).As<Contract.SavedGame>();
+            Assert.Equal(home, slot.Data);
+            var sinceEpoch = Online.CloudSaving.PlayedTime(DateTime.Now).TotalMilliseconds;
+            Assert.InRange(slot.PlayedMs, sinceEpoch - 600_000, sinceEpoch);
+        }
 
         // The sign-in stays in the data folder for its owner only, and the next run needs no password.
         var kept = Path.Combine(Folder("laptop"), SessionFile.FileName);

@@ -152,6 +152,7 @@ public sealed class HttpGameServiceTests(Servers servers)
             Assert.Equal(SavedGameStatus.NotSignedIn, Open(s).Item1);
             Assert.False(s.IsSignedIn);
             Assert.Null(store.Session);
+            Assert.Equal(session.Name, s.SignInShown?.SuggestedName);
             Assert.Equal(SavedGameStatus.NotSignedIn, Open(s).Item1);
         }
 
@@ -164,6 +165,7 @@ public sealed class HttpGameServiceTests(Servers servers)
             Settle(s);
             Assert.False(s.IsSignedIn);
             Assert.Null(store.Session);
+            Assert.NotNull(s.SignInShown);
         }
 
         // A run with an account signs in again by itself and the request goes through.

@@ -68,7 +68,11 @@ public sealed partial class HttpGameService
         var reply = await Send<T>(method, route, body, s, ct);
         if (reply.Code != ServiceErrorCodes.Unauthorized) return reply;
         Forget(s);
-        if (AutoAccount is not { } login) return reply;
+        if (AutoAccount is not { } login)
+        {
+            AskAgain(s.Name);
+            return reply;
+        }
         var again = await SignInWith(login, ct);
         return again.Ok ? await Send<T>(method, route, body, again.Value, ct) : reply;
     }

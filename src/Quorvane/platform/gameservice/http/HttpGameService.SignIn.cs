@@ -32,7 +32,9 @@ public sealed partial class HttpGameService
     /// <summary>A name alone does not sign in at a server.</summary>
     public bool ConfirmSignIn(string name)
     {
-        if (SignInShown != null) SignInShown.Problem = "비밀번호를 입력하세요";
+        if (SignInShown == null) return false;
+        SignInShown.Problem = "비밀번호를 입력하세요";
+        SignInProblem = "the server signs in with a name and a password";
         return false;
     }
 
@@ -103,8 +105,17 @@ public sealed partial class HttpGameService
             var reply = await Send<PlayerInfo>(HttpMethod.Get, ServiceRoutes.CurrentSession, null, kept, ct);
             if (reply.Code != ServiceErrorCodes.Unauthorized) return true;
             Forget(kept);
-            return AutoAccount is { } account && (await SignInWith(account, ct)).Ok;
+            if (AutoAccount is { } account) return (await SignInWith(account, ct)).Ok;
+            AskAgain(kept.Name);
+            return false;
         }, _ => { }, false);
+
+    /// <summary>The server no longer takes the player's token: the sign-in screen comes up again, with their name,
+    /// rather than leaving them signed out with no way back but a restart.</summary>
+    private void AskAgain(string name) => Answers.Post(() =>
+    {
+        if (!IsSignedIn && SignInShown == null && !signedOut) SignInShown = new SignInPrompt(name);
+    });
 
     public void CloseLeaderboard() => LeaderboardShown = null;
 }

@@ -131,8 +131,8 @@ public sealed partial class HttpGameService : IGameService, IGameServiceScreens,
 
     public void Dispose()
     {
+        // Requests still out end at once; the token source stays, the chain may still look at it.
         closing.Cancel();
         http.Dispose();
-        closing.Dispose();
     }
 }
