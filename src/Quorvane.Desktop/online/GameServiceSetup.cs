@@ -16,31 +16,29 @@ public static class GameServiceSetup
     public static IGameService Create(Options o, bool persistentByDefault, Action<string> warn, string? remembered = null)
     {
         var address = o.Service ?? remembered;
-        if (address is not (null or CommandLine.EmbeddedService)) return CreateHttp(o, new Uri(address), persistentByDefault);
+        if (address is not (null or CommandLine.EmbeddedService)) return CreateHttp(o, new Uri(address), persistentByDefault, warn);
         return CreateEmbedded(o, persistentByDefault, warn);
     }
 
     /// <summary>The server's client. Its sign-in is kept in the data folder (in memory for runs that keep no save);
     /// with --account the password comes from the environment, never from the command line where others can read it.</summary>
-    private static HttpGameService CreateHttp(Options o, Uri server, bool persistentByDefault)
+    private static HttpGameService CreateHttp(Options o, Uri server, bool persistentByDefault, Action<string> warn)
     {
+        if (server.Scheme == Uri.UriSchemeHttp && !server.IsLoopback)
+        {
+            warn($"{server.Host} is spoken to over plain http: the password and the sign-in cross the network readable; use https");
+        }
         var dir = o.DataDir ?? (persistentByDefault ? DataFolder.Default() : null);
         ISessionStore store = dir == null ? new MemorySessionStore() : new SessionFile(Path.Combine(dir, SessionFile.FileName));
-        AccountLogin? account = null;
-        if (o.Account != null)
-        {
-            var password = Environment.GetEnvironmentVariable(PasswordVariable);
-            if (string.IsNullOrEmpty(password))
-            {
-                var kept = store.Load();
-                if (kept == null || !string.Equals(kept.Name, o.Account.Trim(), StringComparison.OrdinalIgnoreCase) || kept.Server != server.GetLeftPart(UriPartial.Path).TrimEnd('/'))
-                {
-                    throw new Session.StartException($"--account {o.Account} needs its password in the environment variable {PasswordVariable}");
-                }
-            }
-            account = new AccountLogin(o.Account, password ?? "", o.SignUp);
-        }
+        var password = o.Account == null ? null : Environment.GetEnvironmentVariable(PasswordVariable);
+        var account = o.Account == null ? null : new AccountLogin(o.Account, password ?? "", o.SignUp);
         var service = new HttpGameService(server, CloudSaving.Leaderboards, store, SystemUserName(), account);
+        // A kept sign-in of the account needs no password; without either, the run could only fail later.
+        if (account != null && string.IsNullOrEmpty(password) && !service.IsSignedIn)
+        {
+            service.Dispose();
+            throw new Session.StartException($"--account {o.Account} needs its password in the environment variable {PasswordVariable}");
+        }
         service.Answers.LatencyMs = o.ServiceLatencyMs;
         return service;
     }

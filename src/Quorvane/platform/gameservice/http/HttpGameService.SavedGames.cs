@@ -39,6 +39,8 @@ public sealed partial class HttpGameService
         var route = ServiceRoutes.Slot(handle.Slot);
         var played = (long)update!.PlayedTime.TotalMilliseconds;
         var description = update.Description ?? "";
+        // The bytes go out later: what the caller does with its array meanwhile must not change the save.
+        var bytes = data!.ToArray();
         Enqueue(async ct =>
         {
             var version = handle.Version;
@@ -49,7 +51,7 @@ public sealed partial class HttpGameService
                 if (!now.Ok) return now.As<SavedGame>();
                 version = now.Value!.Version;
             }
-            var commit = await Authorized<CommitResult>(HttpMethod.Put, route, new SavedGameCommit(version, data!, played, description), ct);
+            var commit = await Authorized<CommitResult>(HttpMethod.Put, route, new SavedGameCommit(version, bytes, played, description), ct);
             if (!commit.Ok) return commit.As<SavedGame>();
             if (commit.Value!.Written)
             {
