@@ -98,12 +98,13 @@ public sealed partial class HttpGameService : IGameService, IGameServiceScreens,
 
     private void Adopt(ServiceSession s)
     {
+        // The file changes under the same lock as the field, so a sign-out and a sign-in racing leave them agreeing.
         lock (gate)
         {
             session = s;
             picture = null;
+            store.Save(s);
         }
-        store.Save(s);
     }
 
     /// <summary>Forgets the sign-in, if it is still the one given; a newer one is kept.</summary>
@@ -115,8 +116,8 @@ public sealed partial class HttpGameService : IGameService, IGameServiceScreens,
             session = null;
             picture = null;
             LeaderboardShown = null;
+            store.Clear();
         }
-        store.Clear();
     }
 
     public void SignOut()
