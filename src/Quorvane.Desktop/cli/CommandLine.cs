@@ -37,8 +37,9 @@ public static class CommandLine
           --service-faults LIST   the game service fails operations: OP=STATUS,... with OP signin, open,
                                   commit, read, score or view and STATUS -1 time-out, -2 internal
                                   error, -3 not signed in, -4 bad input
-          --service URL           play against a game-service server (http://host:port), remembered for
-                                  the next start; --service embedded goes back to the one in the data folder
+          --service URL           play against a game-service server (http://host:port); a window remembers
+                                  it for the next start; --service embedded goes back to the one in the
+                                  data folder
             --account NAME        (--headless) sign in as NAME, the password read from QUORVANE_PASSWORD
             --sign-up             with --account: make the account first
           --help                  this text
