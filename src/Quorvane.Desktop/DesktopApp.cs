@@ -23,7 +23,7 @@ public sealed class DesktopApp
     private FrameBank frames = null!;
     private Screen screen = null!;
     private bool focused = true;
-    private EmbeddedGameService? service;
+    private IGameService? service;
     private SaveNotice notice = null!;
 
     public DesktopApp(Options options) => this.options = options;
@@ -53,6 +53,7 @@ public sealed class DesktopApp
         using var keepAwake = new ScreenKeepAwake();
         var settingsPath = Settings.DefaultPath();
         var settings = screenshot ? Settings.Defaults : Settings.Load(settingsPath, Warn);
+        if (!screenshot) settings = RememberService(settings);
         try
         {
             font = new GameFont(fontPath, Array.Empty<string>());
@@ -78,14 +79,14 @@ public sealed class DesktopApp
                 KeepAwake = screenshot ? new RecordingKeepAwake() : keepAwake,
                 Audio = audio ?? (IAudioOut)new SilentAudioOut(),
                 PromotionHost = settings.PromotionHost,
-                GameService = service = GameServiceSetup.Create(options, persistentByDefault: !screenshot, m => Console.Error.WriteLine("quorvane: " + m)),
+                GameService = service = GameServiceSetup.Create(options, persistentByDefault: !screenshot, m => Console.Error.WriteLine("quorvane: " + m), settings.Service),
                 RecordFile = screenshot ? new MemoryRecordFile() : GameServiceSetup.WindowRecordFile(),
             }, persistentByDefault: !screenshot);
         }
         catch (Session.StartException e)
         {
             if (!screenshot) ShowProblem(e.Message, quit);
-            service?.Dispose();
+            (service as IDisposable)?.Dispose();
             audio?.Dispose();
             ShutDownDrawing();
             return Program.Fail(e.Message);
@@ -112,12 +113,21 @@ public sealed class DesktopApp
         var saveProblem = session.Save();
         while (saveProblem != null && !screenshot && notice.AskRetry(saveProblem, () => signalled)) saveProblem = session.Save();
         session.Dispose();
-        service?.Dispose();
+        (service as IDisposable)?.Dispose();
         audio?.Dispose();
         ShutDownDrawing();
         if (saveProblem == null) return code;
         Console.Error.WriteLine($"quorvane: the last save did not reach {session.StorePath} ({saveProblem}); the file still holds the record of its last good save");
         return code == 0 ? Cli.HeadlessRunner.SaveFailed : code;
+    }
+
+    /// <summary>A server named on the command line is the one the next start plays against too.</summary>
+    private Settings RememberService(Settings settings)
+    {
+        if (options.Service == null) return settings;
+        var chosen = settings with { Service = options.Service == CommandLine.EmbeddedService ? null : options.Service };
+        if (chosen != settings) Settings.Save(Settings.DefaultPath(), chosen, m => Console.Error.WriteLine("quorvane: " + m));
+        return chosen;
     }
 
     private void ShutDownDrawing()
@@ -242,7 +252,8 @@ public sealed class DesktopApp
     /// <summary>A save that waits: the answer is held back for the whole shot.</summary>
     private void OpenCloudWait()
     {
-        if (service != null) service.Answers.LatencyMs = Math.Max(service.Answers.LatencyMs, 600_000);
+        var answers = service switch { EmbeddedGameService e => e.Answers, HttpGameService h => h.Answers, _ => null };
+        if (answers != null) answers.LatencyMs = Math.Max(answers.LatencyMs, 600_000);
         session.World.Cloud.SaveToCloud();
     }
 

@@ -37,6 +37,11 @@ public static class CommandLine
           --service-faults LIST   the game service fails operations: OP=STATUS,... with OP signin, open,
                                   commit, read, score or view and STATUS -1 time-out, -2 internal
                                   error, -3 not signed in, -4 bad input
+          --service URL           play against a game-service server (http://host:port); a window remembers
+                                  it for the next start; --service embedded goes back to the one in the
+                                  data folder
+            --account NAME        (--headless) sign in as NAME, the password read from QUORVANE_PASSWORD
+            --sign-up             with --account: make the account first
           --help                  this text
 
         Without --data-dir, --headless and --screenshot run on a fresh record in memory and never touch your save.
@@ -76,6 +81,9 @@ public static class CommandLine
                 case "--cloud-save": o = o with { CloudSave = true }; break;
                 case "--service-latency": o = o with { ServiceLatencyMs = (int)Number(a, Value(), 0, 600000, whole: true) }; break;
                 case "--service-faults": o = o with { ServiceFaults = Faults(Value()) }; break;
+                case "--service": o = o with { Service = ServiceAddress(Value()) }; break;
+                case "--account": o = o with { Account = Value() }; break;
+                case "--sign-up": o = o with { SignUp = true }; break;
                 case "--bot": o = o with { Bot = true }; break;
                 case "--bot-boost": o = o with { Bot = true, BotBoost = true }; break;
                 case "--report": o = o with { ReportDir = Value() }; break;
@@ -91,6 +99,9 @@ public static class CommandLine
         {
             throw new UsageException("--cloud-load and --cloud-save need --headless");
         }
+        if (o.Account != null && (o.Mode != RunMode.Headless || o.Service is null or EmbeddedService)) throw new UsageException("--account needs --headless and --service URL");
+        if (o.ServiceFaults != null && o.Service is not (null or EmbeddedService)) throw new UsageException("--service-faults works on the embedded service only");
+        if (o.SignUp && o.Account == null) throw new UsageException("--sign-up needs --account");
         if (o.Mode != RunMode.Headless && o.Bot) throw new UsageException("--bot and --bot-boost need --headless");
         if (o.ReportDir != null && !o.Bot) throw new UsageException("--report needs --bot");
         return o;
@@ -113,6 +124,21 @@ public static class CommandLine
     {
         var faults = Quorvane.Platform.ServiceFaults.Parse(text, out var problem);
         return problem == null ? faults : throw new UsageException($"--service-faults: {problem}");
+    }
+
+    /// <summary>The word <c>--service</c> takes for the service in the data folder.</summary>
+    public const string EmbeddedService = "embedded";
+
+    /// <summary>A server's address as the client uses it: http or https, a host, no query; or "embedded".</summary>
+    public static string ServiceAddress(string text)
+    {
+        if (text == EmbeddedService) return text;
+        if (!Uri.TryCreate(text, UriKind.Absolute, out var uri) || uri.Scheme is not ("http" or "https") || string.IsNullOrEmpty(uri.Host)
+            || uri.Query.Length > 0 || uri.Fragment.Length > 0 || uri.UserInfo.Length > 0)
+        {
+            throw new UsageException($"--service needs an http:// or https:// address of a server (or \"{EmbeddedService}\"), not \"{text}\"");
+        }
+        return uri.GetLeftPart(UriPartial.Path).TrimEnd('/');
     }
 
     private static string Panel(string text) =>

@@ -19,7 +19,7 @@ public static class HeadlessRunner
         if (o.ImportSave != null) return RecordTransfer.Import(o, output);
         var quit = new QuitFlag();
         using var stop = Signals.OnStop(quit.Quit);
-        EmbeddedGameService? service = null;
+        IGameService? service = null;
         var session = Session.Open(o, prefs => new GameServices
         {
             Preferences = prefs,
@@ -28,11 +28,11 @@ public static class HeadlessRunner
             Application = quit,
             GameService = service = GameServiceSetup.Create(o, persistentByDefault: false, m => Console.Error.WriteLine("quorvane: " + m)),
         }, persistentByDefault: false);
-        using var serviceLifetime = service;
+        using var serviceLifetime = service as IDisposable;
         var world = session.World;
         var p = world.Player;
         var cloudWait = TimeSpan.FromSeconds(30) + TimeSpan.FromMilliseconds(2 * o.ServiceLatencyMs);
-        if (o.CloudLoad || o.CloudSave) output.WriteLine($"signed in: {CloudDriver.AnswerSignIn(world) ?? "no"}");
+        if (o.CloudLoad || o.CloudSave) output.WriteLine($"signed in: {CloudDriver.AnswerSignIn(world, cloudWait) ?? "no"}");
         if (o.CloudLoad) output.WriteLine($"cloud load: {CloudDriver.Load(world, cloudWait)}");
         var ticks = (long)Math.Round(o.Seconds / world.Scene.Clock.FixedStep);
         if (o.Hold) p.AttackStart();

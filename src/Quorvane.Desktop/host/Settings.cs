@@ -4,8 +4,9 @@ using Quorvane.Core;
 namespace Quorvane.Desktop.Host;
 
 /// <summary>The player's settings file (settings.json in the config folder). Made with its defaults when absent;
-/// a file that does not read keeps the defaults and says so. <see cref="Muted"/> remembers the sound switch.</summary>
-public sealed record Settings(string PromotionHost, bool Muted = false)
+/// a file that does not read keeps the defaults and says so. <see cref="Muted"/> remembers the sound switch;
+/// <see cref="Service"/> is the game-service server the window plays against (none: the embedded service).</summary>
+public sealed record Settings(string PromotionHost, bool Muted = false, string? Service = null)
 {
     public static readonly Settings Defaults = new(PromotionAddress.DefaultHost);
 
@@ -36,7 +37,14 @@ public sealed record Settings(string PromotionHost, bool Muted = false)
             }
             var read = JsonSerializer.Deserialize<Settings>(File.ReadAllText(path), Json);
             if (read == null) return Defaults;
-            return string.IsNullOrWhiteSpace(read.PromotionHost) ? read with { PromotionHost = Defaults.PromotionHost } : read;
+            if (string.IsNullOrWhiteSpace(read.PromotionHost)) read = read with { PromotionHost = Defaults.PromotionHost };
+            // A server address that is not one is dropped with a word rather than tried at every start.
+            if (read.Service != null && !IsServerAddress(read.Service))
+            {
+                warn($"the settings file {path} names a game-service server that is not an http(s) address (\"{read.Service}\"); using the embedded service");
+                read = read with { Service = null };
+            }
+            return read;
         }
         catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
         {
@@ -45,9 +53,8 @@ public sealed record Settings(string PromotionHost, bool Muted = false)
         }
     }
 
-    /// <summary>Writes the settings through a temporary file, so a crash mid-write never leaves half a file;
-    /// a folder that cannot be written only costs the remembered setting, and says so.</summary>
-    public static void Save(string path, Settings settings, Action<string> warn)
+    /// <summary>Writes the settings whole (through a temporary file); false and a word when it cannot.</summary>
+    public static bool Save(string path, Settings settings, Action<string> warn)
     {
         var temp = path + ".tmp";
         try
@@ -55,10 +62,16 @@ public sealed record Settings(string PromotionHost, bool Muted = false)
             Directory.CreateDirectory(Path.GetDirectoryName(path)!);
             File.WriteAllText(temp, JsonSerializer.Serialize(settings, Json) + Environment.NewLine);
             File.Move(temp, path, overwrite: true);
+            return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            warn($"the settings file {path} cannot be written ({e.Message}); the sound switch is not remembered");
+            warn($"the settings file {path} cannot be written ({e.Message}); the choice holds for this run only");
+            try { File.Delete(temp); } catch (Exception) { /* nothing more to do */ }
+            return false;
         }
     }
+
+    private static bool IsServerAddress(string text) =>
+        Uri.TryCreate(text, UriKind.Absolute, out var uri) && uri.Scheme is "http" or "https" && uri.Host.Length > 0;
 }

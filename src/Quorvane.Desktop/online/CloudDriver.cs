@@ -9,13 +9,28 @@ namespace Quorvane.Desktop.Online;
 /// service's answers the way the window's loop would.</summary>
 public static class CloudDriver
 {
-    /// <summary>Nobody is there to answer the service's sign-in screen: the run signs in as the name it offers.</summary>
-    public static string? AnswerSignIn(GameWorld w)
+    /// <summary>Nobody is there to answer the service's sign-in screen: the run signs in as the name it offers (a
+    /// server's service signs in with the run's account instead, and is waited for up to <paramref name="timeout"/>).
+    /// Null, or "no (why)", when the run is not signed in.</summary>
+    public static string? AnswerSignIn(GameWorld w, TimeSpan timeout)
     {
-        w.Services.GameService.DeliverAnswers();
-        if (w.Services.GameService is IGameServiceScreens { SignInShown: { } prompt } screens) screens.ConfirmSignIn(prompt.SuggestedName);
-        w.Services.GameService.DeliverAnswers();
-        return w.Services.GameService.IsSignedIn ? w.Services.GameService.DisplayName : null;
+        var service = w.Services.GameService;
+        Settle(service, timeout);
+        if (service is IGameServiceScreens { SignInShown: { } prompt } screens) screens.ConfirmSignIn(prompt.SuggestedName);
+        Settle(service, timeout);
+        if (service.IsSignedIn) return service.DisplayName;
+        return service is HttpGameService { SignInProblem: { } why } ? $"no ({why})" : null;
+    }
+
+    /// <summary>Delivers answers until none is outstanding or the time is up.</summary>
+    private static void Settle(IGameService service, TimeSpan timeout)
+    {
+        var watch = Stopwatch.StartNew();
+        do
+        {
+            if (service.DeliverAnswers() == 0 && service.PendingAnswers > 0) Thread.Sleep(1);
+        }
+        while (service.PendingAnswers > 0 && watch.Elapsed < timeout);
     }
 
     public static string Load(GameWorld w, TimeSpan timeout)

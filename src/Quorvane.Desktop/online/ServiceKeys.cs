@@ -3,7 +3,8 @@ using Raylib_cs;
 
 namespace Quorvane.Desktop.Online;
 
-/// <summary>Keys typed while the game service's sign-in screen is shown go into its name field.</summary>
+/// <summary>Keys typed while the game service's sign-in screen is shown go into its name (or password) field; Tab
+/// moves between the two.</summary>
 public static class ServiceKeys
 {
     public static void Poll(ServicePanels panels)
@@ -18,6 +19,7 @@ public static class ServiceKeys
             if (c is > 0 and <= 0x10FFFF and not (>= 0xD800 and <= 0xDFFF)) panels.Type(char.ConvertFromUtf32(c));
         }
         if (Raylib.IsKeyPressed(KeyboardKey.Backspace) || Raylib.IsKeyPressedRepeat(KeyboardKey.Backspace)) panels.Backspace();
+        if (Raylib.IsKeyPressed(KeyboardKey.Tab)) panels.NextField();
         if (Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter)) panels.SignInOk();
     }
 }

@@ -105,6 +105,13 @@ public sealed class OnlineProgramTests : IDisposable
     [InlineData("--cloud-load", "need --headless")]
     [InlineData("--export-save a --import-save b", "cannot be combined")]
     [InlineData("--export-save a --screenshot b", "cannot be combined")]
+    [InlineData("--headless --service ftp://host/x", "http:// or https://")]
+    [InlineData("--headless --service 127.0.0.1:5080", "http:// or https://")]
+    [InlineData("--headless --service http://user:pw@host", "http:// or https://")]
+    [InlineData("--headless --account Hana --cloud-save", "--account needs --headless and --service URL")]
+    [InlineData("--account Hana --service http://h", "--account needs --headless")]
+    [InlineData("--headless --service http://h --sign-up", "--sign-up needs --account")]
+    [InlineData("--headless --service http://h --service-faults open=-1", "embedded service only")]
     public void Bad_online_options_are_refused_in_one_line(string line, string says)
     {
         var e = Assert.Throws<CommandLine.UsageException>(() => CommandLine.Parse(line.Split(' ')));

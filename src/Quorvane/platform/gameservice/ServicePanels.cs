@@ -19,21 +19,33 @@ public sealed class ServicePanels : Component
     public SceneObject? Img_SignInFace;
     public SceneObject? Img_BoardFace;
     public Label? Txt_BoardName;
+    /// <summary>The password field and the new-account button, shown when the service signs in with a password.</summary>
+    public SceneObject? SignIn_Account;
+    public Label? Txt_SignInPassword;
 
     private SignInPrompt? shownPrompt;
     private LeaderboardScreen? shownBoard;
     private readonly StringBuilder name = new();
+    private readonly StringBuilder password = new();
+    private bool typingPassword;
     private bool caretOn;
     private double caretClock;
     private PictureCells? signInFace, boardFace;
     private string? facedName;
 
     private IGameServiceScreens? Screens => Scene.Services.GameService as IGameServiceScreens;
+    private IAccountSignIn? Accounts => Scene.Services.GameService as IAccountSignIn;
 
     /// <summary>The name being typed into the sign-in screen.</summary>
     public string Name => name.ToString();
 
     public bool SignInOpen => SignIn_UI.ActiveSelf;
+
+    /// <summary>True while typing goes into the password field rather than the name.</summary>
+    public bool PasswordFocused => typingPassword;
+
+    /// <summary>How many characters of password are typed (the password itself never leaves this panel but to the service).</summary>
+    public int PasswordLength => password.Length;
 
     protected internal override void OnSceneStart()
     {
@@ -49,15 +61,21 @@ public sealed class ServicePanels : Component
         {
             shownPrompt = prompt;
             name.Clear().Append(prompt?.SuggestedName ?? "");
+            // A password is not kept past the screen it was typed into.
+            password.Clear();
+            typingPassword = false;
             SignIn_UI.SetActive(prompt != null);
+            SignIn_Account?.SetActive(Accounts != null);
         }
         if (prompt != null)
         {
             caretClock += 1 / 60.0;
             caretOn = caretClock % 1.0 < 0.5;
-            Txt_SignInName.Text = name + (caretOn ? "|" : " ");
+            var caret = caretOn ? "|" : " ";
+            Txt_SignInName.Text = name + (typingPassword ? " " : caret);
+            if (Txt_SignInPassword != null) Txt_SignInPassword.Text = new string('*', password.Length) + (typingPassword ? caret : " ");
             Txt_SignInProblem.Text = prompt.Problem ?? "";
-            var typed = EmbeddedGameService.CleanName(Name);
+            var typed = Accounts != null ? Name.Trim() is { Length: > 0 } t ? t : null : EmbeddedGameService.CleanName(Name);
             if (typed != facedName)
             {
                 facedName = typed;
@@ -75,25 +93,45 @@ public sealed class ServicePanels : Component
         }
     }
 
-    /// <summary>Typed characters go into the name; control characters are dropped.</summary>
+    /// <summary>Typed characters go into the field being typed in; control characters are dropped.</summary>
     public void Type(string text)
     {
         if (shownPrompt == null) return;
+        var field = typingPassword ? password : name;
+        var max = typingPassword ? Contract.ServiceLimits.MaxPasswordLength
+            : Accounts != null ? Contract.ServiceLimits.MaxNameLength : EmbeddedGameService.MaxNameLength;
         foreach (var ch in text)
         {
-            if (!char.IsControl(ch) && !char.IsSurrogate(ch) && name.Length < EmbeddedGameService.MaxNameLength) name.Append(ch);
+            if (!char.IsControl(ch) && !char.IsSurrogate(ch) && field.Length < max) field.Append(ch);
         }
     }
 
     public void Backspace()
     {
-        if (shownPrompt != null && name.Length > 0) name.Length--;
+        var field = typingPassword ? password : name;
+        if (shownPrompt != null && field.Length > 0) field.Length--;
     }
+
+    public void FocusName() => typingPassword = false;
+
+    public void FocusPassword() => typingPassword = Accounts != null;
+
+    /// <summary>Tab: from the name to the password and back.</summary>
+    public void NextField() => typingPassword = !typingPassword && Accounts != null;
 
     public void SignInOk()
     {
+        if (Accounts is { } accounts)
+        {
+            // The screen stays up until the server answers; it closes itself on success.
+            accounts.ConfirmAccount(Name, password.ToString(), signUp: false);
+            return;
+        }
         if (Screens?.ConfirmSignIn(Name) == true) SignIn_UI.SetActive(false);
     }
+
+    /// <summary>Makes the account with the name and password typed, and signs in with it.</summary>
+    public void SignUpOk() => Accounts?.ConfirmAccount(Name, password.ToString(), signUp: true);
 
     public void SignInLater()
     {
