@@ -200,7 +200,9 @@ public sealed class SlotTests(Servers servers)
             "{\"version\":1,\"data\":\"" + new string('A', ServiceLimits.MaxBodyBytes) + "\",\"playedMs\":3,\"description\":\"x\"}");
         using var chunked = new HttpRequestMessage(HttpMethod.Put, ServiceRoutes.Slot(Slot))
         {
-            Content = new StreamContent(new MemoryStream(new byte[ServiceLimits.MaxBodyBytes + 1])),
+            // A body that stays well-formed JSON up to the cap, so only its size can be what refuses it.
+            Content = new StreamContent(new MemoryStream(System.Text.Encoding.UTF8.GetBytes(
+                "{\"version\":1,\"data\":\"" + new string('A', ServiceLimits.MaxBodyBytes + 1)))),
         };
         chunked.Content.Headers.ContentType = new("application/json");
         chunked.Headers.TransferEncodingChunked = true;
