@@ -115,10 +115,12 @@ public static class CommandLine
         return problem == null ? faults : throw new UsageException($"--service-faults: {problem}");
     }
 
+    /// <summary>One panel, or several joined by "+" ("gun+goback": a notice over a panel), opened in that order.</summary>
     private static string Panel(string text) =>
-        Panels.Contains(text) ? text : throw new UsageException($"--open takes {string.Join(", ", Panels)}, not \"{text}\"");
+        text.Split('+').All(Panels.Contains) ? text : throw new UsageException($"--open takes {string.Join(", ", Panels)} or several joined by +, not \"{text}\"");
 
     /// <summary>The panels <c>--open</c> can show.</summary>
     public static readonly string[] Panels = { "gun", "skill", "party", "food", "boss", "map", "boost", "status", "exit",
-        "online", "cloud-load", "cloud-wait", "cloud-saved", "cloud-failed", "signin", "leaderboard" };
+        "online", "cloud-load", "cloud-wait", "cloud-saved", "cloud-failed", "signin", "leaderboard",
+        "goback", "boss-reward", "pause" };
 }

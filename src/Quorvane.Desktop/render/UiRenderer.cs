@@ -13,12 +13,19 @@ public sealed class UiRenderer(Scene scene, SpriteBank sprites, GameFont font, F
     /// <summary>When set, what the frame draws is noted here.</summary>
     public DrawRecord? Record { get; set; }
 
-    public void Draw()
+    /// <summary>Draws the interface; <paramref name="overlay"/> goes in just before the first widget of the top-level
+    /// object <paramref name="above"/>, or last when that is not shown.</summary>
+    public void Draw(Action? overlay = null, SceneObject? above = null)
     {
         UiInput.CollectDrawOrder(scene, order);
         for (var i = 0; i < order.Count; i++)
         {
             var w = order[i];
+            if (overlay != null && above != null && RootOf(w.Owner) == above)
+            {
+                overlay();
+                overlay = null;
+            }
             switch (w)
             {
                 case UiImage img: DrawImage(img); break;
@@ -27,6 +34,13 @@ public sealed class UiRenderer(Scene scene, SpriteBank sprites, GameFont font, F
                 case Button b: DrawButton(b); break;
             }
         }
+        overlay?.Invoke();
+    }
+
+    private static SceneObject RootOf(SceneObject o)
+    {
+        while (o.Parent != null) o = o.Parent;
+        return o;
     }
 
     private static Rectangle Rect(Widget w)
