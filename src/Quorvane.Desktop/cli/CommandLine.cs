@@ -26,7 +26,8 @@ public static class CommandLine
             --map M               start on map M
             --open PANEL          open a panel first: gun, skill, party, food, boss, map,
                                   boost, status, exit, online, cloud-load, cloud-wait,
-                                  cloud-saved, cloud-failed, signin, leaderboard
+                                  cloud-saved, cloud-failed, signin, leaderboard, goback,
+                                  boss-reward, pause; several joined by + open in turn
             --seed S, --hold      as for --headless
           --export-save FILE      write the data folder's record to FILE as the cloud copy and quit
           --import-save FILE      read FILE into the data folder's record and quit (a file that holds
