@@ -215,6 +215,9 @@ public sealed class WorldRenderer(Scene scene, SpriteBank sprites, GameFont font
         var y = Math.Clamp(at.Y - lines.Length * lineHeight / 2, Margin, CanvasHeight - Margin - lines.Length * lineHeight);
         var shadow = new Color(0, 0, 0, (int)(color.A * 0.55f));
         var drop = MathF.Max(2, size * 0.1f);
+        // A dark colour (the blast's grey) would vanish into its own dark rim on dark ground: it gets a pale rim.
+        var dark = 0.3f * color.R + 0.59f * color.G + 0.11f * color.B < 90;
+        var rim = new Color(235, 235, 228, (int)(color.A * 0.85f));
         for (var i = 0; i < lines.Length; i++)
         {
             var line = lines[i];
@@ -222,7 +225,15 @@ public sealed class WorldRenderer(Scene scene, SpriteBank sprites, GameFont font
             var x = Math.Clamp(at.X - m.X / 2, Margin, MathF.Max(Margin, CanvasWidth - Margin - m.X));
             // A soft drop shadow under the outline, so the colour reads on bright and busy ground alike.
             font.DrawLine(line, new Vector2(x + drop, y + drop), size, shadow, outline: true);
-            font.DrawLine(line, new Vector2(x, y), size, color, outline: true);
+            if (dark)
+            {
+                font.DrawLine(line, new Vector2(x, y), size, rim, outline: true);
+                font.DrawLine(line, new Vector2(x, y), size, color, outline: false);
+            }
+            else
+            {
+                font.DrawLine(line, new Vector2(x, y), size, color, outline: true);
+            }
             Record?.Texts.Add((line, new Vector2(x, y), size));
             y += lineHeight;
         }
