@@ -224,18 +224,24 @@ public sealed class WorldRenderer(Scene scene, SpriteBank sprites, GameFont font
             var m = font.Measure(line, size);
             var x = Math.Clamp(at.X - m.X / 2, Margin, MathF.Max(Margin, CanvasWidth - Margin - m.X));
             // A soft drop shadow under the outline, so the colour reads on bright and busy ground alike.
-            font.DrawLine(line, new Vector2(x + drop, y + drop), size, shadow, outline: true);
+            Line(line, new Vector2(x + drop, y + drop), size, shadow, outline: true);
             if (dark)
             {
-                font.DrawLine(line, new Vector2(x, y), size, rim, outline: true);
-                font.DrawLine(line, new Vector2(x, y), size, color, outline: false);
+                Line(line, new Vector2(x, y), size, rim, outline: true);
+                Line(line, new Vector2(x, y), size, color, outline: false);
             }
             else
             {
-                font.DrawLine(line, new Vector2(x, y), size, color, outline: true);
+                Line(line, new Vector2(x, y), size, color, outline: true);
             }
-            Record?.Texts.Add((line, new Vector2(x, y), size));
             y += lineHeight;
         }
+    }
+
+    /// <summary>One drawing of a line, noted as one: the shadow and the rim are drawn lines like any other.</summary>
+    private void Line(string line, Vector2 at, float size, Color color, bool outline)
+    {
+        font.DrawLine(line, at, size, color, outline);
+        Record?.Texts.Add((line, at, size));
     }
 }
