@@ -115,7 +115,7 @@ public sealed class WorldRenderer(Scene scene, SpriteBank sprites, GameFont font
             var shown = s.Sprite != null && s.Owner.ActiveInHierarchy;
             if (e.Mob != null) hits.Note(e.Index, i, e.Mob, shown, dt);
             if (!shown) continue;
-            DrawSprite(s, e.Poses, Color.White);
+            DrawSprite(s, e.Poses);
             if (e.Shooter != null && MuzzleFlash.Lit(e.Shooter, out var strength)) DrawMuzzle(s, e.Poses, e.Shooter, strength);
         }
         if (hits.Pending > 0)
@@ -125,7 +125,7 @@ public sealed class WorldRenderer(Scene scene, SpriteBank sprites, GameFont font
             for (var k = 0; k < hits.Pending; k++)
             {
                 var e = sorted[hits.Slot(k)];
-                DrawSprite(e.Sprite, e.Poses, new Color(255, 255, 255, (int)(hits.Strength(e.Index) * 200)));
+                DrawSprite(e.Sprite, e.Poses, glow: hits.Strength(e.Index) * 0.8f);
             }
             Canvas.NormalBlend();
         }
@@ -181,7 +181,8 @@ public sealed class WorldRenderer(Scene scene, SpriteBank sprites, GameFont font
         Record?.Sprites.Add((tex, new Rectangle(at.X - size / 2, at.Y - size / 2, size, size)));
     }
 
-    private void DrawSprite(SpriteRenderer s, Animator[] poses, Color tint)
+    /// <summary>Draws a sprite as posed; with a glow, as a white picture of that strength (0 to 1) instead of its colour.</summary>
+    private void DrawSprite(SpriteRenderer s, Animator[] poses, float glow = 0)
     {
         var (pos, scale, alpha, rot) = Posed(s.Owner, poses);
         if (alpha <= 0.003f) return;
@@ -197,7 +198,7 @@ public sealed class WorldRenderer(Scene scene, SpriteBank sprites, GameFont font
         var dst = new Rectangle(at.X, at.Y, w, h);
         var origin = new Vector2(s.Pivot.X * w, (1 - s.Pivot.Y) * h);
         var c = s.Color.ToColor(alpha);
-        if (tint.R != 255 || tint.A != 255) c = new Color(tint.R, tint.G, tint.B, (byte)(tint.A * c.A / 255));
+        if (glow > 0) c = new Color(255, 255, 255, (int)(glow * c.A));
         Raylib.DrawTexturePro(tex, src, dst, origin, -rot, c);
         Record?.Sprites.Add((tex, new Rectangle(dst.X - origin.X, dst.Y - origin.Y, w, h)));
     }
