@@ -92,7 +92,11 @@ public sealed class DesktopApp
             return Program.Fail(e.Message);
         }
         notice = new SaveNotice(session.Prefs, font, canvas);
-        screen = new Screen(session.World.Scene, sprites, font, frames, canvas) { Overlay = notice.Draw };
+        var player = session.World.Player;
+        screen = new Screen(session.World.Scene, sprites, font, frames, canvas)
+        {
+            Overlay = notice.Draw, AboveOverlay = player.Exit_UI, Paused = () => player.Pause,
+        };
         screen.Preload(SceneTexts().Append(SaveNotice.Line));
         OpenRequestedPanel();
         if (options.Hold) session.World.Player.AttackStart();
@@ -227,8 +231,13 @@ public sealed class DesktopApp
 
     private void OpenRequestedPanel()
     {
+        foreach (var name in options.Open?.Split('+') ?? Array.Empty<string>()) Open(name);
+    }
+
+    private void Open(string name)
+    {
         var p = session.World.Player;
-        switch (options.Open)
+        switch (name)
         {
             case "gun": p.OpenUpgun(); break;
             case "skill": p.OpenUpSkl(); break;
@@ -246,6 +255,9 @@ public sealed class DesktopApp
             case "cloud-failed": session.World.Cloud.UI_CloudFail.SetActive(true); break;
             case "signin": service?.SignOut(); session.World.Scene.Services.GameService.SignIn(_ => { }); break;
             case "leaderboard": session.World.Cloud.ShowLeaderBoard(); break;
+            case "goback": p.OpenGoBack(); break;
+            case "boss-reward": p.UI_BosGt.SetActive(true); break;
+            case "pause": p.Pausing(); break;
         }
     }
 

@@ -26,7 +26,8 @@ public static class CommandLine
             --map M               start on map M
             --open PANEL          open a panel first: gun, skill, party, food, boss, map,
                                   boost, status, exit, online, cloud-load, cloud-wait,
-                                  cloud-saved, cloud-failed, signin, leaderboard
+                                  cloud-saved, cloud-failed, signin, leaderboard, goback,
+                                  boss-reward, pause; several joined by + open in turn
             --seed S, --hold      as for --headless
           --export-save FILE      write the data folder's record to FILE as the cloud copy and quit
           --import-save FILE      read FILE into the data folder's record and quit (a file that holds
@@ -141,10 +142,12 @@ public static class CommandLine
         return uri.GetLeftPart(UriPartial.Path).TrimEnd('/');
     }
 
+    /// <summary>One panel, or several joined by "+" ("gun+goback": a notice over a panel), opened in that order.</summary>
     private static string Panel(string text) =>
-        Panels.Contains(text) ? text : throw new UsageException($"--open takes {string.Join(", ", Panels)}, not \"{text}\"");
+        text.Split('+').All(Panels.Contains) ? text : throw new UsageException($"--open takes {string.Join(", ", Panels)} or several joined by +, not \"{text}\"");
 
     /// <summary>The panels <c>--open</c> can show.</summary>
     public static readonly string[] Panels = { "gun", "skill", "party", "food", "boss", "map", "boost", "status", "exit",
-        "online", "cloud-load", "cloud-wait", "cloud-saved", "cloud-failed", "signin", "leaderboard" };
+        "online", "cloud-load", "cloud-wait", "cloud-saved", "cloud-failed", "signin", "leaderboard",
+        "goback", "boss-reward", "pause" };
 }

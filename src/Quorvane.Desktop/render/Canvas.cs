@@ -62,9 +62,44 @@ public sealed class Canvas : IDisposable
         return new Vector2((p.X - r.X) / r.Width * Width, (p.Y - r.Y) / r.Height * Height);
     }
 
-    public void Begin() => Raylib.BeginTextureMode(Target);
+    // GL blend factors: colour blends as usual, while coverage adds up, so a translucent shape over an opaque canvas
+    // leaves it opaque (the usual factors would leave alpha below one wherever translucent interface lies).
+    private const int One = 1, SrcAlpha = 0x0302, OneMinusSrcAlpha = 0x0303, Add = 0x8006;
 
-    public void End() => Raylib.EndTextureMode();
+    private static bool onTexture;
+
+    public void Begin()
+    {
+        Raylib.BeginTextureMode(Target);
+        onTexture = true;
+        NormalBlend();
+    }
+
+    public void End()
+    {
+        Raylib.EndBlendMode();
+        onTexture = false;
+        Raylib.EndTextureMode();
+    }
+
+    /// <summary>Colours add from here on: glows.</summary>
+    public static void Additive()
+    {
+        if (onTexture) Rlgl.SetBlendFactorsSeparate(SrcAlpha, One, One, OneMinusSrcAlpha, Add, Add);
+        Raylib.BeginBlendMode(onTexture ? BlendMode.CustomSeparate : BlendMode.Additive);
+    }
+
+    /// <summary>Back to ordinary blending: on the canvas texture, one that keeps it opaque.</summary>
+    public static void NormalBlend()
+    {
+        if (!onTexture)
+        {
+            Raylib.EndBlendMode();
+            return;
+        }
+        Rlgl.SetBlendFactorsSeparate(SrcAlpha, OneMinusSrcAlpha, One, OneMinusSrcAlpha, Add, Add);
+        Raylib.BeginBlendMode(BlendMode.CustomSeparate);
+    }
 
     /// <summary>Puts the canvas in the window, letterboxed.</summary>
     public void Present()
@@ -81,6 +116,8 @@ public sealed class Canvas : IDisposable
     {
         var image = Raylib.LoadImageFromTexture(Target.Texture);
         Raylib.ImageFlipVertical(ref image);
+        // The window shows no transparency: the file has none either.
+        Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8);
         var dir = Path.GetDirectoryName(Path.GetFullPath(path));
         if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
         var ok = Raylib.ExportImage(image, path);

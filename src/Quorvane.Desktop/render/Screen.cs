@@ -10,11 +10,18 @@ public sealed class Screen(Scene scene, SpriteBank sprites, GameFont font, Frame
     private static readonly Color Field = new(20, 24, 36, 255);
     private readonly WorldRenderer world = new(scene, sprites, font);
     private readonly UiRenderer ui = new(scene, sprites, font, frames);
+    private readonly PauseVeil veil = new(font, frames);
 
-    /// <summary>When set, every picture and text line the next frames draw is noted here.</summary>
-    /// <summary>Drawn above the interface on every frame, in canvas coordinates: notices of the machine, not the game.</summary>
+    /// <summary>Drawn with the game's notices on every frame, in canvas coordinates: notices of the machine, not the game.</summary>
     public Action? Overlay { get; init; }
 
+    /// <summary>The top-level interface object drawn above <see cref="Overlay"/>: the exit prompt stays on top of every notice.</summary>
+    public SceneObject? AboveOverlay { get; init; }
+
+    /// <summary>True while the game is paused: the field is veiled under the interface.</summary>
+    public Func<bool>? Paused { get; init; }
+
+    /// <summary>When set, every picture and text line the next frames draw is noted here.</summary>
     public DrawRecord? Record
     {
         get => world.Record;
@@ -30,11 +37,12 @@ public sealed class Screen(Scene scene, SpriteBank sprites, GameFont font, Frame
     /// given texts in the font, every frame shape and text of the interface painted.</summary>
     public void Preload(IEnumerable<string> texts)
     {
-        foreach (var t in texts) font.Require(t);
+        foreach (var t in texts.Concat(veil.Texts)) font.Require(t);
         font.RebuildIfNeeded();
         sprites.PaintAll();
         world.Prepare();
         ui.Prepare();
+        veil.Prepare();
         // Painting left its canvases behind; play makes no garbage, so the heap is given back once, here.
         System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
         GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
@@ -52,8 +60,8 @@ public sealed class Screen(Scene scene, SpriteBank sprites, GameFont font, Frame
             canvas.BeginWindow(Field);
         }
         world.Draw();
-        ui.Draw();
-        Overlay?.Invoke();
+        if (Paused?.Invoke() == true) veil.Draw();
+        ui.Draw(Overlay, AboveOverlay);
         if (onCanvas)
         {
             canvas.End();

@@ -14,7 +14,11 @@ public sealed class SpriteBank : IDisposable
     {
         if (textures.TryGetValue(id, out var t)) return t;
         PixelCanvas canvas;
-        if (ArtBook.Knows(id))
+        if (id == MuzzleFlash.Sprite)
+        {
+            canvas = MuzzleFlash.Paint();
+        }
+        else if (ArtBook.Knows(id))
         {
             canvas = ArtBook.Draw(id);
         }
@@ -31,6 +35,7 @@ public sealed class SpriteBank : IDisposable
     {
         // The painting is plain code on fresh canvases, so it runs on every core; the upload stays on this thread.
         // A few at a time, so the canvases waiting for upload stay few.
+        Get(MuzzleFlash.Sprite);
         var ids = ArtBook.AllIds.Where(id => !textures.ContainsKey(id)).ToArray();
         const int Batch = 16;
         var painted = new PixelCanvas[Batch];

@@ -8,17 +8,26 @@ namespace Quorvane.Desktop.Render;
 /// <summary>Draws the interface widgets on the 1280×720 canvas in their drawing order.</summary>
 public sealed class UiRenderer(Scene scene, SpriteBank sprites, GameFont font, FrameBank frames)
 {
+    /// <summary>Canvas pixels at the top that hold the level and gold counters.</summary>
+    private const int CounterStrip = 100;
     private readonly List<Widget> order = new();
 
     /// <summary>When set, what the frame draws is noted here.</summary>
     public DrawRecord? Record { get; set; }
 
-    public void Draw()
+    /// <summary>Draws the interface; <paramref name="overlay"/> goes in just before the first widget of the top-level
+    /// object <paramref name="above"/>, or last when that is not shown.</summary>
+    public void Draw(Action? overlay = null, SceneObject? above = null)
     {
         UiInput.CollectDrawOrder(scene, order);
         for (var i = 0; i < order.Count; i++)
         {
             var w = order[i];
+            if (overlay != null && above != null && RootOf(w.Owner) == above)
+            {
+                overlay();
+                overlay = null;
+            }
             switch (w)
             {
                 case UiImage img: DrawImage(img); break;
@@ -27,6 +36,13 @@ public sealed class UiRenderer(Scene scene, SpriteBank sprites, GameFont font, F
                 case Button b: DrawButton(b); break;
             }
         }
+        overlay?.Invoke();
+    }
+
+    private static SceneObject RootOf(SceneObject o)
+    {
+        while (o.Parent != null) o = o.Parent;
+        return o;
     }
 
     private static Rectangle Rect(Widget w)
@@ -41,8 +57,13 @@ public sealed class UiRenderer(Scene scene, SpriteBank sprites, GameFont font, F
         switch (img.Style)
         {
             case ImageStyle.Panel:
-                // A panel over the field dims what lies behind it.
-                if (img.Blocking && img.Owner.Parent == null) Raylib.DrawRectangle(0, 0, 1280, 720, new Color(0, 0, 0, 110));
+                // A panel over the field dims what lies behind it; one that starts just under the counters leaves
+                // their strip bright, so the level and the purse read while shopping. Notices and prompts dim all.
+                if (img.Blocking && img.Owner.Parent == null)
+                {
+                    var top = r.Y >= CounterStrip && r.Y < CounterStrip + 20 ? CounterStrip : 0;
+                    Raylib.DrawRectangle(0, top, 1280, 720 - top, new Color(0, 0, 0, 110));
+                }
                 var fill = img.Color.ToColor();
                 frames.Fill(new Rectangle(r.X + 4, r.Y + 6, r.Width, r.Height), 0.08f, new Color(0, 0, 0, (int)(fill.A * 0.45f)));
                 frames.Fill(r, 0.08f, fill);

@@ -1,4 +1,6 @@
 using System.Numerics;
+using Quorvane.Combat;
+using Quorvane.Core;
 using Quorvane.Platform;
 using Quorvane.Setup;
 using Raylib_cs;
@@ -11,7 +13,7 @@ public sealed class WorldRenderer(Scene scene, SpriteBank sprites, GameFont font
 {
     /// <summary>Canvas pixels per world unit: the camera shows 10 units on the 720-pixel canvas.</summary>
     public const float PixelsPerUnit = CanvasHeight / WorldLayout.ViewHeight;
-    private const float CanvasHeight = 720f;
+    private const float CanvasHeight = 720f, CanvasWidth = 1280f, Margin = 4f;
 
     // Every sprite in drawing order with the animators up its ancestry, found once; the order is made again only
     // when a sorting order changed.
@@ -22,7 +24,9 @@ public sealed class WorldRenderer(Scene scene, SpriteBank sprites, GameFont font
     /// <summary>When set, what the frame draws is noted here.</summary>
     public DrawRecord? Record { get; set; }
 
-    private readonly record struct Entry(SpriteRenderer Sprite, int Order, int Index, Animator[] Poses);
+    private readonly record struct Entry(SpriteRenderer Sprite, int Order, int Index, Animator[] Poses, MobMove? Mob, Animator? Shooter);
+
+    private readonly HitFlashes hits = new();
 
     private readonly record struct TextEntry(TextMesh Text, Animator[] Poses);
 
@@ -39,13 +43,31 @@ public sealed class WorldRenderer(Scene scene, SpriteBank sprites, GameFont font
         {
             foreach (var c in o.Components)
             {
-                if (c is SpriteRenderer s) all.Add(new Entry(s, s.SortingOrder, all.Count, PosesOf(o)));
+                if (c is SpriteRenderer s) all.Add(new Entry(s, s.SortingOrder, all.Count, PosesOf(o), MobOf(s), ShooterOf(s)));
                 else if (c is TextMesh t) words.Add(new TextEntry(t, PosesOf(o)));
             }
         }
         sorted = all.ToArray();
         texts = words.ToArray();
+        hits.Resize(sorted.Length);
         Sort();
+    }
+
+    /// <summary>The monster whose body the sprite is, if any.</summary>
+    private static MobMove? MobOf(SpriteRenderer s)
+    {
+        var mob = s.Owner.Parent?.GetComponent<MobMove>();
+        return mob != null && mob.Body == s ? mob : null;
+    }
+
+    /// <summary>The animation that fires the shot drawn from this sprite: the hunter's, for his gun, or a party
+    /// member's own.</summary>
+    private static Animator? ShooterOf(SpriteRenderer s)
+    {
+        var o = s.Owner;
+        if (o.Name == "Player_Gun" && o.Parent?.GetComponent<PlayerMove>() != null) return o.Parent.GetComponent<Animator>();
+        var own = o.GetComponent<Animator>();
+        return own != null && MuzzleFlash.Fires(own) ? own : null;
     }
 
     private static Animator[] PosesOf(SceneObject o)
@@ -84,11 +106,28 @@ public sealed class WorldRenderer(Scene scene, SpriteBank sprites, GameFont font
             Sort();
             break;
         }
+        var dt = Raylib.GetFrameTime();
+        hits.Clear();
         for (var i = 0; i < sorted.Length; i++)
         {
             var e = sorted[i];
             var s = e.Sprite;
-            if (s.Sprite != null && s.Owner.ActiveInHierarchy) DrawSprite(s, e.Poses);
+            var shown = s.Sprite != null && s.Owner.ActiveInHierarchy;
+            if (e.Mob != null) hits.Note(e.Index, i, e.Mob, shown, dt);
+            if (!shown) continue;
+            DrawSprite(s, e.Poses);
+            if (e.Shooter != null && MuzzleFlash.Lit(e.Shooter, out var strength)) DrawMuzzle(s, e.Poses, e.Shooter, strength);
+        }
+        if (hits.Pending > 0)
+        {
+            // Struck monsters glow white for a moment: their picture once more, added on top.
+            Canvas.Additive();
+            for (var k = 0; k < hits.Pending; k++)
+            {
+                var e = sorted[hits.Slot(k)];
+                DrawSprite(e.Sprite, e.Poses, glow: hits.Strength(e.Index) * 0.8f);
+            }
+            Canvas.NormalBlend();
         }
         for (var i = 0; i < texts.Length; i++)
         {
@@ -121,7 +160,29 @@ public sealed class WorldRenderer(Scene scene, SpriteBank sprites, GameFont font
         return (pos, scale, alpha, rot);
     }
 
-    private void DrawSprite(SpriteRenderer s, Animator[] poses)
+    /// <summary>A starburst at the muzzle: the gun's far end, or the party member's front at chest height.</summary>
+    private void DrawMuzzle(SpriteRenderer s, Animator[] poses, Animator shooter, float strength)
+    {
+        var (pos, scale, alpha, _) = Posed(s.Owner, poses);
+        if (alpha <= 0.003f) return;
+        var look = MuzzleFlash.Look(shooter);
+        var w = MathF.Abs(s.Size.X * scale.X);
+        var h = MathF.Abs(s.Size.Y * scale.Y);
+        // The field faces left: monsters come from there.
+        var x = pos.X - s.Pivot.X * w - look.Reach;
+        var y = pos.Y + (look.Height - s.Pivot.Y) * h;
+        var tex = sprites.Get(MuzzleFlash.Sprite);
+        var size = look.Size * (0.7f + 0.3f * strength) * PixelsPerUnit;
+        var at = ToCanvas(x, y);
+        var tint = look.Tint;
+        tint.A = (byte)(tint.A * strength * alpha);
+        var dst = new Rectangle(at.X, at.Y, size, size);
+        Raylib.DrawTexturePro(tex, new Rectangle(0, 0, tex.Width, tex.Height), dst, new Vector2(size / 2, size / 2), 0, tint);
+        Record?.Sprites.Add((tex, new Rectangle(at.X - size / 2, at.Y - size / 2, size, size)));
+    }
+
+    /// <summary>Draws a sprite as posed; with a glow, as a white picture of that strength (0 to 1) instead of its colour.</summary>
+    private void DrawSprite(SpriteRenderer s, Animator[] poses, float glow = 0)
     {
         var (pos, scale, alpha, rot) = Posed(s.Owner, poses);
         if (alpha <= 0.003f) return;
@@ -136,7 +197,9 @@ public sealed class WorldRenderer(Scene scene, SpriteBank sprites, GameFont font
         var src = new Rectangle(0, 0, flip ? -tex.Width : tex.Width, tex.Height);
         var dst = new Rectangle(at.X, at.Y, w, h);
         var origin = new Vector2(s.Pivot.X * w, (1 - s.Pivot.Y) * h);
-        Raylib.DrawTexturePro(tex, src, dst, origin, -rot, s.Color.ToColor(alpha));
+        var c = s.Color.ToColor(alpha);
+        if (glow > 0) c = new Color(255, 255, 255, (int)(glow * c.A));
+        Raylib.DrawTexturePro(tex, src, dst, origin, -rot, c);
         Record?.Sprites.Add((tex, new Rectangle(dst.X - origin.X, dst.Y - origin.Y, w, h)));
     }
 
@@ -149,14 +212,37 @@ public sealed class WorldRenderer(Scene scene, SpriteBank sprites, GameFont font
         var at = ToCanvas(pos.X, pos.Y);
         var lines = font.Lines(t.Text);
         var lineHeight = size * 1.05f;
-        var y = at.Y - lines.Length * lineHeight / 2;
+        // Kept whole inside the view, however large the number or near the edge its monster.
+        var y = Math.Clamp(at.Y - lines.Length * lineHeight / 2, Margin, CanvasHeight - Margin - lines.Length * lineHeight);
+        var shadow = new Color(0, 0, 0, (int)(color.A * 0.55f));
+        var drop = MathF.Max(2, size * 0.1f);
+        // A dark colour (the blast's grey) would vanish into its own dark rim on dark ground: it gets a pale rim.
+        var dark = 0.3f * color.R + 0.59f * color.G + 0.11f * color.B < 90;
+        var rim = new Color(235, 235, 228, (int)(color.A * 0.85f));
         for (var i = 0; i < lines.Length; i++)
         {
             var line = lines[i];
             var m = font.Measure(line, size);
-            font.DrawLine(line, new Vector2(at.X - m.X / 2, y), size, color, outline: true);
-            Record?.Texts.Add((line, new Vector2(at.X - m.X / 2, y), size));
+            var x = Math.Clamp(at.X - m.X / 2, Margin, MathF.Max(Margin, CanvasWidth - Margin - m.X));
+            // A soft drop shadow under the outline, so the colour reads on bright and busy ground alike.
+            Line(line, new Vector2(x + drop, y + drop), size, shadow, outline: true);
+            if (dark)
+            {
+                Line(line, new Vector2(x, y), size, rim, outline: true);
+                Line(line, new Vector2(x, y), size, color, outline: false);
+            }
+            else
+            {
+                Line(line, new Vector2(x, y), size, color, outline: true);
+            }
             y += lineHeight;
         }
+    }
+
+    /// <summary>One drawing of a line, noted as one: the shadow and the rim are drawn lines like any other.</summary>
+    private void Line(string line, Vector2 at, float size, Color color, bool outline)
+    {
+        font.DrawLine(line, at, size, color, outline);
+        Record?.Texts.Add((line, at, size));
     }
 }
