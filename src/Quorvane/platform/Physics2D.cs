@@ -156,8 +156,8 @@ public sealed class Physics2D
         var n = 0;
         foreach (var c in CollectionsMarshal.AsSpan(live))
         {
-            c.Measure(out var center, out var half);
-            bounds[n++] = new Bounds(center, half, c.Owner.PresenceStamp, c is CircleCollider2D ? Shape.Circle : c is BoxCollider2D ? Shape.Box : Shape.Other);
+            c.Measure(out var center, out var half, out var stamp);
+            bounds[n++] = new Bounds(center, half, stamp, c.Kind);
         }
     }
 
@@ -165,14 +165,12 @@ public sealed class Physics2D
     /// half extent is its radius), so a pair costs no second measuring.</summary>
     private static bool Touch(in Bounds t, in Bounds s, Collider2D trig, Collider2D other) => (t.Shape, s.Shape) switch
     {
-        (Shape.Circle, Shape.Circle) => Collider2D.CircleCircle(t.Center, t.Half.X, s.Center, s.Half.X),
-        (Shape.Circle, Shape.Box) => Collider2D.CircleBox(t.Center, t.Half.X, s.Center, s.Half),
-        (Shape.Box, Shape.Box) => Collider2D.BoxBox(t.Center, t.Half, s.Center, s.Half),
-        (Shape.Box, Shape.Circle) => Collider2D.CircleBox(s.Center, s.Half.X, t.Center, t.Half),
+        (ColliderShape.Circle, ColliderShape.Circle) => Collider2D.CircleCircle(t.Center, t.Half.X, s.Center, s.Half.X),
+        (ColliderShape.Circle, ColliderShape.Box) => Collider2D.CircleBox(t.Center, t.Half.X, s.Center, s.Half),
+        (ColliderShape.Box, ColliderShape.Box) => Collider2D.BoxBox(t.Center, t.Half, s.Center, s.Half),
+        (ColliderShape.Box, ColliderShape.Circle) => Collider2D.CircleBox(s.Center, s.Half.X, t.Center, t.Half),
         _ => trig.Overlaps(other),
     };
 
-    private enum Shape : byte { Other, Circle, Box }
-
-    private readonly record struct Bounds(Vector2 Center, Vector2 Half, int Stamp, Shape Shape);
+    private readonly record struct Bounds(Vector2 Center, Vector2 Half, int Stamp, ColliderShape Shape);
 }

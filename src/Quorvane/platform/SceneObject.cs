@@ -65,9 +65,10 @@ public sealed class SceneObject
     /// <summary>Marks the object destroyed; a destroyed object counts as hidden once more.</summary>
     internal void MarkDestroyed()
     {
+        var was = ActiveInHierarchy;
         IsDestroyed = true;
         HideCount++;
-        RefreshHierarchy();
+        RefreshHierarchy(was);
     }
 
     /// <summary>How often the object was hidden or destroyed.</summary>
@@ -77,9 +78,11 @@ public sealed class SceneObject
     internal int PresenceStamp => presence;
 
     /// <summary>Recomputes the shown flag and the presence stamp of this object and everything under it.</summary>
-    private void RefreshHierarchy()
+    private void RefreshHierarchy() => RefreshHierarchy(ActiveInHierarchy);
+
+    // Destroying tells what the object was before, so that going missing counts as being hidden.
+    private void RefreshHierarchy(bool was)
     {
-        var was = ActiveInHierarchy;
         shownChain = active && (parent == null || parent.shownChain);
         presence = HideCount + (parent == null ? 0 : parent.presence);
         if (ActiveInHierarchy != was)
