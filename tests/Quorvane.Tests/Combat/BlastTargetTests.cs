@@ -24,6 +24,12 @@ public class BlastTargetTests
     [InlineData(Change.Grow, "a b c d")]
     public void A_second_blast_sees_every_change_made_to_the_monsters_since_the_first(Change change, string expected)
     {
+        // Far-off monsters made first put the four in the part of the field that is tested eight at a time.
+        foreach (var farOff in new[] { 0, 12 }) SecondBlast(change, farOff, expected);
+    }
+
+    private static void SecondBlast(Change change, int farOff, string expected)
+    {
         var scene = new Scene(new GameServices { Preferences = new MemoryPreferences(), Random = new GameRandom(1) });
         var holder = scene.CreateObject("holder");
         MobMove Mob(string name, float x, SceneObject? parent = null)
@@ -33,6 +39,7 @@ public class BlastTargetTests
             o.LocalPosition = new Vector3(x, 0, 0);
             return o.AddComponent(new MobMove { Using = true, HPCur = 10, Size = 0.5f });
         }
+        for (var i = 0; i < farOff; i++) Mob("far", 100 + i);
         var a = Mob("a", 1);
         var b = Mob("b", -1, holder);
         var c = Mob("c", 3.3f);
