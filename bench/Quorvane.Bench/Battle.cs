@@ -30,6 +30,8 @@ internal sealed class Battle
         foreach (var m in mobs) m.Owner.Position = new Vector3(-8.5f + (i2++ % 40) * 0.2f, m.Owner.Position.Y, 0);
     }
 
+    public GameWorld World => w;
+
     public int Busy => mobs.Count(m => m.Using) + bullets.Count(b => b.Using);
 
     public void Step()

@@ -5,8 +5,21 @@ using Quorvane.Bench;
 // Measures and prints; it asserts nothing. Compare figures as ratios within one run: the machine is shared.
 CultureInfo.DefaultThreadCurrentCulture = CultureInfo.InvariantCulture;
 var quick = args.Contains("--quick");
+if (args.Contains("--state-hash"))
+{
+    // Not a timing: hashes of every object after each tick, to show a faster build plays exactly the same.
+    StateHash.Run(quick ? 1_000 : 3_000);
+    return;
+}
 Console.WriteLine($"quorvane bench  {DateTime.Now:yyyy-MM-dd HH:mm}  {Environment.ProcessorCount} cores  .NET {Environment.Version}");
 var (full, battle) = TickBench.Run(quick ? 2_000 : 20_000);
+if (args.Contains("--tick-only"))
+{
+    Console.WriteLine();
+    Console.WriteLine($"tick-full-per-s: {1e6 / full:0}");
+    Console.WriteLine($"tick-battle-per-s: {1e6 / battle:0}");
+    return;
+}
 SaveBench.Run(quick ? 200 : 2_000);
 IdleRunBench.Run(quick ? 60 : 3600);
 CloudBench.Run(quick ? 2_000 : 20_000, quick ? 50 : 300);

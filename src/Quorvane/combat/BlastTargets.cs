@@ -1,18 +1,23 @@
 using System.Numerics;
-using System.Runtime.InteropServices;
+using System.Runtime.CompilerServices;
+using System.Runtime.Intrinsics;
 using Quorvane.Platform;
 
 namespace Quorvane.Combat;
 
 /// <summary>The monsters a blast may reach, kept once for every projectile of the pool: the shown tagged objects in
-/// object order with their monster part and place. Blasts of one step mostly see the same field, so the list is read
-/// again only after a tagged object was shown, hidden, moved or retagged.</summary>
+/// object order with their monster part, place and size. Blasts of one step mostly see the same field, so the list is
+/// read again only after a tagged object was shown, hidden, moved or retagged, or a monster's size was set.</summary>
 internal sealed class BlastTargets
 {
     private MobMove?[] parts = Array.Empty<MobMove?>();
     private int version = -1;
     private int changes = -1;
-    private readonly List<(MobMove Mob, Vector2 At)> field = new();
+    // Places and sizes in arrays of their own, so the distance test runs over eight monsters at a time without
+    // visiting any; only those in reach are asked whether they still live.
+    private MobMove[] mobs = Array.Empty<MobMove>();
+    private float[] xs = Array.Empty<float>(), ys = Array.Empty<float>(), sizes = Array.Empty<float>();
+    private int count;
 
     /// <summary>Fills <paramref name="hits"/> with every shown, living monster within <paramref name="reach"/> world
     /// units of <paramref name="here"/> (measured to the edge of its size), in object order.</summary>
@@ -20,13 +25,38 @@ internal sealed class BlastTargets
     {
         hits.Clear();
         if (version != scene.TaggedVersion || changes != scene.TaggedChanges) Read(scene);
-        var centre = new Vector2(here.X, here.Y);
-        foreach (var (m, at) in CollectionsMarshal.AsSpan(field))
+        var i = 0;
+        if (Vector256.IsHardwareAccelerated)
         {
-            if (!m.Using || m.HPCur <= 0) continue;
-            if (Vector2.Distance(centre, at) - m.Size > reach) continue;
-            hits.Add(m);
+            // The same operations as Vector2.Distance, lane by lane, so each monster is judged bit for bit alike.
+            var cx = Vector256.Create(here.X);
+            var cy = Vector256.Create(here.Y);
+            var r = Vector256.Create(reach);
+            for (; i + Vector256<float>.Count <= count; i += Vector256<float>.Count)
+            {
+                var dx = cx - Vector256.LoadUnsafe(ref xs[0], (nuint)i);
+                var dy = cy - Vector256.LoadUnsafe(ref ys[0], (nuint)i);
+                var beyond = Vector256.GreaterThan(Vector256.Sqrt(dx * dx + dy * dy) - Vector256.LoadUnsafe(ref sizes[0], (nuint)i), r);
+                var within = ~beyond.ExtractMostSignificantBits() & 0xFFu;
+                while (within != 0)
+                {
+                    AddIfLiving(mobs[i + BitOperations.TrailingZeroCount(within)], hits);
+                    within &= within - 1;
+                }
+            }
         }
+        var centre = new Vector2(here.X, here.Y);
+        for (; i < count; i++)
+        {
+            if (Vector2.Distance(centre, new Vector2(xs[i], ys[i])) - sizes[i] > reach) continue;
+            AddIfLiving(mobs[i], hits);
+        }
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static void AddIfLiving(MobMove m, List<MobMove> hits)
+    {
+        if (m.Using && !(m.HPCur <= 0)) hits.Add(m);
     }
 
     private void Read(Scene scene)
@@ -35,10 +65,16 @@ internal sealed class BlastTargets
         if (version != scene.TaggedVersion || parts.Length != tagged.Length)
         {
             parts = new MobMove?[tagged.Length];
-            field.Capacity = Math.Max(field.Capacity, tagged.Length);
+            if (mobs.Length < tagged.Length)
+            {
+                mobs = new MobMove[tagged.Length];
+                xs = new float[tagged.Length];
+                ys = new float[tagged.Length];
+                sizes = new float[tagged.Length];
+            }
         }
         version = scene.TaggedVersion;
-        field.Clear();
+        count = 0;
         for (var i = 0; i < tagged.Length; i++)
         {
             var o = tagged[i];
@@ -47,7 +83,11 @@ internal sealed class BlastTargets
             var m = parts[i] ??= o.GetComponent<MobMove>();
             if (m == null) continue;
             var p = o.Position;
-            field.Add((m, new Vector2(p.X, p.Y)));
+            mobs[count] = m;
+            xs[count] = p.X;
+            ys[count] = p.Y;
+            sizes[count] = m.Size;
+            count++;
         }
         // Reading the places settled them; only a change after this moment counts.
         changes = scene.TaggedChanges;

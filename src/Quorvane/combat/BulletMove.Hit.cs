@@ -67,11 +67,14 @@ public sealed partial class BulletMove
         for (var i = 0; i < blast.Count; i++)
         {
             var m = blast[i];
-            var p = m.Owner.Position;
             m.HPCur -= amount;
             // A full pool drops the request, so what it would show is only worked out when a copy is free.
             if (Txt_Pool is { HasFree: true }) Txt_Pool.MakeText(20, BlastColor, text!, m.Head.Position);
-            if (Smk_Pool is { HasFree: true }) Smk_Pool.MakeSmoke(0, new Vector3(p.X, p.Y + m.Size * 0.5f, p.Z));
+            if (Smk_Pool is { HasFree: true })
+            {
+                var p = m.Owner.Position;
+                Smk_Pool.MakeSmoke(0, new Vector3(p.X, p.Y + m.Size * 0.5f, p.Z));
+            }
             m.HPbarSetting();
             m.DieCheck();
         }

@@ -9,7 +9,13 @@ public sealed partial class MobMove
     /// <summary>Starts dying once the hit points are gone: icons and bar off, standing still, the death animation.</summary>
     public void DieCheck()
     {
+        // Called on every hit; the check alone is small enough to be inlined there.
         if (!Using || Death || HPCur > 0) return;
+        StartDying();
+    }
+
+    private void StartDying()
+    {
         Death = true;
         for (var i = 0; i < Curse.Length; i++) Curse[i].SetActive(false);
         HPBarFrame?.SetActive(false);

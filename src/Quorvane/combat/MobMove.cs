@@ -17,7 +17,19 @@ public sealed partial class MobMove : PooledComponent
     public SceneObject? HPBarFrame;
     public SceneObject Head = null!;
     public bool Death;
-    public float Size;
+    private float size;
+
+    /// <summary>The monster's scale; a blast reaches it up to this much farther. Setting it tells the scene, as the
+    /// blast keeps the sizes with the places it read.</summary>
+    public float Size
+    {
+        get => size;
+        set
+        {
+            size = value;
+            if (IsAttached) Scene.TaggedChanges++;
+        }
+    }
     public double HPMax;
     public double HPCur;
     public float Speed;

@@ -10,6 +10,9 @@ internal sealed class PoolSlots
     private readonly SceneObject?[] slots;
     private readonly SceneObject?[] made;
     private readonly PooledComponent?[] parts;
+    // Whether the part made for each slot is there and not in use, kept by the part itself, so the search reads one
+    // array instead of every busy object.
+    private readonly bool[] free;
     private int lowestMaybeFree;
 
     private PoolSlots(SceneObject?[] slots)
@@ -17,6 +20,7 @@ internal sealed class PoolSlots
         this.slots = slots;
         made = new SceneObject?[slots.Length];
         parts = new PooledComponent?[slots.Length];
+        free = new bool[slots.Length];
     }
 
     /// <summary>Makes one hidden copy of the template per slot at the pool's own position, under the parent.</summary>
@@ -37,6 +41,7 @@ internal sealed class PoolSlots
             if (part == null) continue;
             part.Slots = s;
             part.SlotIndex = i;
+            s.free[i] = !part.Using;
         }
         return s;
     }
@@ -49,19 +54,26 @@ internal sealed class PoolSlots
         for (var i = lowestMaybeFree; i < slots.Length; i++)
         {
             var o = slots[i];
-            if (o == null || o.IsDestroyed) continue;
+            if (ReferenceEquals(o, made[i]))
+            {
+                if (free[i] && !o!.IsDestroyed) return i;
+                continue;
+            }
             // The scene may have put another object in the slot since filling.
-            var c = ReferenceEquals(o, made[i]) ? parts[i] : o.GetComponent<T>();
+            if (o == null || o.IsDestroyed) continue;
+            var c = o.GetComponent<T>();
             if (c != null && !c.Using) return i;
         }
         lowestMaybeFree = slots.Length;
         return -1;
     }
 
-    /// <summary>A slot became free: the search must look from there again.</summary>
-    public void Freed(int index)
+    /// <summary>The part made for a slot was taken into use or became free; a free one makes the search look from
+    /// there again.</summary>
+    public void UsingChanged(int index, bool inUse)
     {
-        if (index < lowestMaybeFree) lowestMaybeFree = index;
+        free[index] = !inUse;
+        if (!inUse && index < lowestMaybeFree) lowestMaybeFree = index;
     }
 
     /// <summary>A free slot was handed out: every slot up to it is now busy or missing.</summary>

@@ -17,7 +17,7 @@ public abstract class PooledComponent : Component
         set
         {
             busy = value;
-            if (!value) Slots?.Freed(SlotIndex);
+            Slots?.UsingChanged(SlotIndex, value);
         }
     }
 

@@ -26,8 +26,10 @@ public sealed class TextMove : PooledComponent
             return;
         }
         LifeTime -= step;
-        var p = Owner.Position;
-        Owner.Position = new Vector3(p.X, p.Y + step * Speed, p.Z);
-        Txt_Clr.Color = Txt_Clr.Color.WithAlpha(LifeTime * 2);
+        var o = Owner;
+        var p = o.Position;
+        o.Position = new Vector3(p.X, p.Y + step * Speed, p.Z);
+        var mesh = Txt_Clr;
+        mesh.Color = mesh.Color.WithAlpha(LifeTime * 2);
     }
 }

@@ -10,7 +10,7 @@ public sealed class AnimationClip
         Duration = duration;
         Loop = loop;
         Keys = keys is { Count: > 0 } ? keys.OrderBy(k => k.Time).ToArray() : new[] { new PoseKey(0, Pose.Rest) };
-        Events = events?.OrderBy(e => e.Time).ToArray() ?? Array.Empty<AnimationEvent>();
+        eventsInOrder = events?.OrderBy(e => e.Time).ToArray() ?? Array.Empty<AnimationEvent>();
         Next = next;
     }
 
@@ -21,7 +21,12 @@ public sealed class AnimationClip
     public float Duration { get; }
     public bool Loop { get; }
     public IReadOnlyList<PoseKey> Keys { get; }
-    public IReadOnlyList<AnimationEvent> Events { get; }
+    public IReadOnlyList<AnimationEvent> Events => eventsInOrder;
+
+    private readonly AnimationEvent[] eventsInOrder;
+
+    /// <summary>The events by time, read every tick by the player without going through the list interface.</summary>
+    internal ReadOnlySpan<AnimationEvent> EventSpan => eventsInOrder;
 
     /// <summary>The pose at a time into the clip, linearly between keys.</summary>
     public Pose Sample(float time)

@@ -78,8 +78,8 @@ public sealed class Animator : Component
     /// <summary>Raises the events due in [from, to]; false when one of them restarted or changed the state.</summary>
     private bool Raise(AnimationClip clip, float from, float to, bool includeStart, int mine)
     {
-        var events = clip.Events;
-        for (var i = 0; i < events.Count; i++)
+        var events = clip.EventSpan;
+        for (var i = 0; i < events.Length; i++)
         {
             var e = events[i];
             var due = includeStart ? e.Time >= from && e.Time <= to : e.Time > from && e.Time <= to;

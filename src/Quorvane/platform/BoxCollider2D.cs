@@ -9,6 +9,8 @@ public sealed class BoxCollider2D : Collider2D
 
     internal override Vector2 HalfExtents => Size * Scale2 * 0.5f;
 
+    internal override Vector2 HalfExtentsAt(Vector3 s) => Size * new Vector2(MathF.Abs(s.X), MathF.Abs(s.Y)) * 0.5f;
+
     internal override bool Overlaps(Collider2D other) => other switch
     {
         BoxCollider2D b => BoxBox(Center, HalfExtents, b.Center, b.HalfExtents),

@@ -11,6 +11,12 @@ public sealed class CircleCollider2D : Collider2D
 
     internal override Vector2 HalfExtents => new(WorldRadius, WorldRadius);
 
+    internal override Vector2 HalfExtentsAt(Vector3 s)
+    {
+        var r = Radius * MathF.Max(MathF.Abs(s.X), MathF.Abs(s.Y));
+        return new Vector2(r, r);
+    }
+
     internal override bool Overlaps(Collider2D other) => other switch
     {
         CircleCollider2D c => CircleCircle(Center, WorldRadius, c.Center, c.WorldRadius),

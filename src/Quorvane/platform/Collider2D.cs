@@ -7,9 +7,15 @@ public abstract class Collider2D : Component
 {
     private static int nextId;
 
-    protected Collider2D() => Id = Interlocked.Increment(ref nextId);
+    protected Collider2D()
+    {
+        Id = Interlocked.Increment(ref nextId);
+        Kind = this is CircleCollider2D ? ColliderShape.Circle : this is BoxCollider2D ? ColliderShape.Box : ColliderShape.Other;
+    }
 
     internal int Id { get; }
+
+    internal ColliderShape Kind { get; }
 
     /// <summary>Index among the physics' triggers or solids.</summary>
     internal int Slot { get; set; }
@@ -31,14 +37,19 @@ public abstract class Collider2D : Component
     /// <summary>Half extents of the bounding box in world units.</summary>
     internal abstract Vector2 HalfExtents { get; }
 
-    /// <summary>Centre and half extents at once, the same values as <see cref="Center"/> and <see cref="HalfExtents"/>.</summary>
-    internal void Measure(out Vector2 center, out Vector2 half)
+    /// <summary>Half extents of the bounding box for the object's world scale <paramref name="s"/>.</summary>
+    internal abstract Vector2 HalfExtentsAt(Vector3 s);
+
+    /// <summary>Centre, half extents and presence stamp at once, the same values as <see cref="Center"/>,
+    /// <see cref="HalfExtents"/> and the owner's stamp, reading the owner's place and scale once.</summary>
+    internal void Measure(out Vector2 center, out Vector2 half, out int stamp)
     {
         var o = Owner;
         var p = o.Position;
         var s = o.WorldScale;
         center = new Vector2(p.X + Offset.X * s.X, p.Y + Offset.Y * s.Y);
-        half = HalfExtents;
+        half = HalfExtentsAt(s);
+        stamp = o.PresenceStamp;
     }
 
     internal abstract bool Overlaps(Collider2D other);

@@ -8,6 +8,9 @@ public abstract class Component
     public SceneObject Owner => owner ?? throw new InvalidOperationException("Component is not attached to a scene object.");
     public Scene Scene => Owner.Scene;
 
+    /// <summary>Whether the component is on an object yet.</summary>
+    protected internal bool IsAttached => owner != null;
+
     // The scene's schedule of physics hooks: this one's place in object order (−1 when it has none or no place yet),
     // and whether it is in the list of shown ones, waits in this tick's late list, or has a change noted.
     internal int TickIndex = -1;

@@ -18,6 +18,8 @@ public sealed class Physics2D
     private Bounds[] triggerBounds = Array.Empty<Bounds>();
     private Bounds[] solidBounds = Array.Empty<Bounds>();
     private float[] solidLeft = Array.Empty<float>();
+    // The solids' bounds in left-edge order, so the sweep reads them one after another.
+    private Bounds[] sortedBounds = Array.Empty<Bounds>();
     private int[] solidOrder = Array.Empty<int>();
     private readonly List<(int T, int S, Collider2D Trigger, Collider2D Other)> started = new();
     // The contacts of a step, grouped by trigger: the solid's id and both presence stamps, so a hide-and-show makes
@@ -81,9 +83,9 @@ public sealed class Physics2D
             var first = LowerBound(solidLeft, n, tb.Center.X - tb.Half.X - widest);
             for (var k = first; k < n && solidLeft[k] <= right; k++)
             {
-                var s = solidOrder[k];
-                var sb = solidBounds[s];
+                ref readonly var sb = ref sortedBounds[k];
                 if (MathF.Abs(tb.Center.X - sb.Center.X) > tb.Half.X + sb.Half.X || MathF.Abs(tb.Center.Y - sb.Center.Y) > tb.Half.Y + sb.Half.Y) continue;
+                var s = solidOrder[k];
                 var other = liveSolids[s];
                 if (other.Owner == trig.Owner) continue;
                 if (!Touch(tb, sb, trig, other)) continue;
@@ -114,6 +116,7 @@ public sealed class Physics2D
         {
             solidLeft = new float[solidBounds.Length];
             solidOrder = new int[solidBounds.Length];
+            sortedBounds = new Bounds[solidBounds.Length];
         }
         var widest = 0f;
         for (var i = 0; i < n; i++)
@@ -124,6 +127,7 @@ public sealed class Physics2D
             widest = MathF.Max(widest, 2 * b.Half.X);
         }
         Array.Sort(solidLeft, solidOrder, 0, n);
+        for (var k = 0; k < n; k++) sortedBounds[k] = solidBounds[solidOrder[k]];
         return widest;
     }
 
@@ -156,8 +160,8 @@ public sealed class Physics2D
         var n = 0;
         foreach (var c in CollectionsMarshal.AsSpan(live))
         {
-            c.Measure(out var center, out var half);
-            bounds[n++] = new Bounds(center, half, c.Owner.PresenceStamp, c is CircleCollider2D ? Shape.Circle : c is BoxCollider2D ? Shape.Box : Shape.Other);
+            c.Measure(out var center, out var half, out var stamp);
+            bounds[n++] = new Bounds(center, half, stamp, c.Kind);
         }
     }
 
@@ -165,14 +169,12 @@ public sealed class Physics2D
     /// half extent is its radius), so a pair costs no second measuring.</summary>
     private static bool Touch(in Bounds t, in Bounds s, Collider2D trig, Collider2D other) => (t.Shape, s.Shape) switch
     {
-        (Shape.Circle, Shape.Circle) => Collider2D.CircleCircle(t.Center, t.Half.X, s.Center, s.Half.X),
-        (Shape.Circle, Shape.Box) => Collider2D.CircleBox(t.Center, t.Half.X, s.Center, s.Half),
-        (Shape.Box, Shape.Box) => Collider2D.BoxBox(t.Center, t.Half, s.Center, s.Half),
-        (Shape.Box, Shape.Circle) => Collider2D.CircleBox(s.Center, s.Half.X, t.Center, t.Half),
+        (ColliderShape.Circle, ColliderShape.Circle) => Collider2D.CircleCircle(t.Center, t.Half.X, s.Center, s.Half.X),
+        (ColliderShape.Circle, ColliderShape.Box) => Collider2D.CircleBox(t.Center, t.Half.X, s.Center, s.Half),
+        (ColliderShape.Box, ColliderShape.Box) => Collider2D.BoxBox(t.Center, t.Half, s.Center, s.Half),
+        (ColliderShape.Box, ColliderShape.Circle) => Collider2D.CircleBox(s.Center, s.Half.X, t.Center, t.Half),
         _ => trig.Overlaps(other),
     };
 
-    private enum Shape : byte { Other, Circle, Box }
-
-    private readonly record struct Bounds(Vector2 Center, Vector2 Half, int Stamp, Shape Shape);
+    private readonly record struct Bounds(Vector2 Center, Vector2 Half, int Stamp, ColliderShape Shape);
 }

@@ -7,6 +7,8 @@ public sealed class SceneObject
 {
     private readonly List<Component> components = new();
     private readonly List<SceneObject> children = new();
+    // Most objects have no children; knowing so here spares the per-tick changes a visit to the list.
+    private bool hasChildren;
     private SceneObject? parent;
     private bool active = true;
     // Kept up to date by every change that affects them, so the per-tick questions never walk the ancestry.
@@ -65,9 +67,10 @@ public sealed class SceneObject
     /// <summary>Marks the object destroyed; a destroyed object counts as hidden once more.</summary>
     internal void MarkDestroyed()
     {
+        var was = ActiveInHierarchy;
         IsDestroyed = true;
         HideCount++;
-        RefreshHierarchy();
+        RefreshHierarchy(was);
     }
 
     /// <summary>How often the object was hidden or destroyed.</summary>
@@ -77,9 +80,11 @@ public sealed class SceneObject
     internal int PresenceStamp => presence;
 
     /// <summary>Recomputes the shown flag and the presence stamp of this object and everything under it.</summary>
-    private void RefreshHierarchy()
+    private void RefreshHierarchy() => RefreshHierarchy(ActiveInHierarchy);
+
+    // Destroying tells what the object was before, so that going missing counts as being hidden.
+    private void RefreshHierarchy(bool was)
     {
-        var was = ActiveInHierarchy;
         shownChain = active && (parent == null || parent.shownChain);
         presence = HideCount + (parent == null ? 0 : parent.presence);
         if (ActiveInHierarchy != was)
@@ -87,6 +92,7 @@ public sealed class SceneObject
             Scene.ShownChanged(this);
             if (tagged) Scene.TaggedChanges++;
         }
+        if (!hasChildren) return;
         for (var i = 0; i < children.Count; i++) children[i].RefreshHierarchy();
     }
 
@@ -150,6 +156,7 @@ public sealed class SceneObject
         if (transformDirty) return;
         transformDirty = true;
         if (tagged) Scene.TaggedChanges++;
+        if (!hasChildren) return;
         for (var i = 0; i < children.Count; i++) children[i].MarkTransformDirty();
     }
 
@@ -176,9 +183,17 @@ public sealed class SceneObject
     public void SetParent(SceneObject? newParent, bool keepWorldPosition = true)
     {
         var world = Position;
-        parent?.children.Remove(this);
+        if (parent != null)
+        {
+            parent.children.Remove(this);
+            parent.hasChildren = parent.children.Count > 0;
+        }
         parent = newParent;
-        newParent?.children.Add(this);
+        if (newParent != null)
+        {
+            newParent.children.Add(this);
+            newParent.hasChildren = true;
+        }
         transformDirty = false;
         MarkTransformDirty();
         RefreshHierarchy();

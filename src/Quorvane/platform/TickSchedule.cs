@@ -15,6 +15,9 @@ internal sealed class TickSchedule
     private List<Component> shown = new(), next = new();
     private readonly List<Component> changed = new();
     private readonly List<Component> late = new();
+    // Each ticker's shown flag by its place, kept up to date on every change, so asking everyone reads one array
+    // rather than every ticker's object.
+    private bool[] shownAt = Array.Empty<bool>();
     private bool rebuild = true;
     private bool ticking;
     private int turn;
@@ -24,7 +27,12 @@ internal sealed class TickSchedule
     /// <summary>The tickers were put in order again: every position changed.</summary>
     public void Reordered()
     {
-        for (var i = 0; i < all.Count; i++) all[i].TickIndex = i;
+        if (shownAt.Length < all.Count) shownAt = new bool[Math.Max(all.Count, shownAt.Length * 2)];
+        for (var i = 0; i < all.Count; i++)
+        {
+            all[i].TickIndex = i;
+            shownAt[i] = all[i].Owner.ActiveInHierarchy;
+        }
         rebuild = true;
         // Room for every ticker in each list, so a field filling up never grows them mid-play.
         shown.EnsureCapacity(all.Count);
@@ -36,7 +44,9 @@ internal sealed class TickSchedule
     /// <summary>A component's object was shown or hidden.</summary>
     public void ShownChanged(Component c)
     {
-        if (asking || c.TickIndex < 0) return;
+        if (c.TickIndex < 0) return;
+        shownAt[c.TickIndex] = c.Owner.ActiveInHierarchy;
+        if (asking) return;
         if (!c.TickQueued)
         {
             c.TickQueued = true;
@@ -92,11 +102,13 @@ internal sealed class TickSchedule
     {
         var count = 0;
         // A component added by a hook is past the end of the span, so it waits for the next tick as in the list.
-        foreach (var c in CollectionsMarshal.AsSpan(all))
+        var tickers = CollectionsMarshal.AsSpan(all);
+        var shownNow = shownAt;
+        for (var i = 0; i < tickers.Length; i++)
         {
-            if (!c.Owner.ActiveInHierarchy) continue;
+            if (!shownNow[i]) continue;
             count++;
-            c.OnPhysicsTick(step);
+            tickers[i].OnPhysicsTick(step);
         }
         if (count >= Few) return;
         // Quiet again: the list is made anew before the next tick uses it, as nothing kept it up to date meanwhile.

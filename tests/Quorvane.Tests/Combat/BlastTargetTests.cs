@@ -8,7 +8,7 @@ namespace Quorvane.Tests.Combat;
 /// <summary>The blast keeps what it read of the monsters between blasts; any change to them must be seen.</summary>
 public class BlastTargetTests
 {
-    public enum Change { None, MoveAway, MoveParentAway, Hide, HideParent, Retag, Kill, Free, MoveIntoReach }
+    public enum Change { None, MoveAway, MoveParentAway, Hide, HideParent, Retag, Kill, Free, MoveIntoReach, Shrink, Grow }
 
     [Theory]
     [InlineData(Change.None, "a b c")]
@@ -20,7 +20,15 @@ public class BlastTargetTests
     [InlineData(Change.Kill, "a c")]
     [InlineData(Change.Free, "a c")]
     [InlineData(Change.MoveIntoReach, "a b c d")]
+    [InlineData(Change.Shrink, "a b")]
+    [InlineData(Change.Grow, "a b c d")]
     public void A_second_blast_sees_every_change_made_to_the_monsters_since_the_first(Change change, string expected)
+    {
+        // Far-off monsters made first put the four in the part of the field that is tested eight at a time.
+        foreach (var farOff in new[] { 0, 12 }) SecondBlast(change, farOff, expected);
+    }
+
+    private static void SecondBlast(Change change, int farOff, string expected)
     {
         var scene = new Scene(new GameServices { Preferences = new MemoryPreferences(), Random = new GameRandom(1) });
         var holder = scene.CreateObject("holder");
@@ -31,9 +39,10 @@ public class BlastTargetTests
             o.LocalPosition = new Vector3(x, 0, 0);
             return o.AddComponent(new MobMove { Using = true, HPCur = 10, Size = 0.5f });
         }
+        for (var i = 0; i < farOff; i++) Mob("far", 100 + i);
         var a = Mob("a", 1);
         var b = Mob("b", -1, holder);
-        var c = Mob("c", 2);
+        var c = Mob("c", 3.3f);
         var d = Mob("d", 9);
         var targets = new BlastTargets();
         var hits = new List<MobMove>();
@@ -50,6 +59,9 @@ public class BlastTargetTests
             case Change.Kill: b.HPCur = 0; break;
             case Change.Free: b.Using = false; break;
             case Change.MoveIntoReach: d.Owner.LocalPosition = new Vector3(3.2f, 0, 0); break;
+            // The reach is measured to a monster's edge: c, 3.3 units off, drops out when it shrinks; d, 9 off, comes in.
+            case Change.Shrink: c.Size = 0.1f; break;
+            case Change.Grow: d.Size = 6.5f; break;
         }
         targets.Collect(scene, Vector3.Zero, 3, hits);
         Assert.Equal(expected, Names(hits));

@@ -133,18 +133,23 @@ public class ClockAndPhysicsTests
         Assert.True(Vector3.Distance(new Vector3(wx, wy, 0), mover.Position) < 1e-4f, $"got {mover.Position}");
     }
 
-    [Fact]
-    public void A_hidden_body_stays_put()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_hidden_or_destroyed_body_stays_put(bool destroyed)
     {
         var scene = NewScene();
         var folder = scene.CreateObject("folder");
         var mover = scene.CreateObject("mover", folder);
         mover.AddComponent(new Body2D { Velocity = new Vector2(5, 0) });
-        folder.SetActive(false);
+        // One step first, so the physics has listed the body as shown before it goes.
+        scene.PhysicsTick();
+        if (destroyed) scene.Destroy(folder);
+        else folder.SetActive(false);
 
         for (var i = 0; i < 10; i++) scene.PhysicsTick();
 
-        Assert.Equal(Vector3.Zero, mover.Position);
+        Assert.Equal(new Vector3(5 * scene.Clock.FixedStep, 0, 0), mover.Position);
     }
 
     // ---- trigger overlaps ----

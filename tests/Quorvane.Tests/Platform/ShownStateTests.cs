@@ -24,7 +24,13 @@ public class ShownStateTests
         }
     }
 
-    public enum Change { HideLater, ShowLater, ShowEarlier, HideAndShowLater, HideEarlierShowLater, ShowHiddenParentOfLater, ReparentLaterUnderHidden }
+    /// <summary>Ticks without logging, so a crowd of them makes the scene a busy one.</summary>
+    private sealed class Quiet : Component
+    {
+        protected internal override void OnPhysicsTick(float step) { }
+    }
+
+    public enum Change { HideLater, ShowLater, ShowEarlier, HideAndShowLater, HideEarlierShowLater, ShowHiddenParentOfLater, ReparentLaterUnderHidden, DestroyLater, DestroyParentOfLater }
 
     [Theory]
     [InlineData(Change.HideLater, "a b", "a b")]
@@ -34,7 +40,15 @@ public class ShownStateTests
     [InlineData(Change.HideEarlierShowLater, "a b c", "b c")]
     [InlineData(Change.ShowHiddenParentOfLater, "a b c", "a b c")]
     [InlineData(Change.ReparentLaterUnderHidden, "a b", "a b")]
+    [InlineData(Change.DestroyLater, "a b", "a b")]
+    [InlineData(Change.DestroyParentOfLater, "a b", "a b")]
     public void A_hook_that_shows_or_hides_others_changes_the_same_tick_only_where_their_turn_is_still_to_come(Change change, string first, string second)
+    {
+        // A quiet scene keeps a list of the shown tickers; a busy one asks each in turn: both give the same calls.
+        foreach (var crowd in new[] { 0, 300 }) HookChangesOthers(change, crowd, first, second);
+    }
+
+    private static void HookChangesOthers(Change change, int crowd, string first, string second)
     {
         var scene = NewScene();
         var log = new List<string>();
@@ -44,6 +58,7 @@ public class ShownStateTests
         var objects = names.Select(n => scene.CreateObject(n)).ToArray();
         var parts = objects.Select(o => o.AddComponent(new Ticker(log))).ToArray();
         var (a, b, c) = (objects[0], objects[1], objects[2]);
+        for (var i = 0; i < crowd; i++) scene.CreateObject("crowd").AddComponent(new Quiet());
         scene.RunCreated();
         scene.PhysicsTick();
         switch (change)
@@ -61,6 +76,13 @@ public class ShownStateTests
                 parts[0].Once = () => hidden.SetActive(true);
                 break;
             case Change.ReparentLaterUnderHidden: parts[0].Once = () => c.SetParent(hidden); break;
+            case Change.DestroyLater: parts[0].Once = () => scene.Destroy(c); break;
+            case Change.DestroyParentOfLater:
+                // Destroying a parent destroys what hangs from it.
+                c.SetParent(hidden);
+                hidden.SetActive(true);
+                parts[0].Once = () => scene.Destroy(hidden);
+                break;
         }
         log.Clear();
         scene.PhysicsTick();
