@@ -80,17 +80,17 @@ internal sealed class LayoutBuilder(Scene scene, PlayerMove player, IReadOnlyLis
 
     /// <summary>A test of the controller that says whether a button's action can be done now: "CanUpSkl:3" calls
     /// <c>CanUpSkl(3)</c>, "Name" calls <c>Name()</c>.</summary>
-    private Func<bool>? Test(WidgetEntry e, string? spec)
+    private Func<bool>? Test(WidgetEntry e, string? binding)
     {
-        if (spec == null) return null;
-        var colon = spec.IndexOf(':');
-        var name = colon < 0 ? spec : spec[..colon];
+        if (binding == null) return null;
+        var colon = binding.IndexOf(':');
+        var name = colon < 0 ? binding : binding[..colon];
         if (colon < 0)
         {
             var plain = typeof(PlayerMove).GetMethod(name, BindingFlags.Public | BindingFlags.Instance, Type.EmptyTypes);
             if (plain != null && plain.ReturnType == typeof(bool)) return (Func<bool>)Delegate.CreateDelegate(typeof(Func<bool>), player, plain);
         }
-        else if (int.TryParse(spec[(colon + 1)..], out var arg))
+        else if (int.TryParse(binding[(colon + 1)..], out var arg))
         {
             var m = typeof(PlayerMove).GetMethod(name, BindingFlags.Public | BindingFlags.Instance, new[] { typeof(int) });
             if (m != null && m.ReturnType == typeof(bool))
@@ -99,7 +99,7 @@ internal sealed class LayoutBuilder(Scene scene, PlayerMove player, IReadOnlyLis
                 return () => f(arg);
             }
         }
-        throw new ContentException($"layout.json: widget {e.Name} tests {spec}, which the controller does not have");
+        throw new ContentException($"layout.json: widget {e.Name} tests {binding}, which the controller does not have");
     }
 
     /// <summary>Binds to a field of the controller: "Txt_Level", "Txt_BosCool[3]" (an entry) or "UI_Shop[]" (appended).</summary>
