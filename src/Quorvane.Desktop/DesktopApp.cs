@@ -42,7 +42,7 @@ public sealed class DesktopApp
         var screenshot = options.Mode == RunMode.Screenshot;
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        // No multisampling: everything is drawn into the canvas texture first, which the window only shows.
+        // No multisampling: pixel art is drawn with point filtering, and software GL pays dearly for it.
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         if (DisplayProbe.Problem() is { } noDisplay) return Program.Fail(noDisplay);
         WindowStart.Open(Canvas.Width, Canvas.Height, "Quorvane");
@@ -53,7 +53,7 @@ public sealed class DesktopApp
         using var keepAwake = new ScreenKeepAwake();
         var settingsPath = Settings.DefaultPath();
         var settings = screenshot ? Settings.Defaults : Settings.Load(settingsPath, Warn);
-        if (!screenshot) settings = RememberService(settings);
+        if (!screenshot) settings = RememberService(settings, settingsPath);
         try
         {
             font = new GameFont(fontPath, Array.Empty<string>());
@@ -79,7 +79,7 @@ public sealed class DesktopApp
                 KeepAwake = screenshot ? new RecordingKeepAwake() : keepAwake,
                 Audio = audio ?? (IAudioOut)new SilentAudioOut(),
                 PromotionHost = settings.PromotionHost,
-                GameService = service = GameServiceSetup.Create(options, persistentByDefault: !screenshot, m => Console.Error.WriteLine("quorvane: " + m), settings.Service),
+                GameService = service = GameServiceSetup.Create(options, persistentByDefault: !screenshot, Warn, settings.Service),
                 RecordFile = screenshot ? new MemoryRecordFile() : GameServiceSetup.WindowRecordFile(),
             }, persistentByDefault: !screenshot);
         }
@@ -126,11 +126,11 @@ public sealed class DesktopApp
     }
 
     /// <summary>A server named on the command line is the one the next start plays against too.</summary>
-    private Settings RememberService(Settings settings)
+    private Settings RememberService(Settings settings, string settingsPath)
     {
         if (options.Service == null) return settings;
         var chosen = settings with { Service = options.Service == CommandLine.EmbeddedService ? null : options.Service };
-        if (chosen != settings) Settings.Save(Settings.DefaultPath(), chosen, m => Console.Error.WriteLine("quorvane: " + m));
+        if (chosen != settings) Settings.Save(settingsPath, chosen, Warn);
         return chosen;
     }
 

@@ -22,6 +22,18 @@ public sealed partial class MobMove
         "⊙ 금화 3600000000원\n⊙ 가죽 5000개",
     };
 
+    /// <summary>Experience a kill pays: the hat's factor, five times while boosted, halves to even.</summary>
+    public static double ExpPay(double exp, float hatFactor, bool boosted) =>
+        GameFormat.Nearest(boosted ? exp * 5 * hatFactor : exp * hatFactor);
+
+    /// <summary>Gold a kill pays: the coat's factor, five times while boosted, halves to even.</summary>
+    public static double GoldPay(double gold, float coatFactor, bool boosted) =>
+        GameFormat.Nearest(boosted ? gold * 5 * coatFactor : gold * coatFactor);
+
+    /// <summary>Leather a kill pays, worked out in single precision with the boosted count (three times) in integers.</summary>
+    public static float LeatherPay(int leather, float coatFactor, bool boosted) =>
+        MathF.Round(boosted ? coatFactor * (leather * 3) : coatFactor * leather, MidpointRounding.ToEven);
+
     /// <summary>Pays the kill: experience, then gold or leather, and for a boss its bonus and the grade rolls.</summary>
     public void Give()
     {
@@ -33,21 +45,19 @@ public sealed partial class MobMove
         var culture = Scene.Services.Culture.Culture;
         p.CountKill();
 
-        var exp = boosted ? Exp * 5 * p.Add_Exp[p.Hat] : Exp * p.Add_Exp[p.Hat];
-        p.ExpCur += GameFormat.Nearest(exp);
+        p.ExpCur += ExpPay(Exp, p.Add_Exp[p.Hat], boosted);
         if (p.ExpMax <= p.ExpCur) p.LevelUp();
         p.LevelSetting();
 
         if (rng.Range(0f, 100f) >= 50)
         {
-            var g = GameFormat.Nearest(boosted ? Mny * 5 * p.Add_Get[p.Clt] : Mny * p.Add_Get[p.Clt]);
+            var g = GoldPay(Mny, p.Add_Get[p.Clt], boosted);
             p.Money = Math.Min(p.Money + g, MoneyCap);
             Txt_Pool?.MakeText(25, RewardColor, Txt_Pool.Gold.For(g, culture), p.Head.Position);
         }
         else
         {
-            // Leather is worked out in single precision, the boosted count in integers.
-            var s = MathF.Round(boosted ? p.Add_Skn[p.Clt] * (Skn * 3) : p.Add_Skn[p.Clt] * Skn, MidpointRounding.ToEven);
+            var s = LeatherPay(Skn, p.Add_Skn[p.Clt], boosted);
             p.Skin = Math.Min(p.Skin + s, MoneyCap);
             Txt_Pool?.MakeText(25, RewardColor, Txt_Pool.Leather.For(s, culture), p.Head.Position);
         }

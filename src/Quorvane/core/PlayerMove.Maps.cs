@@ -117,9 +117,10 @@ public sealed partial class PlayerMove
     private string KindCard(int kind)
     {
         var hp = Mob_Pool.Mob_HPP[kind];
-        var exp = GameFormat.Nearest(hp * Add_Exp[Hat]);
-        var gold = GameFormat.Nearest(Mob_Pool.GoldFor(kind) * Add_Get[Clt]);
-        var leather = MathF.Round(Add_Skn[Clt] * Mob_Pool.Mob_Skn[kind], MidpointRounding.ToEven);
+        // A kill's experience is its hit points, as the pool gives them.
+        var exp = Combat.MobMove.ExpPay(hp, Add_Exp[Hat], boosted: false);
+        var gold = Combat.MobMove.GoldPay(Mob_Pool.GoldFor(kind), Add_Get[Clt], boosted: false);
+        var leather = Combat.MobMove.LeatherPay(Mob_Pool.Mob_Skn[kind], Add_Skn[Clt], boosted: false);
         return "체력 " + hp.ToString("#,##0", Culture) + "\n경험치 " + exp.ToString("#,##0", Culture)
             + "\n금화 " + gold.ToString("#,##0", Culture) + " 또는 가죽 " + leather.ToString("#,##0", Culture);
     }
