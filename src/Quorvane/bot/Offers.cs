@@ -38,7 +38,7 @@ public sealed class Offers(PlayerMove p)
 
     // ---- gun ----
 
-    private static bool GunOpen(Loadout l, int i) => i == 0 || (l.Gun[i] < 5 * l.Gun[0] && (i != 2 || l.Gun[2] <= 64));
+    private static bool GunOpen(Loadout l, int i) => PlayerMove.GunUpgradeOpen(i, l.Gun[i], l.Gun[0]);
 
     private void AddGun(List<Offer> list, Loadout now, double dps, int i)
     {
@@ -66,8 +66,7 @@ public sealed class Offers(PlayerMove p)
 
     // ---- skills ----
 
-    private static bool SkillOpen(Loadout l, int i) =>
-        (i == 0 || l.Skill[i - 1] >= SkillTable.UnlockAt[i]) && l.Skill[i] < SkillTable.MaxLevel[i];
+    private static bool SkillOpen(Loadout l, int i) => SkillTable.MayRise(i, l.Skill[i], i == 0 ? 0 : l.Skill[i - 1]);
 
     private int SkillLeather(int i) => i >= SkillTable.FirstWithLeather && i < p.Skill_Meat.Length ? p.Skill_Meat[i] : 0;
 
@@ -102,8 +101,7 @@ public sealed class Offers(PlayerMove p)
 
     // ---- party ----
 
-    private static bool MemberOpen(Loadout l, int k) =>
-        k == 0 ? l.Level > l.Party[0] : l.Party[k - 1] >= PartyTable.UnlockAt[k] && l.Party[k - 1] > l.Party[k];
+    private static bool MemberOpen(Loadout l, int k) => PartyTable.MayRise(k, l.Party[k], k == 0 ? 0 : l.Party[k - 1], l.Level);
 
     private void AddMember(List<Offer> list, Loadout now, double dps, int k)
     {

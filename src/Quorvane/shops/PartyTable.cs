@@ -22,6 +22,11 @@ internal static class PartyTable
     public static readonly string[] CaughtUp =
         { "", "사냥개 레벨 ", "음악가 레벨 ", "궁수 레벨 ", "사냥매 레벨 ", "카우보이 레벨 ", "견습법사 레벨 " };
 
+    /// <summary>Whether member <paramref name="k"/> at <paramref name="level"/> may rise: the first below the hunter's
+    /// level, every other one once the member before (at <paramref name="previous"/>) has its unlock level and is ahead.</summary>
+    public static bool MayRise(int k, int level, int previous, int hunterLevel) =>
+        k == 0 ? hunterLevel > level : previous >= UnlockAt[k] && previous > level;
+
     private static readonly int[] LeatherStart = { 1, 1, 1, 1, 3, 9, 12 };
 
     /// <summary>Gold price of going from level <paramref name="l"/> to the next.</summary>

@@ -37,23 +37,22 @@ public sealed partial class PlayerMove
         UpGun_Add_Txt[2].Text = "- 연사력 " + (1f / UpGun_Add[2]).ToString("0.000", c);
         var needGun = "총기 " + (l0 + 1L).ToString(c) + "레벨 필요";
         UpGun_Cost_Txt[0].Text = "가죽 " + UpGun_Cost[0].ToString("#,##0", c);
-        UpGun_Cost_Txt[1].Text = l1 < 5L * l0 ? "금화 " + UpGun_Cost[1].ToString("#,##0", c) : needGun;
-        UpGun_Cost_Txt[2].Text = l2 < 5L * l0 && l2 <= 64 ? "금화 " + UpGun_Cost[2].ToString("#,##0", c)
+        UpGun_Cost_Txt[1].Text = GunUpgradeOpen(1, l1, l0) ? "금화 " + UpGun_Cost[1].ToString("#,##0", c) : needGun;
+        UpGun_Cost_Txt[2].Text = GunUpgradeOpen(2, l2, l0) ? "금화 " + UpGun_Cost[2].ToString("#,##0", c)
             : l2 > 64 ? "강화 완료" : needGun;
     }
+
+    /// <summary>Whether gun upgrade <paramref name="i"/> at <paramref name="level"/> is open with the gun at
+    /// <paramref name="gunLevel"/>: the gun level always is; damage and fire rate stay below five times the gun level,
+    /// and fire rate stops after level 64.</summary>
+    public static bool GunUpgradeOpen(int i, int level, int gunLevel) => i == 0 || level < 5L * gunLevel && (i != 2 || level <= 64);
 
     /// <summary>Whether gun upgrade <paramref name="i"/> (0 gun level, 1 damage, 2 fire rate) can be bought now; the
     /// buy buttons make this same test.</summary>
     public bool CanUpGun(int i)
     {
-        long l0 = GunLevel(0);
-        return i switch
-        {
-            0 => Skin >= UpGun_Cost[0],
-            1 => GunLevel(1) < 5 * l0 && Money >= UpGun_Cost[1],
-            2 => GunLevel(2) < 5 * l0 && GunLevel(2) <= 64 && Money >= UpGun_Cost[2],
-            _ => false,
-        };
+        if (i is < 0 or > 2 || !GunUpgradeOpen(i, GunLevel(i), GunLevel(0))) return false;
+        return i == 0 ? Skin >= UpGun_Cost[0] : Money >= UpGun_Cost[i];
     }
 
     /// <summary>Buys a gun level with leather; the roll may fail, and the leather is spent either way.</summary>

@@ -7,13 +7,7 @@ public sealed partial class PlayerMove
 
     /// <summary>The first member may not pass the hunter's level, every other one the member before it, once that
     /// one has reached its unlock level.</summary>
-    private bool MemberMayRise(int k)
-    {
-        var l = MemberLevel(k);
-        if (k == 0) return Level > l;
-        var p = MemberLevel(k - 1);
-        return p >= PartyTable.UnlockAt[k] && p > l;
-    }
+    private bool MemberMayRise(int k) => PartyTable.MayRise(k, MemberLevel(k), k == 0 ? 0 : MemberLevel(k - 1), Level);
 
     /// <summary>Shows the hired members, recomputes their bonuses and prices, the 21 labels and the party's total bonus.</summary>
     public void PartySetting()

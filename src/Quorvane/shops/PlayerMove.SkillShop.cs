@@ -5,7 +5,7 @@ public sealed partial class PlayerMove
     /// <summary>A skill's level as the shop reads it: a stored level below 0 counts as 0.</summary>
     private int SkillLevel(int i) => Math.Max(0, Skill_Lev[i]);
 
-    private bool SkillUnlocked(int i) => i == 0 || SkillLevel(i - 1) >= SkillTable.UnlockAt[i];
+    private bool SkillUnlocked(int i) => SkillTable.Unlocked(i, i == 0 ? 0 : SkillLevel(i - 1));
 
     /// <summary>Recomputes every skill's chance, strength, duration and price, and the 42 labels.</summary>
     public void UpSklSetting()
@@ -87,7 +87,7 @@ public sealed partial class PlayerMove
         if (i is < 0 or >= SkillTable.Count) return false;
         if (Money < Skill_Cost[i]) return false;
         if (i >= SkillTable.FirstWithLeather && Skin < Skill_Meat[i]) return false;
-        return SkillUnlocked(i) && SkillLevel(i) < SkillTable.MaxLevel[i];
+        return SkillTable.MayRise(i, SkillLevel(i), i == 0 ? 0 : SkillLevel(i - 1));
     }
 
     private void BuySkill(int i)

@@ -23,6 +23,13 @@ internal static class SkillTable
 
     public static readonly int[] MaxLevel = { 45, 45, 45, 45, 45, 45, 45, 45, 45, 45, 50, 100, 100, 100 };
 
+    /// <summary>Whether skill <paramref name="i"/> can be raised from <paramref name="level"/> while the skill before it
+    /// stands at <paramref name="previous"/>: unlocked, and below its maximum.</summary>
+    public static bool MayRise(int i, int level, int previous) => Unlocked(i, previous) && level < MaxLevel[i];
+
+    /// <summary>Whether skill <paramref name="i"/> is unlocked while the skill before it stands at <paramref name="previous"/>.</summary>
+    public static bool Unlocked(int i, int previous) => i == 0 || previous >= UnlockAt[i];
+
     /// <summary>Skills from this one on also cost leather at every level.</summary>
     public const int FirstWithLeather = 4;
 
