@@ -13,7 +13,11 @@ public sealed partial class PlayerMove
         Party_UI.SetActive(false);
         Playr_UI.SetActive(false);
         Shop_01.SetActive(false);
+        PanelsClosed?.Invoke();
     }
+
+    /// <summary>After <see cref="AllClose"/>: panels of other components that give way to the main ones close too.</summary>
+    public event Action? PanelsClosed;
 
     public void OpenBrTim()
     {

@@ -31,16 +31,6 @@ public sealed partial class CloudSaving
         else Txt_File.Text = "파일에서 기록을 가져왔습니다";
     }
 
-    protected internal override void OnFrameTick(Platform.FrameInput input)
-    {
-        // The menu gives way to any main panel opened over it.
-        if (Online_UI != null && Online_UI.ActiveSelf && MainPanelOpen()) Online_UI.SetActive(false);
-    }
-
-    private bool MainPanelOpen()
-    {
-        var p = Player;
-        return p.Upgun_UI.ActiveSelf || p.GoMap_UI.ActiveSelf || p.GoBos_UI.ActiveSelf || p.UpSkl_UI.ActiveSelf
-               || p.BrTim_UI.ActiveSelf || p.Party_UI.ActiveSelf || p.Playr_UI.ActiveSelf || p.Shop_01.ActiveSelf;
-    }
+    // The menu gives way to any main panel opened over it: every opener closes the others first.
+    protected internal override void OnCreated() => Player.PanelsClosed += () => Online_UI?.SetActive(false);
 }

@@ -36,7 +36,7 @@ public sealed partial class CloudSaving
             return false;
         }
         var entry = RecordReader.Read(data, out var problem);
-        problem ??= entry == null ? "there is no record" : Unusable(entry);
+        problem ??= Unusable(entry!);
         if (problem != null)
         {
             LoadProblem = problem;

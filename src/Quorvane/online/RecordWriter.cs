@@ -28,8 +28,6 @@ public static class RecordWriter
     // Everything before the values never changes: written once.
     private static readonly byte[] Prefix = MakePrefix();
 
-    public static int PrefixLength => Prefix.Length;
-
     public static byte[] Write(SaveEntry e)
     {
         var buffer = new byte[BufferSize(RecordLength(e))];

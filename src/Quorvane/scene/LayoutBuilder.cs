@@ -78,26 +78,26 @@ internal sealed class LayoutBuilder(Scene scene, PlayerMove player, IReadOnlyLis
         return (Action)Delegate.CreateDelegate(typeof(Action), target, m);
     }
 
-    /// <summary>A test of the controller that says whether a button's action can be done now: "CanUpSkl:3" calls
-    /// <c>CanUpSkl(3)</c>, "Name" calls <c>Name()</c>.</summary>
+    /// <summary>A test that says whether a button's action can be done now: "CanUpSkl:3" calls <c>CanUpSkl(3)</c>,
+    /// "Name" calls <c>Name()</c>, on the same component an operation of that name would be called on.</summary>
     private Func<bool>? Test(WidgetEntry e, string? binding)
     {
         if (binding == null) return null;
         var colon = binding.IndexOf(':');
-        var name = colon < 0 ? binding : binding[..colon];
+        var (target, member) = Target(e.Name, colon < 0 ? binding : binding[..colon]);
+        const BindingFlags flags = BindingFlags.Public | BindingFlags.Instance;
         if (colon < 0)
         {
-            var plain = typeof(PlayerMove).GetMethod(name, BindingFlags.Public | BindingFlags.Instance, Type.EmptyTypes);
-            if (plain != null && plain.ReturnType == typeof(bool)) return (Func<bool>)Delegate.CreateDelegate(typeof(Func<bool>), player, plain);
-        }
-        else if (int.TryParse(binding[(colon + 1)..], out var arg))
-        {
-            var m = typeof(PlayerMove).GetMethod(name, BindingFlags.Public | BindingFlags.Instance, new[] { typeof(int) });
-            if (m != null && m.ReturnType == typeof(bool))
+            if (target.GetType().GetMethod(member, flags, Type.EmptyTypes) is { ReturnType: var r } plain && r == typeof(bool))
             {
-                var f = (Func<int, bool>)Delegate.CreateDelegate(typeof(Func<int, bool>), player, m);
-                return () => f(arg);
+                return (Func<bool>)Delegate.CreateDelegate(typeof(Func<bool>), target, plain);
             }
+        }
+        else if (int.TryParse(binding[(colon + 1)..], out var arg)
+                 && target.GetType().GetMethod(member, flags, new[] { typeof(int) }) is { ReturnType: var r } m && r == typeof(bool))
+        {
+            var f = (Func<int, bool>)Delegate.CreateDelegate(typeof(Func<int, bool>), target, m);
+            return () => f(arg);
         }
         throw new ContentException($"layout.json: widget {e.Name} tests {binding}, which the controller does not have");
     }
