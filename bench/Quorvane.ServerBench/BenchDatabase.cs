@@ -58,7 +58,7 @@ internal sealed class BenchDatabase : IAsyncDisposable
         return process.ExitCode == 0 && output.Length > 0 ? output : null;
     }
 
-    private static string RepositoryRoot()
+    internal static string RepositoryRoot()
     {
         for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
             if (File.Exists(Path.Combine(dir.FullName, "Quorvane.slnx")))

@@ -103,15 +103,8 @@ internal sealed class ServerProcess : IAsyncDisposable
     {
         var here = new DirectoryInfo(AppContext.BaseDirectory.TrimEnd(Path.DirectorySeparatorChar));
         var tail = new[] { here.Parent!.Name, here.Name };
-        for (var dir = here; dir is not null; dir = dir.Parent)
-        {
-            if (File.Exists(Path.Combine(dir.FullName, "Quorvane.slnx")))
-            {
-                var dll = Path.Combine([dir.FullName, "src", "Quorvane.Server", "bin", .. tail, "Quorvane.Server.dll"]);
-                return File.Exists(dll) ? dll : throw new FileNotFoundException("the server is not built", dll);
-            }
-        }
-        throw new DirectoryNotFoundException("the repository root (Quorvane.slnx) is not above the bench");
+        var dll = Path.Combine([BenchDatabase.RepositoryRoot(), "src", "Quorvane.Server", "bin", .. tail, "Quorvane.Server.dll"]);
+        return File.Exists(dll) ? dll : throw new FileNotFoundException("the server is not built", dll);
     }
 
     public async ValueTask DisposeAsync()

@@ -10,20 +10,21 @@ namespace Quorvane.Server;
 /// </summary>
 public sealed class ServerOptions
 {
+    // Every property is set by From, with the defaults it names; there is no other way to make the settings.
     public const string PostgresVariable = "QUORVANE_POSTGRES";
 
     /// <summary>Folder of the SQLite file, used when no PostgreSQL connection string is given.</summary>
-    public string DataDir { get; init; } = DefaultDataDir();
+    public required string DataDir { get; init; }
     public string? Postgres { get; init; }
-    public TimeSpan TokenLifetime { get; init; } = TimeSpan.FromDays(30);
-    public int Pbkdf2Iterations { get; init; } = 600_000;
+    public TimeSpan TokenLifetime { get; init; }
+    public int Pbkdf2Iterations { get; init; }
     /// <summary>Requests per minute from one address, over every route.</summary>
-    public int RatePerAddress { get; init; } = 1200;
+    public int RatePerAddress { get; init; }
     /// <summary>Requests per minute with one token.</summary>
-    public int RatePerToken { get; init; } = 300;
+    public int RatePerToken { get; init; }
     /// <summary>Sign-ups and sign-ins per minute from one address (each costs a slow key derivation).</summary>
-    public int AccountRatePerAddress { get; init; } = 20;
-    public TimeSpan RequestTimeout { get; init; } = TimeSpan.FromSeconds(10);
+    public int AccountRatePerAddress { get; init; }
+    public TimeSpan RequestTimeout { get; init; }
 
     /// <summary>Reads and checks the settings; a bad one stops the start with a message naming it.</summary>
     public static ServerOptions From(IConfiguration config)

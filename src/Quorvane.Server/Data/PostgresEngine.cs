@@ -30,13 +30,7 @@ internal sealed class PostgresEngine : SqlEngine
 
     public override async Task LockForMigrationAsync(DbConnection connection, DbTransaction transaction, CancellationToken ct)
     {
-        await using var command = connection.CreateCommand();
-        command.Transaction = transaction;
-        command.CommandText = "SELECT pg_advisory_xact_lock(@key)";
-        var key = command.CreateParameter();
-        key.ParameterName = "key";
-        key.Value = MigrationLockKey;
-        command.Parameters.Add(key);
+        await using var command = connection.Sql("SELECT pg_advisory_xact_lock(@key)", transaction, ("key", MigrationLockKey));
         await command.ExecuteNonQueryAsync(ct);
     }
 

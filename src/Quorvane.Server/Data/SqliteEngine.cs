@@ -55,8 +55,7 @@ internal sealed class SqliteEngine : SqlEngine
     public async Task PrepareFileAsync(CancellationToken ct)
     {
         await using var connection = await OpenAsync(ct);
-        await using var command = connection.CreateCommand();
-        command.CommandText = "PRAGMA journal_mode=WAL;";
+        await using var command = connection.Sql("PRAGMA journal_mode=WAL;", null);
         await command.ExecuteNonQueryAsync(ct);
     }
 

@@ -9,7 +9,6 @@ internal sealed class PoolSlots
 {
     private readonly SceneObject?[] slots;
     private readonly SceneObject?[] made;
-    private readonly PooledComponent?[] parts;
     // Whether the part made for each slot is there and not in use, kept by the part itself, so the search reads one
     // array instead of every busy object.
     private readonly bool[] free;
@@ -19,7 +18,6 @@ internal sealed class PoolSlots
     {
         this.slots = slots;
         made = new SceneObject?[slots.Length];
-        parts = new PooledComponent?[slots.Length];
         free = new bool[slots.Length];
     }
 
@@ -37,7 +35,6 @@ internal sealed class PoolSlots
             copy.SetParent(parent);
             var part = copy.GetComponent<T>();
             s.made[i] = copy;
-            s.parts[i] = part;
             if (part == null) continue;
             part.Slots = s;
             part.SlotIndex = i;

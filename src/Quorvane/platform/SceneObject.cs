@@ -8,7 +8,6 @@ public sealed class SceneObject
     private readonly List<Component> components = new();
     private readonly List<SceneObject> children = new();
     // Most objects have no children; knowing so here spares the per-tick changes a visit to the list.
-    private bool hasChildren;
     private SceneObject? parent;
     private bool active = true;
     // Kept up to date by every change that affects them, so the per-tick questions never walk the ancestry.
@@ -92,7 +91,6 @@ public sealed class SceneObject
             Scene.ShownChanged(this);
             if (tagged) Scene.TaggedChanges++;
         }
-        if (!hasChildren) return;
         for (var i = 0; i < children.Count; i++) children[i].RefreshHierarchy();
     }
 
@@ -156,7 +154,6 @@ public sealed class SceneObject
         if (transformDirty) return;
         transformDirty = true;
         if (tagged) Scene.TaggedChanges++;
-        if (!hasChildren) return;
         for (var i = 0; i < children.Count; i++) children[i].MarkTransformDirty();
     }
 
@@ -184,16 +181,10 @@ public sealed class SceneObject
     {
         var world = Position;
         if (parent != null)
-        {
             parent.children.Remove(this);
-            parent.hasChildren = parent.children.Count > 0;
-        }
         parent = newParent;
         if (newParent != null)
-        {
             newParent.children.Add(this);
-            newParent.hasChildren = true;
-        }
         transformDirty = false;
         MarkTransformDirty();
         RefreshHierarchy();

@@ -24,7 +24,8 @@ public sealed partial class HttpGameService
     public void CommitUpdate(SavedGameHandle handle, SavedGameUpdate update, byte[] data, Action<SavedGameStatus, SavedGameHandle?> done)
     {
         var status = Refusal(needsSavedGames: true);
-        if (status == null && (Mine(handle) == null || data == null || data.Length > ServiceLimits.MaxSlotBytes || update == null
+        var ticket = Mine(handle);
+        if (status == null && (ticket == null || data == null || data.Length > ServiceLimits.MaxSlotBytes || update == null
                                || update.PlayedTime < TimeSpan.Zero || (update.Description?.Length ?? 0) > ServiceLimits.MaxDescriptionLength
                                || update.Description?.Any(char.IsControl) == true))
         {
@@ -35,7 +36,6 @@ public sealed partial class HttpGameService
             Answers.Post(() => done(refused, null));
             return;
         }
-        var ticket = Mine(handle)!;
         var route = ServiceRoutes.Slot(handle.Slot);
         var played = (long)update!.PlayedTime.TotalMilliseconds;
         var description = update.Description ?? "";

@@ -31,6 +31,7 @@ public sealed partial class HttpGameService : IGameService, IGameServiceScreens,
     {
         if (!server.IsAbsoluteUri || server.Scheme is not ("http" or "https")) throw new ArgumentException("the server's address is an http or https URL", nameof(server));
         this.server = server;
+        ServerName = server.GetLeftPart(UriPartial.Path).TrimEnd('/');
         this.boards = boards;
         this.store = store;
         this.suggestedName = suggestedName;
@@ -52,7 +53,7 @@ public sealed partial class HttpGameService : IGameService, IGameServiceScreens,
     public bool DebugLog { get; private set; }
 
     /// <summary>The server as the settings name it, which is also what a kept sign-in is bound to.</summary>
-    public string ServerName => server.GetLeftPart(UriPartial.Path).TrimEnd('/');
+    public string ServerName { get; }
 
     public void Initialize(GameServiceConfiguration configuration) => this.configuration = configuration;
     public void SetDebugLog(bool on) => DebugLog = on;
