@@ -28,8 +28,10 @@ public sealed class ServicePanels : Component
     private readonly StringBuilder name = new();
     private readonly StringBuilder password = new();
     private bool typingPassword;
-    private bool caretOn;
     private double caretClock;
+    // What the sign-in labels were last written from: they are rewritten only when it changes, not every frame.
+    private (int Edits, bool Password, bool Caret, SignInPrompt? Prompt) written;
+    private int edits;
     private PictureCells? signInFace, boardFace;
     private string? facedName;
 
@@ -63,6 +65,7 @@ public sealed class ServicePanels : Component
             name.Clear().Append(prompt?.SuggestedName ?? "");
             // A password is not kept past the screen it was typed into.
             password.Clear();
+            edits++;
             typingPassword = false;
             SignIn_UI.SetActive(prompt != null);
             SignIn_Account?.SetActive(Accounts != null);
@@ -70,16 +73,21 @@ public sealed class ServicePanels : Component
         if (prompt != null)
         {
             caretClock += 1 / 60.0;
-            caretOn = caretClock % 1.0 < 0.5;
-            var caret = caretOn ? "|" : " ";
-            Txt_SignInName.Text = name + (typingPassword ? " " : caret);
-            if (Txt_SignInPassword != null) Txt_SignInPassword.Text = new string('*', password.Length) + (typingPassword ? caret : " ");
+            var caretOn = caretClock % 1.0 < 0.5;
             Txt_SignInProblem.Text = prompt.Problem ?? "";
-            var typed = Accounts != null ? Name.Trim() is { Length: > 0 } t ? t : null : EmbeddedGameService.CleanName(Name);
-            if (typed != facedName)
+            var now = (edits, typingPassword, caretOn, prompt);
+            if (now != written)
             {
-                facedName = typed;
-                signInFace?.Show(typed == null ? null : ProfilePicture.Make(typed));
+                written = now;
+                var caret = caretOn ? "|" : " ";
+                Txt_SignInName.Text = name + (typingPassword ? " " : caret);
+                if (Txt_SignInPassword != null) Txt_SignInPassword.Text = new string('*', password.Length) + (typingPassword ? caret : " ");
+                var typed = Accounts != null ? Name.Trim() is { Length: > 0 } t ? t : null : EmbeddedGameService.CleanName(Name);
+                if (typed != facedName)
+                {
+                    facedName = typed;
+                    signInFace?.Show(typed == null ? null : ProfilePicture.Make(typed));
+                }
             }
         }
         var board = screens?.LeaderboardShown;
@@ -104,12 +112,14 @@ public sealed class ServicePanels : Component
         {
             if (!char.IsControl(ch) && !char.IsSurrogate(ch) && field.Length < max) field.Append(ch);
         }
+        edits++;
     }
 
     public void Backspace()
     {
         var field = typingPassword ? password : name;
         if (shownPrompt != null && field.Length > 0) field.Length--;
+        edits++;
     }
 
     public void FocusName() => typingPassword = false;
