@@ -11,6 +11,12 @@ if (args.Contains("--state-hash"))
     StateHash.Run(quick ? 1_000 : 3_000);
     return;
 }
+if (args.Contains("--spin"))
+{
+    // Not a timing: runs one field's ticks for a while, for a sampling profiler to look at.
+    TickBench.Spin(args[Array.IndexOf(args, "--spin") + 1], 20);
+    return;
+}
 Console.WriteLine($"quorvane bench  {DateTime.Now:yyyy-MM-dd HH:mm}  {Environment.ProcessorCount} cores  .NET {Environment.Version}");
 var (full, battle) = TickBench.Run(quick ? 2_000 : 20_000);
 if (args.Contains("--tick-only"))

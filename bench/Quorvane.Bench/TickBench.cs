@@ -29,6 +29,32 @@ internal static class TickBench
         return (fullMedian, battleMedian);
     }
 
+    /// <summary>Ticks the named field (idle, full, battle, armed) for about this many seconds.</summary>
+    public static void Spin(string field, double seconds)
+    {
+        Action step = field switch
+        {
+            "idle" => Stepper(Fields.World(), refill: false),
+            "full" => Stepper(FullWorld(), refill: true),
+            "battle" => new Battle(Fields.World()).Step,
+            "armed" => new Battle(Armed.World()).Step,
+            _ => throw new ArgumentException($"--spin takes idle, full, battle or armed, not {field}"),
+        };
+        var until = Stopwatch.GetTimestamp() + (long)(seconds * Stopwatch.Frequency);
+        var n = 0L;
+        while (Stopwatch.GetTimestamp() < until) { step(); n++; }
+        Console.WriteLine($"{field}: {n} ticks");
+    }
+
+    private static Quorvane.Setup.GameWorld FullWorld()
+    {
+        var w = Fields.World();
+        Fields.FillEverything(w);
+        return w;
+    }
+
+    private static Action Stepper(Quorvane.Setup.GameWorld w, bool refill) => () => Step(w, refill);
+
     private static (double MedianMicros, double BytesPerTick) Measure(Quorvane.Setup.GameWorld w, int ticks, bool refill) =>
         Measure(() => Step(w, refill), ticks);
 
