@@ -13,21 +13,22 @@ namespace Quorvane.Bench;
 /// with plain calls (no outline, no scene), frame about, so both see the same machine at the same moment.</summary>
 internal static class FrameBench
 {
-    /// <summary>Game frame ÷ bare frame for the busy field and for every pool busy; NaN when no window can open.</summary>
-    public static (double Busy, double Full) Run(int frames)
+    /// <summary>Game frame ÷ bare frame for the busy field and for every pool busy, and what the busy field's last
+    /// frame drew; NaN and nothing when no window can open.</summary>
+    public static (double Busy, double Full, BareFrame? BusyFrame) Run(int frames)
     {
         Console.WriteLine();
         Console.WriteLine("== frame in a 1280x720 window against a bare drawing loop (run under a virtual display)");
         if (DisplayProbe.Problem() is { } problem)
         {
             Console.WriteLine("no frame figures: " + problem);
-            return (double.NaN, double.NaN);
+            return (double.NaN, double.NaN, null);
         }
         var fontPath = FontLocator.Find(null, out var noFont);
         if (fontPath == null)
         {
             Console.WriteLine("no frame figures: " + noFont);
-            return (double.NaN, double.NaN);
+            return (double.NaN, double.NaN, null);
         }
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.InitWindow(Canvas.Width, Canvas.Height, "Quorvane bench");
@@ -38,9 +39,9 @@ internal static class FrameBench
             using var sprites = new SpriteBank();
             using var shapes = new FrameBank();
             using var canvas = new Canvas();
-            var busy = Measure("busy field (map 40, attack held)", BusyField(), frames, font, sprites, shapes, canvas);
-            var full = Measure("every pool busy", FullField(), frames, font, sprites, shapes, canvas);
-            return (busy, full);
+            var (busy, busyFrame) = Measure("busy field (map 40, attack held)", BusyField(), frames, font, fontPath, sprites, shapes, canvas);
+            var (full, _) = Measure("every pool busy", FullField(), frames, font, fontPath, sprites, shapes, canvas);
+            return (busy, full, busyFrame);
         }
         finally
         {
@@ -85,7 +86,7 @@ internal static class FrameBench
         return (w, Step);
     }
 
-    private static double Measure(string name, (GameWorld World, Action Step) field, int frames, GameFont font, SpriteBank sprites, FrameBank shapes, Canvas canvas)
+    private static (double Ratio, BareFrame Last) Measure(string name, (GameWorld World, Action Step) field, int frames, GameFont font, string fontPath, SpriteBank sprites, FrameBank shapes, Canvas canvas)
     {
         var screen = new Screen(field.World.Scene, sprites, font, shapes, canvas);
         var p0 = Stopwatch.GetTimestamp();
@@ -96,6 +97,9 @@ internal static class FrameBench
         var game = new double[frames];
         var bare = new double[frames];
         var gameBytes = 0L;
+        // The bare loop draws with a plain font of the characters the warm-up frames showed.
+        var seen = new List<string>();
+        Font bareFont = default;
         for (var i = -60; i < frames; i++)
         {
             // The bare frame copies the game frame just before it.
@@ -108,24 +112,30 @@ internal static class FrameBench
             var b1 = GC.GetAllocatedBytesForCurrentThread();
             var t1 = Stopwatch.GetTimestamp();
             if (i == -60) first = Stopwatch.GetElapsedTime(t0, t1).TotalMilliseconds;
-            if (i < 0) continue;
+            if (i < 0)
+            {
+                foreach (var t in record.Texts) seen.Add(t.Line);
+                continue;
+            }
+            if (i == 0) bareFont = BareFrame.LoadFont(fontPath, seen);
             game[i] = Stopwatch.GetElapsedTime(t0, t1).TotalMilliseconds;
             gameBytes += b1 - b0;
             var t2 = Stopwatch.GetTimestamp();
-            Bare(record, font);
+            Bare(record, bareFont);
             bare[i] = Stopwatch.GetElapsedTime(t2).TotalMilliseconds;
         }
+        Raylib.UnloadFont(bareFont);
         Array.Sort(game);
         Array.Sort(bare);
         var ratio = game[frames / 2] / bare[frames / 2];
         Console.WriteLine($"{name,-34} game  median {game[frames / 2],6:0.00} ms  p99 {game[frames * 99 / 100],6:0.00} ms   allocated {gameBytes / (double)frames,7:0.0} B/frame");
         Console.WriteLine($"{"",-34} bare  median {bare[frames / 2],6:0.00} ms  p99 {bare[frames * 99 / 100],6:0.00} ms   ({record.Sprites.Count} pictures, {record.Texts.Count} text lines; {Fields.Busy(field.World)} monsters and projectiles busy)");
         Console.WriteLine($"{"",-34} game / bare {ratio,6:0.00} x   (preload {preload:0} ms, then frame 0 {first:0.0} ms)");
-        return ratio;
+        return (ratio, BareFrame.Of(record));
     }
 
     /// <summary>The same pictures and text lines with plain calls straight into the window.</summary>
-    private static void Bare(DrawRecord record, GameFont font)
+    private static void Bare(DrawRecord record, Font font)
     {
         Raylib.BeginDrawing();
         Raylib.ClearBackground(new Color(20, 24, 36, 255));
@@ -135,7 +145,7 @@ internal static class FrameBench
         }
         foreach (var (line, at, size) in record.Texts)
         {
-            Raylib.DrawTextEx(font.Font, line, at, size, size * 0.02f, Color.White);
+            Raylib.DrawTextEx(font, line, at, size, size * 0.02f, Color.White);
         }
         Raylib.EndDrawing();
     }

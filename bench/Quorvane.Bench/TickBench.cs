@@ -55,13 +55,18 @@ internal static class TickBench
 
     private static Action Stepper(Quorvane.Setup.GameWorld w, bool refill) => () => Step(w, refill);
 
+    // The refill hands texts and puffs out again between ticks; it is the harness's, so it stays off the clock.
     private static (double MedianMicros, double BytesPerTick) Measure(Quorvane.Setup.GameWorld w, int ticks, bool refill) =>
-        Measure(() => Step(w, refill), ticks);
+        Measure(() => Step(w, refill: false), ticks, refill ? () => Fields.Refill(w) : null);
 
-    private static (double MedianMicros, double BytesPerTick) Measure(Action step, int ticks)
+    private static (double MedianMicros, double BytesPerTick) Measure(Action step, int ticks, Action? between = null)
     {
         // Warm up: the first save makes the keys, the JIT compiles, the caches of texts fill.
-        for (var i = 0; i < 3000; i++) step();
+        for (var i = 0; i < 3000; i++)
+        {
+            step();
+            between?.Invoke();
+        }
         var times = new double[ticks];
         var before = GC.GetAllocatedBytesForCurrentThread();
         for (var i = 0; i < ticks; i++)
@@ -69,6 +74,7 @@ internal static class TickBench
             var t0 = Stopwatch.GetTimestamp();
             step();
             times[i] = Stopwatch.GetElapsedTime(t0).TotalMicroseconds;
+            between?.Invoke();
         }
         var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
         Array.Sort(times);

@@ -170,7 +170,7 @@ public sealed class DesktopApp
                 settings = settings with { Muted = session.World.Player.SoundOff };
                 Settings.Save(settingsPath, settings, Warn);
             }
-            Draw();
+            screen.Draw(onCanvas: false);
         }
         return 0;
     }
@@ -179,18 +179,17 @@ public sealed class DesktopApp
 
     private int Screenshot()
     {
+        // Frames before the last are drawn into the window like play, so a run measures what play holds; only the
+        // last one goes on the canvas that is saved.
         for (var i = 0; i < options.Frames; i++)
         {
             session.World.Frame(1 / 60.0, FrameInput.None);
-            Draw();
+            screen.Draw(onCanvas: i == options.Frames - 1);
         }
         if (!canvas.SavePng(options.ScreenshotFile!)) return Program.Fail($"could not write the screenshot {options.ScreenshotFile}");
         Console.WriteLine($"screenshot: {Path.GetFullPath(options.ScreenshotFile!)}");
         return 0;
     }
-
-    /// <summary>One frame: straight to the window, letterboxed; a screenshot is drawn on the canvas it saves.</summary>
-    private void Draw() => screen.Draw(onCanvas: options.Mode == RunMode.Screenshot);
 
     /// <summary>Reads the mouse and keys once and turns them into presses of the interface and the back key.</summary>
     private FrameInput PollInput()

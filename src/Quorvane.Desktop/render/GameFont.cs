@@ -18,7 +18,7 @@ public sealed class GameFont : IDisposable
     private readonly LineRaster raster = new();
     private TextAtlas? atlas;
     private Font font;
-    private bool loaded, dirty;
+    private bool loaded, dirty, fellBack;
 
     public GameFont(string path, IEnumerable<string> texts)
     {
@@ -28,7 +28,7 @@ public sealed class GameFont : IDisposable
         foreach (var t in texts) Require(t);
         Rebuild();
         // A file that is no font gives back the built-in one, which has no Hangul.
-        if (font.Texture.Id == Raylib.GetFontDefault().Texture.Id || font.GlyphCount < codepoints.Count / 2 || !HasHangul())
+        if (fellBack || font.GlyphCount < codepoints.Count / 2 || !HasHangul())
         {
             Raylib.UnloadFont(font);
             loaded = false;
@@ -78,7 +78,13 @@ public sealed class GameFont : IDisposable
         if (loaded) Raylib.UnloadFont(font);
         var cps = codepoints.ToArray();
         font = Raylib.LoadFontEx(path, BaseSize, cps, cps.Length);
-        Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+        fellBack = font.Texture.Id == Raylib.GetFontDefault().Texture.Id;
+        if (!fellBack)
+        {
+            // Lines are painted from the glyph pictures, so the font's own atlas is never drawn: it only took memory.
+            Raylib.UnloadTexture(font.Texture);
+            font.Texture = default;
+        }
         loaded = true;
         dirty = false;
         raster.Use(font);
@@ -120,9 +126,19 @@ public sealed class GameFont : IDisposable
     public void DrawLine(string line, Vector2 at, float size, Color color, bool outline)
     {
         if (line.Length == 0 || atlas == null) return;
-        if (Painted(atlas, line, size, outline, out var slot)) atlas.Draw(slot, at, color);
-        // Larger than the whole atlas: drawn glyph by glyph instead.
-        else Raylib.DrawTextEx(font, line, at, size, Spacing(size), color);
+        if (Painted(atlas, line, size, outline, out var slot))
+        {
+            atlas.Draw(slot, at, color);
+            return;
+        }
+        // Wider than the whole atlas: drawn as two halves side by side, which measure to the same width in all.
+        var mid = line.Length / 2;
+        if (mid == 0) return;
+        if (char.IsHighSurrogate(line[mid - 1])) mid++;
+        if (mid >= line.Length) return;
+        var left = line[..mid];
+        DrawLine(left, at, size, color, outline);
+        DrawLine(line[mid..], at + new Vector2(Measure(left, size).X + Spacing(size), 0), size, color, outline);
     }
 
     /// <summary>The line's place in the atlas, painted there first if it is not yet; false when it cannot fit.</summary>

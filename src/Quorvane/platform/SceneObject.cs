@@ -135,7 +135,8 @@ public sealed class SceneObject
             if (parent == null) { LocalPosition = value; return; }
             var s = parent.WorldScale;
             var d = value - parent.Position;
-            LocalPosition = new Vector3(Div(d.X, s.X), Div(d.Y, s.Y), Div(d.Z, s.Z));
+            // Most holders have scale one, and dividing by one changes no bit.
+            LocalPosition = s == Vector3.One ? d : new Vector3(Div(d.X, s.X), Div(d.Y, s.Y), Div(d.Z, s.Z));
         }
     }
 

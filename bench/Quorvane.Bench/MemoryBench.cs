@@ -1,0 +1,120 @@
+using System.Diagnostics;
+using System.Globalization;
+using Quorvane.Desktop.Render;
+using Raylib_cs;
+
+namespace Quorvane.Bench;
+
+/// <summary>Resident memory of the game's window on a busy field against a bare loop's window that draws the same
+/// pictures and text lines with plain calls. A resident set belongs to a whole process, so each runs in its own and
+/// both are read from outside the same way.</summary>
+internal static class MemoryBench
+{
+    public static void Run(BareFrame? frame, int frames)
+    {
+        Console.WriteLine();
+        Console.WriteLine("== resident memory: the game's window on map 40 with the attack held against a bare loop, each its own process");
+        if (frame == null)
+        {
+            Console.WriteLine("no memory figures: no window could open");
+            return;
+        }
+        var dir = Directory.CreateTempSubdirectory("quorvane-memory-").FullName;
+        try
+        {
+            var file = Path.Combine(dir, "frame.txt");
+            frame.Write(file);
+            var n = frames.ToString(CultureInfo.InvariantCulture);
+            var game = Resident(Path.Combine(AppContext.BaseDirectory, "Quorvane.Desktop.dll"),
+                "--screenshot", Path.Combine(dir, "shot.png"), "--frames", n, "--map", "40", "--hold", "--data-dir", Path.Combine(dir, "data"));
+            var bare = Resident(typeof(MemoryBench).Assembly.Location, "--bare-window", file, n);
+            if (game.Problem != null || bare.Problem != null)
+            {
+                Console.WriteLine("no memory figures: " + (game.Problem ?? bare.Problem));
+                return;
+            }
+            Console.WriteLine($"game window   {game.MiB,6:0} MiB resident   ({frames} frames)");
+            Console.WriteLine($"bare loop     {bare.MiB,6:0} MiB resident   ({frame.Pictures.Count} pictures of the frame, {frame.Sprites.Count} drawn, {frame.Texts.Count} text lines)");
+            Console.WriteLine($"game - bare   {game.MiB - bare.MiB,6:0} MiB");
+        }
+        finally
+        {
+            try { Directory.Delete(dir, recursive: true); } catch (IOException) { }
+        }
+    }
+
+    /// <summary>The largest resident set seen over the second half of the process's run: by then it draws its field
+    /// steadily, and its start-up is behind it.</summary>
+    private static (double MiB, string? Problem) Resident(string dll, params string[] args)
+    {
+        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
+        start.ArgumentList.Add(dll);
+        foreach (var a in args) start.ArgumentList.Add(a);
+        using var p = Process.Start(start)!;
+        var errors = p.StandardError.ReadToEndAsync();
+        _ = p.StandardOutput.ReadToEndAsync();
+        var samples = new List<(long At, long Kib)>();
+        var status = $"/proc/{p.Id}/status";
+        while (!p.HasExited)
+        {
+            try
+            {
+                foreach (var line in File.ReadLines(status))
+                {
+                    if (!line.StartsWith("VmRSS:", StringComparison.Ordinal)) continue;
+                    samples.Add((Stopwatch.GetTimestamp(), long.Parse(line.Split(' ', StringSplitOptions.RemoveEmptyEntries)[1], CultureInfo.InvariantCulture)));
+                }
+            }
+            catch (IOException)
+            {
+                // Gone between the test and the read.
+            }
+            Thread.Sleep(20);
+        }
+        p.WaitForExit();
+        if (p.ExitCode != 0) return (0, $"{Path.GetFileName(dll)} ended with {p.ExitCode}: {errors.Result.Trim()}");
+        if (samples.Count < 4) return (0, $"{Path.GetFileName(dll)} ended before it could be read");
+        var half = (samples[0].At + samples[^1].At) / 2;
+        return (samples.Where(s => s.At >= half).Max(s => s.Kib) / 1024.0, null);
+    }
+
+    /// <summary>The bare loop: the same window, a picture of each size the frame used, the font with the frame's
+    /// characters, and the frame drawn again and again.</summary>
+    public static int BareWindow(string file, int frames)
+    {
+        var frame = BareFrame.Read(file);
+        var fontPath = FontLocator.Find(null, out var noFont);
+        if (fontPath == null)
+        {
+            Console.Error.WriteLine(noFont);
+            return 2;
+        }
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.InitWindow(Canvas.Width, Canvas.Height, "Quorvane bare loop");
+        Raylib.SetTargetFPS(0);
+        var textures = frame.Pictures.Select(size =>
+        {
+            var image = Raylib.GenImageColor(size.Width, size.Height, Color.Gray);
+            var t = Raylib.LoadTextureFromImage(image);
+            Raylib.UnloadImage(image);
+            return t;
+        }).ToArray();
+        var font = BareFrame.LoadFont(fontPath, frame.Texts.Select(t => t.Line));
+        for (var i = 0; i < frames; i++)
+        {
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(new Color(20, 24, 36, 255));
+            foreach (var (k, dst) in frame.Sprites)
+            {
+                var tex = textures[k];
+                Raylib.DrawTexturePro(tex, new Rectangle(0, 0, tex.Width, tex.Height), dst, System.Numerics.Vector2.Zero, 0, Color.White);
+            }
+            foreach (var (line, at, size) in frame.Texts) Raylib.DrawTextEx(font, line, at, size, size * 0.02f, Color.White);
+            Raylib.EndDrawing();
+        }
+        Raylib.UnloadFont(font);
+        foreach (var t in textures) Raylib.UnloadTexture(t);
+        Raylib.CloseWindow();
+        return 0;
+    }
+}
