@@ -26,7 +26,11 @@ public class QuitTests
             File.Delete(store + "-wal");
 
             using var display = new VirtualDisplay();
-            var start = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardError = true };
+            // A shell starts background jobs with SIGINT ignored, and a program keeps that; the game is started
+            // with the default handling, as from a terminal, however this test itself was started.
+            var start = new ProcessStartInfo("env") { UseShellExecute = false, RedirectStandardError = true };
+            start.ArgumentList.Add("--default-signal=INT");
+            start.ArgumentList.Add("dotnet");
             start.ArgumentList.Add(DesktopProgram.Dll);
             start.ArgumentList.Add("--data-dir");
             start.ArgumentList.Add(dir);
