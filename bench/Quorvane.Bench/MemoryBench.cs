@@ -43,8 +43,8 @@ internal static class MemoryBench
         }
     }
 
-    /// <summary>The largest resident set seen over the second half of the process's run: by then it draws its field
-    /// steadily, and its start-up is behind it.</summary>
+    /// <summary>The median resident set over the second half of the process's run: by then it draws its field
+    /// steadily, its start-up is behind it, and the moment it saves a picture and ends does not count.</summary>
     private static (double MiB, string? Problem) Resident(string dll, params string[] args)
     {
         var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
@@ -75,7 +75,8 @@ internal static class MemoryBench
         if (p.ExitCode != 0) return (0, $"{Path.GetFileName(dll)} ended with {p.ExitCode}: {errors.Result.Trim()}");
         if (samples.Count < 4) return (0, $"{Path.GetFileName(dll)} ended before it could be read");
         var half = (samples[0].At + samples[^1].At) / 2;
-        return (samples.Where(s => s.At >= half).Max(s => s.Kib) / 1024.0, null);
+        var late = samples.Where(s => s.At >= half).Select(s => s.Kib).Order().ToArray();
+        return (late[late.Length / 2] / 1024.0, null);
     }
 
     /// <summary>The bare loop: the same window, a picture of each size the frame used, the font with the frame's

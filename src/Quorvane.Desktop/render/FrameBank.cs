@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.InteropServices;
 using Raylib_cs;
 
 namespace Quorvane.Desktop.Render;
@@ -90,15 +89,7 @@ public sealed class FrameBank : IDisposable
         return Math.Clamp(0.5f - d, 0, 1);
     }
 
-    private static unsafe Texture2D Upload(byte[] pixels, int size)
-    {
-        var image = Raylib.GenImageColor(size, size, Color.Blank);
-        Marshal.Copy(pixels, 0, (IntPtr)image.Data, pixels.Length);
-        var texture = Raylib.LoadTextureFromImage(image);
-        Raylib.UnloadImage(image);
-        Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
-        return texture;
-    }
+    private static Texture2D Upload(byte[] pixels, int size) => PixelUpload.Texture(pixels, size, size, TextureFilter.Bilinear);
 
     public void Dispose()
     {

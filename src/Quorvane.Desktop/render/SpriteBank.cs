@@ -1,4 +1,3 @@
-using System.Runtime.InteropServices;
 using Quorvane.Desktop.Art;
 using Raylib_cs;
 
@@ -48,15 +47,7 @@ public sealed class SpriteBank : IDisposable
         }
     }
 
-    public static unsafe Texture2D Upload(PixelCanvas canvas)
-    {
-        var image = Raylib.GenImageColor(canvas.Width, canvas.Height, Color.Blank);
-        Marshal.Copy(canvas.Pixels, 0, (IntPtr)image.Data, canvas.Pixels.Length);
-        var texture = Raylib.LoadTextureFromImage(image);
-        Raylib.UnloadImage(image);
-        Raylib.SetTextureFilter(texture, TextureFilter.Point);
-        return texture;
-    }
+    public static Texture2D Upload(PixelCanvas canvas) => PixelUpload.Texture(canvas.Pixels, canvas.Width, canvas.Height, TextureFilter.Point);
 
     private static PixelCanvas Missing()
     {
