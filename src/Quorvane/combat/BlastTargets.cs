@@ -1,5 +1,7 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using System.Runtime.Intrinsics;
 using Quorvane.Platform;
 
@@ -18,14 +20,18 @@ internal sealed class BlastTargets
     private MobMove[] mobs = Array.Empty<MobMove>();
     private float[] xs = Array.Empty<float>(), ys = Array.Empty<float>(), sizes = Array.Empty<float>();
     private int count;
+    // The places, among those read, of the monsters in reach of the latest blast.
+    private int[] found = new int[Vector256<float>.Count];
 
-    /// <summary>Fills <paramref name="hits"/> with every shown, living monster within <paramref name="reach"/> world
-    /// units of <paramref name="here"/> (measured to the edge of its size), in object order.</summary>
-    public void Collect(Scene scene, Vector3 here, float reach, List<MobMove> hits)
+    /// <summary>Starts a walk over every shown, living monster within <paramref name="reach"/> world units of
+    /// <paramref name="here"/> (measured to the edge of its size), in object order. Whether one still lives is asked
+    /// only when the walk reaches it.</summary>
+    public Walk Start(Scene scene, Vector3 here, float reach)
     {
-        hits.Clear();
         if (version != scene.TaggedVersion || changes != scene.TaggedChanges) Read(scene);
+        var n = 0;
         var i = 0;
+        ref var at = ref MemoryMarshal.GetArrayDataReference(found);
         if (Vector256.IsHardwareAccelerated)
         {
             // The same operations as Vector2.Distance, lane by lane, so each monster is judged bit for bit alike.
@@ -37,11 +43,13 @@ internal sealed class BlastTargets
                 var dx = cx - Vector256.LoadUnsafe(ref xs[0], (nuint)i);
                 var dy = cy - Vector256.LoadUnsafe(ref ys[0], (nuint)i);
                 var beyond = Vector256.GreaterThan(Vector256.Sqrt(dx * dx + dy * dy) - Vector256.LoadUnsafe(ref sizes[0], (nuint)i), r);
-                var within = ~beyond.ExtractMostSignificantBits() & 0xFFu;
-                while (within != 0)
+                var within = ~beyond.ExtractMostSignificantBits();
+                // Every lane is written and only those in reach are kept, so how many are in reach costs no guess;
+                // the list has room for a whole group past its end.
+                for (var lane = 0; lane < Vector256<float>.Count; lane++)
                 {
-                    AddIfLiving(mobs[i + BitOperations.TrailingZeroCount(within)], hits);
-                    within &= within - 1;
+                    Unsafe.Add(ref at, n) = i + lane;
+                    n += (int)((within >> lane) & 1);
                 }
             }
         }
@@ -49,14 +57,42 @@ internal sealed class BlastTargets
         for (; i < count; i++)
         {
             if (Vector2.Distance(centre, new Vector2(xs[i], ys[i])) - sizes[i] > reach) continue;
-            AddIfLiving(mobs[i], hits);
+            found[n++] = i;
         }
+        return new Walk(this, n);
     }
 
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static void AddIfLiving(MobMove m, List<MobMove> hits)
+    /// <summary>The monsters in reach of one blast; nothing a hit does to one monster changes whether another is
+    /// shown, in reach or alive, so hitting each as it is reached hits the same ones as choosing all first.</summary>
+    internal struct Walk
     {
-        if (m.Using && !(m.HPCur <= 0)) hits.Add(m);
+        private readonly BlastTargets targets;
+        private readonly int count;
+        private int next;
+
+        public Walk(BlastTargets targets, int count)
+        {
+            this.targets = targets;
+            this.count = count;
+        }
+
+        /// <summary>The next monster in reach that is in use and has hit points left.</summary>
+        public bool Next([NotNullWhen(true)] out MobMove? mob)
+        {
+            var found = targets.found;
+            var mobs = targets.mobs;
+            while (next < count)
+            {
+                var m = mobs[found[next++]];
+                if (m.Using && !(m.HPCur <= 0))
+                {
+                    mob = m;
+                    return true;
+                }
+            }
+            mob = null;
+            return false;
+        }
     }
 
     private void Read(Scene scene)
@@ -71,6 +107,7 @@ internal sealed class BlastTargets
                 xs = new float[tagged.Length];
                 ys = new float[tagged.Length];
                 sizes = new float[tagged.Length];
+                found = new int[tagged.Length + Vector256<float>.Count];
             }
         }
         version = scene.TaggedVersion;

@@ -45,9 +45,7 @@ public class BlastTargetTests
         var c = Mob("c", 3.3f);
         var d = Mob("d", 9);
         var targets = new BlastTargets();
-        var hits = new List<MobMove>();
-        targets.Collect(scene, Vector3.Zero, 3, hits);
-        Assert.Equal("a b c", Names(hits));
+        Assert.Equal("a b c", Reached(targets, scene));
 
         switch (change)
         {
@@ -63,9 +61,14 @@ public class BlastTargetTests
             case Change.Shrink: c.Size = 0.1f; break;
             case Change.Grow: d.Size = 6.5f; break;
         }
-        targets.Collect(scene, Vector3.Zero, 3, hits);
-        Assert.Equal(expected, Names(hits));
+        Assert.Equal(expected, Reached(targets, scene));
     }
 
-    private static string Names(List<MobMove> hits) => string.Join(" ", hits.Select(m => m.Owner.Name));
+    private static string Reached(BlastTargets targets, Scene scene)
+    {
+        var names = new List<string>();
+        var walk = targets.Start(scene, Vector3.Zero, 3);
+        while (walk.Next(out var m)) names.Add(m.Owner.Name);
+        return string.Join(" ", names);
+    }
 }
