@@ -3,6 +3,7 @@ using System.Numerics;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using System.Runtime.Intrinsics;
+using System.Runtime.Intrinsics.X86;
 using Quorvane.Platform;
 
 namespace Quorvane.Combat;
@@ -23,6 +24,22 @@ internal sealed class BlastTargets
     // The places, among those read, of the monsters in reach of the latest blast.
     private int[] found = new int[Vector256<float>.Count];
 
+    /// <summary>For each set of eight lanes, one bit each, the numbers of the lanes in it from the lowest, a byte
+    /// each.</summary>
+    private static readonly ulong[] LanesInReach = MakeLaneLists();
+
+    private static ulong[] MakeLaneLists()
+    {
+        var lists = new ulong[256];
+        for (var set = 0; set < lists.Length; set++)
+        {
+            var k = 0;
+            for (var lane = 0; lane < 8; lane++)
+                if ((set & (1 << lane)) != 0) lists[set] |= (ulong)lane << (8 * k++);
+        }
+        return lists;
+    }
+
     /// <summary>Starts a walk over every shown, living monster within <paramref name="reach"/> world units of
     /// <paramref name="here"/> (measured to the edge of its size), in object order. Whether one still lives is asked
     /// only when the walk reaches it.</summary>
@@ -32,7 +49,7 @@ internal sealed class BlastTargets
         var n = 0;
         var i = 0;
         ref var at = ref MemoryMarshal.GetArrayDataReference(found);
-        if (Vector256.IsHardwareAccelerated)
+        if (Avx2.IsSupported)
         {
             // The same operations as Vector2.Distance, lane by lane, so each monster is judged bit for bit alike.
             var cx = Vector256.Create(here.X);
@@ -43,14 +60,12 @@ internal sealed class BlastTargets
                 var dx = cx - Vector256.LoadUnsafe(ref xs[0], (nuint)i);
                 var dy = cy - Vector256.LoadUnsafe(ref ys[0], (nuint)i);
                 var beyond = Vector256.GreaterThan(Vector256.Sqrt(dx * dx + dy * dy) - Vector256.LoadUnsafe(ref sizes[0], (nuint)i), r);
-                var within = ~beyond.ExtractMostSignificantBits();
-                // Every lane is written and only those in reach are kept, so how many are in reach costs no guess;
-                // the list has room for a whole group past its end.
-                for (var lane = 0; lane < Vector256<float>.Count; lane++)
-                {
-                    Unsafe.Add(ref at, n) = i + lane;
-                    n += (int)((within >> lane) & 1);
-                }
+                var within = ~beyond.ExtractMostSignificantBits() & 0xFFu;
+                // The lanes in reach, packed to the front, are written as one group and only those are kept, so
+                // how many there are costs no guess; the list has room for a whole group past its end.
+                var lanes = Avx2.ConvertToVector256Int32(Vector128.CreateScalarUnsafe(LanesInReach[within]).AsByte());
+                (lanes + Vector256.Create(i)).StoreUnsafe(ref at, (nuint)n);
+                n += BitOperations.PopCount(within);
             }
         }
         var centre = new Vector2(here.X, here.Y);

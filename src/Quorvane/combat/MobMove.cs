@@ -12,10 +12,12 @@ public sealed partial class MobMove : PooledComponent
     public TextPooling? Txt_Pool;
     public SpriteRenderer Body = null!;
     public SceneObject[] Curse = Array.Empty<SceneObject>();
-    public SceneObject HPBar = null!;
     /// <summary>Holds the bar and its back, so a dying monster's bar goes with one switch and never falls with the body.</summary>
     public SceneObject? HPBarFrame;
     public SceneObject Head = null!;
+    // Declared in this order so what every hit reads of the bar, the hit points and the bar's range lies together.
+    public SceneObject HPBar = null!;
+    private SceneObject? barSeen;
     public bool Death;
     private float size;
 
@@ -32,6 +34,9 @@ public sealed partial class MobMove : PooledComponent
     }
     public double HPMax;
     public double HPCur;
+    // Hit points strictly between these leave the bar as wide as it is, for this bar and this maximum; a tough
+    // monster takes many hits per change of width, and those need no division.
+    private double barSameAbove = double.PositiveInfinity, barSameBelow = double.NegativeInfinity, barMaxSeen;
     public float Speed;
     public double Exp;
     public double Mny;
@@ -97,11 +102,6 @@ public sealed partial class MobMove : PooledComponent
         Fire = 0;
         Fire_Tim = 0;
     }
-
-    // Hit points strictly between these leave the bar as wide as it is, for this bar and this maximum; a tough
-    // monster takes many hits per change of width, and those need no division.
-    private double barSameAbove = double.PositiveInfinity, barSameBelow = double.NegativeInfinity, barMaxSeen;
-    private SceneObject? barSeen;
 
     public void HPbarSetting()
     {
