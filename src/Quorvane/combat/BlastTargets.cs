@@ -1,6 +1,8 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
-using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using System.Runtime.Intrinsics;
+using System.Runtime.Intrinsics.X86;
 using Quorvane.Platform;
 
 namespace Quorvane.Combat;
@@ -18,15 +20,35 @@ internal sealed class BlastTargets
     private MobMove[] mobs = Array.Empty<MobMove>();
     private float[] xs = Array.Empty<float>(), ys = Array.Empty<float>(), sizes = Array.Empty<float>();
     private int count;
+    // The places, among those read, of the monsters in reach of the latest blast.
+    private int[] found = new int[Vector256<float>.Count];
 
-    /// <summary>Fills <paramref name="hits"/> with every shown, living monster within <paramref name="reach"/> world
-    /// units of <paramref name="here"/> (measured to the edge of its size), in object order.</summary>
-    public void Collect(Scene scene, Vector3 here, float reach, List<MobMove> hits)
+    /// <summary>For each set of eight lanes, one bit each, the numbers of the lanes in it from the lowest, a byte
+    /// each.</summary>
+    private static readonly ulong[] LanesInReach = MakeLaneLists();
+
+    private static ulong[] MakeLaneLists()
     {
-        hits.Clear();
+        var lists = new ulong[256];
+        for (var set = 0; set < lists.Length; set++)
+        {
+            var k = 0;
+            for (var lane = 0; lane < 8; lane++)
+                if ((set & (1 << lane)) != 0) lists[set] |= (ulong)lane << (8 * k++);
+        }
+        return lists;
+    }
+
+    /// <summary>Starts a walk over every shown, living monster within <paramref name="reach"/> world units of
+    /// <paramref name="here"/> (measured to the edge of its size), in object order. Whether one still lives is asked
+    /// only when the walk reaches it.</summary>
+    public Walk Start(Scene scene, Vector3 here, float reach)
+    {
         if (version != scene.TaggedVersion || changes != scene.TaggedChanges) Read(scene);
+        var n = 0;
         var i = 0;
-        if (Vector256.IsHardwareAccelerated)
+        ref var at = ref MemoryMarshal.GetArrayDataReference(found);
+        if (Avx2.IsSupported)
         {
             // The same operations as Vector2.Distance, lane by lane, so each monster is judged bit for bit alike.
             var cx = Vector256.Create(here.X);
@@ -38,25 +60,53 @@ internal sealed class BlastTargets
                 var dy = cy - Vector256.LoadUnsafe(ref ys[0], (nuint)i);
                 var beyond = Vector256.GreaterThan(Vector256.Sqrt(dx * dx + dy * dy) - Vector256.LoadUnsafe(ref sizes[0], (nuint)i), r);
                 var within = ~beyond.ExtractMostSignificantBits() & 0xFFu;
-                while (within != 0)
-                {
-                    AddIfLiving(mobs[i + BitOperations.TrailingZeroCount(within)], hits);
-                    within &= within - 1;
-                }
+                // The lanes in reach, packed to the front, are written as one group and only those are kept, so
+                // how many there are costs no guess; the list has room for a whole group past its end.
+                var lanes = Avx2.ConvertToVector256Int32(Vector128.CreateScalarUnsafe(LanesInReach[within]).AsByte());
+                (lanes + Vector256.Create(i)).StoreUnsafe(ref at, (nuint)n);
+                n += BitOperations.PopCount(within);
             }
         }
         var centre = new Vector2(here.X, here.Y);
         for (; i < count; i++)
         {
             if (Vector2.Distance(centre, new Vector2(xs[i], ys[i])) - sizes[i] > reach) continue;
-            AddIfLiving(mobs[i], hits);
+            found[n++] = i;
         }
+        return new Walk(this, n);
     }
 
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static void AddIfLiving(MobMove m, List<MobMove> hits)
+    /// <summary>The monsters in reach of one blast; nothing a hit does to one monster changes whether another is
+    /// shown, in reach or alive, so hitting each as it is reached hits the same ones as choosing all first.</summary>
+    internal struct Walk
     {
-        if (m.Using && !(m.HPCur <= 0)) hits.Add(m);
+        private readonly BlastTargets targets;
+        private readonly int count;
+        private int next;
+
+        public Walk(BlastTargets targets, int count)
+        {
+            this.targets = targets;
+            this.count = count;
+        }
+
+        /// <summary>The next monster in reach that is in use and has hit points left.</summary>
+        public bool Next([NotNullWhen(true)] out MobMove? mob)
+        {
+            var found = targets.found;
+            var mobs = targets.mobs;
+            while (next < count)
+            {
+                var m = mobs[found[next++]];
+                if (m.Using && !(m.HPCur <= 0))
+                {
+                    mob = m;
+                    return true;
+                }
+            }
+            mob = null;
+            return false;
+        }
     }
 
     private void Read(Scene scene)
@@ -71,6 +121,7 @@ internal sealed class BlastTargets
                 xs = new float[tagged.Length];
                 ys = new float[tagged.Length];
                 sizes = new float[tagged.Length];
+                found = new int[tagged.Length + Vector256<float>.Count];
             }
         }
         version = scene.TaggedVersion;

@@ -12,8 +12,6 @@ public sealed partial class BulletMove
     private static readonly ColorF PlainColor = new(1, 0.5f, 0, 1);
     private static readonly ColorF BlastColor = new(0.3f, 0.3f, 0.3f, 1);
 
-    private readonly List<MobMove> blast = new();
-
     /// <summary>The blast's view of the monsters, shared by the pool's projectiles.</summary>
     internal BlastTargets? Blast { get; set; }
 
@@ -39,7 +37,7 @@ public sealed partial class BulletMove
         else if (Critical) (damage, colour) = (Power * 2, CriticalColor);
         else (damage, colour) = (Power, PlainColor);
         mob.HPCur -= damage;
-        if (Txt_Pool != null)
+        if (Txt_Pool is { HasFree: true })
         {
             var text = (HeadShot ? Txt_Pool.HeadShot : Txt_Pool.Damage).For(damage, culture);
             Txt_Pool.MakeText(30, colour, text, mob.Head.Position);
@@ -58,22 +56,31 @@ public sealed partial class BulletMove
     /// <summary>Damages every living monster within 3 units of the blast, measured to the edge of its size.</summary>
     private void Explode(Vector3 here, System.Globalization.CultureInfo culture)
     {
-        Smk_Pool?.MakeSmoke(1, here);
-        // Hitting one monster changes nothing another is chosen by, so choosing them all first hits the same ones.
-        (Blast ??= new BlastTargets()).Collect(Scene, here, 3f, blast);
+        var texts = Txt_Pool;
+        var smoke = Smk_Pool;
+        smoke?.MakeSmoke(1, here);
         var amount = Power * Boom_Dam;
+        // Hits only take texts and puffs, none frees one, so a pool found full stays full for the rest of the blast;
+        // a full pool drops the request, so what it would show is only worked out while a copy is free.
+        var textFree = texts is { HasFree: true };
+        var smokeFree = smoke is { HasFree: true };
         // Every monster of one blast takes the same amount, so its text is made once.
-        var text = blast.Count > 0 ? Txt_Pool?.Damage.For(amount, culture) : null;
-        for (var i = 0; i < blast.Count; i++)
+        string? text = null;
+        var walk = (Blast ??= new BlastTargets()).Start(Scene, here, 3f);
+        while (walk.Next(out var m))
         {
-            var m = blast[i];
             m.HPCur -= amount;
-            // A full pool drops the request, so what it would show is only worked out when a copy is free.
-            if (Txt_Pool is { HasFree: true }) Txt_Pool.MakeText(20, BlastColor, text!, m.Head.Position);
-            if (Smk_Pool is { HasFree: true })
+            if (textFree)
+            {
+                text ??= texts!.Damage.For(amount, culture);
+                texts!.MakeText(20, BlastColor, text, m.Head.Position);
+                textFree = texts.HasFree;
+            }
+            if (smokeFree)
             {
                 var p = m.Owner.Position;
-                Smk_Pool.MakeSmoke(0, new Vector3(p.X, p.Y + m.Size * 0.5f, p.Z));
+                smoke!.MakeSmoke(0, new Vector3(p.X, p.Y + m.Size * 0.5f, p.Z));
+                smokeFree = smoke.HasFree;
             }
             m.HPbarSetting();
             m.DieCheck();

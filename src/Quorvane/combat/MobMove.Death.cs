@@ -9,8 +9,9 @@ public sealed partial class MobMove
     /// <summary>Starts dying once the hit points are gone: icons and bar off, standing still, the death animation.</summary>
     public void DieCheck()
     {
-        // Called on every hit; the check alone is small enough to be inlined there.
-        if (!Using || Death || HPCur > 0) return;
+        // Called on every hit, mostly on one still standing: the check alone is small enough to be inlined there,
+        // and the hit points, just written, come first.
+        if (HPCur > 0 || !Using || Death) return;
         StartDying();
     }
 

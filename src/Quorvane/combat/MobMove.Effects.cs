@@ -130,5 +130,9 @@ public sealed partial class MobMove
         if (Curse[icon].ActiveSelf) Curse[icon].SetActive(false);
     }
 
-    private void Say(string text) => Txt_Pool?.MakeText(30, Yellow, text, Head.Position);
+    private void Say(string text)
+    {
+        // A full pool drops the request, so where it would show is only worked out when a copy is free.
+        if (Txt_Pool is { HasFree: true }) Txt_Pool.MakeText(30, Yellow, text, Head.Position);
+    }
 }

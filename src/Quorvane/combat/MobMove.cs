@@ -12,10 +12,12 @@ public sealed partial class MobMove : PooledComponent
     public TextPooling? Txt_Pool;
     public SpriteRenderer Body = null!;
     public SceneObject[] Curse = Array.Empty<SceneObject>();
-    public SceneObject HPBar = null!;
     /// <summary>Holds the bar and its back, so a dying monster's bar goes with one switch and never falls with the body.</summary>
     public SceneObject? HPBarFrame;
     public SceneObject Head = null!;
+    // Declared in this order so what every hit reads of the bar, the hit points and the bar's range lies together.
+    public SceneObject HPBar = null!;
+    private SceneObject? barSeen;
     public bool Death;
     private float size;
 
@@ -32,6 +34,9 @@ public sealed partial class MobMove : PooledComponent
     }
     public double HPMax;
     public double HPCur;
+    // Hit points strictly between these leave the bar as wide as it is, for this bar and this maximum; a tough
+    // monster takes many hits per change of width, and those need no division.
+    private double barSameAbove = double.PositiveInfinity, barSameBelow = double.NegativeInfinity, barMaxSeen;
     public float Speed;
     public double Exp;
     public double Mny;
@@ -100,8 +105,35 @@ public sealed partial class MobMove : PooledComponent
 
     public void HPbarSetting()
     {
-        var w = Math.Min(Math.Max(HPCur, 0) / HPMax * BarWidth, BarWidth);
-        HPBar.LocalScale = new Vector3((float)w, 0.35f, 1);
+        var h = HPCur;
+        if (h > barSameAbove && h < barSameBelow && HPMax == barMaxSeen && ReferenceEquals(HPBar, barSeen)) return;
+        SetBarWidth();
+    }
+
+    private void SetBarWidth()
+    {
+        var w = (float)Math.Min(Math.Max(HPCur, 0) / HPMax * BarWidth, BarWidth);
+        HPBar.LocalScale = new Vector3(w, 0.35f, 1);
+        KeepBarRange(w);
+    }
+
+    /// <summary>Works out which hit points give the width <paramref name="w"/> again: those whose width before
+    /// rounding to single precision falls strictly between the midpoints to its neighbours. Each division and
+    /// product is off by at most one part in 2⁵³, so a margin of one part in 10⁹ keeps the range on the safe side.
+    /// Tiny widths and extreme maxima, where that bound may not hold, always compute.</summary>
+    private void KeepBarRange(float w)
+    {
+        const double Margin = 1e-9;
+        var max = HPMax;
+        barSeen = null;
+        if (!(w >= 1e-6f) || !(max >= 1e-300 && max <= 1e300)) return;
+        var lowMid = ((double)w + MathF.BitDecrement(w)) / 2;
+        barSameAbove = lowMid * max / BarWidth * (1 + Margin);
+        // The full bar also takes every larger width, as those are cut down to it.
+        barSameBelow = w >= (float)BarWidth ? double.PositiveInfinity
+            : ((double)w + MathF.BitIncrement(w)) / 2 * max / BarWidth * (1 - Margin);
+        barMaxSeen = max;
+        barSeen = HPBar;
     }
 
     /// <summary>Removes the monster without reward, living or dying.</summary>

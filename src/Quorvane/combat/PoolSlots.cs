@@ -48,18 +48,30 @@ internal sealed class PoolSlots
 
     private int Search<T>() where T : PooledComponent
     {
+        // Busy parts made here report when they free up, so the next search may skip them; another object put in
+        // a slot does not, so the skipping stops at the first such one.
+        var settled = -1;
         for (var i = lowestMaybeFree; i < slots.Length; i++)
         {
             var o = slots[i];
             if (ReferenceEquals(o, made[i]))
             {
-                if (free[i] && !o!.IsDestroyed) return i;
+                if (free[i] && !o!.IsDestroyed)
+                {
+                    lowestMaybeFree = settled < 0 ? i : settled;
+                    return i;
+                }
                 continue;
             }
             // The scene may have put another object in the slot since filling.
             if (o == null || o.IsDestroyed) continue;
+            if (settled < 0) settled = i;
             var c = o.GetComponent<T>();
-            if (c != null && !c.Using) return i;
+            if (c != null && !c.Using)
+            {
+                lowestMaybeFree = settled;
+                return i;
+            }
         }
         lowestMaybeFree = slots.Length;
         return -1;

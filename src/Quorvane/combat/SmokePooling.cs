@@ -22,8 +22,8 @@ public sealed class SmokePooling : Component
 
     public void MakeSmoke(int Img, Vector3 Area)
     {
-        if (SmokeFind() < 0) return;
         var slot = SmokeFind();
+        if (slot < 0) return;
         slots.Taken(slot);
         var o = Smokes[slot]!;
         o.SetActive(true);

@@ -27,8 +27,8 @@ public sealed class TextPooling : Component
     /// <summary>Shows a text of font size <paramref name="Siz"/> at the world position <paramref name="Area"/>.</summary>
     public void MakeText(int Siz, ColorF Clr, string Txt, Vector3 Area)
     {
-        if (TextFind() < 0) return;
         var slot = TextFind();
+        if (slot < 0) return;
         slots.Taken(slot);
         var o = Texts[slot]!;
         o.SetActive(true);

@@ -45,9 +45,7 @@ public class BlastTargetTests
         var c = Mob("c", 3.3f);
         var d = Mob("d", 9);
         var targets = new BlastTargets();
-        var hits = new List<MobMove>();
-        targets.Collect(scene, Vector3.Zero, 3, hits);
-        Assert.Equal("a b c", Names(hits));
+        Assert.Equal("a b c", Reached(targets, scene));
 
         switch (change)
         {
@@ -63,9 +61,33 @@ public class BlastTargetTests
             case Change.Shrink: c.Size = 0.1f; break;
             case Change.Grow: d.Size = 6.5f; break;
         }
-        targets.Collect(scene, Vector3.Zero, 3, hits);
-        Assert.Equal(expected, Names(hits));
+        Assert.Equal(expected, Reached(targets, scene));
     }
 
-    private static string Names(List<MobMove> hits) => string.Join(" ", hits.Select(m => m.Owner.Name));
+    private static string Reached(BlastTargets targets, Scene scene)
+    {
+        var names = new List<string>();
+        var walk = targets.Start(scene, Vector3.Zero, 3);
+        while (walk.Next(out var m)) names.Add(m.Owner.Name);
+        return string.Join(" ", names);
+    }
+
+    [Fact]
+    public void Every_pattern_of_monsters_in_and_out_of_reach_is_walked_in_object_order()
+    {
+        // Group g of eight has monster j in reach exactly when bit j of g is set, so every pattern occurs once.
+        var scene = new Scene(new GameServices { Preferences = new MemoryPreferences(), Random = new GameRandom(1) });
+        var expected = new List<string>();
+        for (var g = 0; g < 256; g++)
+            for (var j = 0; j < 8; j++)
+            {
+                var inReach = (g & (1 << j)) != 0;
+                var o = scene.CreateObject($"{g}.{j}");
+                o.Tag = BulletMove.MobTag;
+                o.LocalPosition = new Vector3(inReach ? 2.9f : 3.6f, j * 0.01f, 0);
+                o.AddComponent(new MobMove { Using = true, HPCur = 10, Size = 0.5f });
+                if (inReach) expected.Add(o.Name);
+            }
+        Assert.Equal(string.Join(" ", expected), Reached(new BlastTargets(), scene));
+    }
 }

@@ -266,4 +266,57 @@ public class PoolTests
         Assert.Equal(width, m.HPBar.LocalScale.X, 6);
         Assert.Equal(0.35f, m.HPBar.LocalScale.Y);
     }
+
+    /// <summary>The width a bar shows for these hit points, worked out in full.</summary>
+    private static float BarWidth(double cur, double max) => (float)Math.Min(Math.Max(cur, 0) / max * 0.3f, 0.3f);
+
+    [Theory]
+    [InlineData(1e13, 0.8, 33_333.3)]   // a tough monster: dozens of hits per change of width
+    [InlineData(100.0, 1.0, 0.37)]      // every hit changes the width, down past empty
+    [InlineData(7.25e6, 0.999, -1234.5)] // healed up to the full bar and past the maximum
+    [InlineData(1e13, 4e-6, 2.5e4)]     // the thinnest widths, down to empty
+    [InlineData(3e-5, 0.5, 1e-9)]       // a tiny maximum
+    [InlineData(1e305, 0.7, 1e300)]     // a huge one
+    public void The_bar_shows_the_width_worked_out_in_full_after_every_hit(double max, double start, double hit)
+    {
+        var w = new TestWorld();
+        w.P.Mob_Pool.MakeMob(0, 0);
+        var m = w.P.Mob_Pool.Mobs[0]!.GetComponent<MobMove>()!;
+        m.HPMax = max;
+        m.HPCur = max * start;
+        m.HPbarSetting();
+        void Shows(double cur)
+        {
+            m.HPCur = cur;
+            m.HPbarSetting();
+            var width = BarWidth(cur, m.HPMax);
+            Assert.True(BitConverter.SingleToInt32Bits(width) == BitConverter.SingleToInt32Bits(m.HPBar.LocalScale.X),
+                $"{cur:R} of {m.HPMax:R}: {m.HPBar.LocalScale.X:R}, not {width:R}");
+        }
+        for (var i = 0; i < 3000; i++)
+        {
+            var before = m.HPCur;
+            var after = before - hit;
+            Shows(after);
+            if (BarWidth(before, max) == BarWidth(after, max) || !(Math.Min(before, after) > 0)) continue;
+            // Where the width changes, the two neighbouring values on either side, reached from either width.
+            var (lo, hi) = before < after ? (before, after) : (after, before);
+            var (a, b) = (BitConverter.DoubleToInt64Bits(lo), BitConverter.DoubleToInt64Bits(hi));
+            while (b - a > 1)
+            {
+                var mid = a + (b - a) / 2;
+                if (BarWidth(BitConverter.Int64BitsToDouble(mid), max) == BarWidth(lo, max)) a = mid;
+                else b = mid;
+            }
+            foreach (var edge in new[] { a, b, a, b - 1, b + 1, b, a - 1 })
+                Shows(BitConverter.Int64BitsToDouble(edge));
+            Shows(after);
+        }
+
+        // A new maximum, or a new bar, is seen at once.
+        m.HPMax = max * 2;
+        Shows(m.HPCur);
+        m.HPMax = max;
+        Shows(m.HPCur);
+    }
 }
