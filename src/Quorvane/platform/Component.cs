@@ -15,6 +15,8 @@ public abstract class Component
     // and whether it is in the list of shown ones, waits in this tick's late list, or has a change noted.
     internal int TickIndex = -1;
     internal bool InShownList, InLate, TickQueued;
+    // A body or an area: showing or hiding its object changes what the physics sees.
+    internal bool InPhysics;
 
     internal void Attach(SceneObject o)
     {

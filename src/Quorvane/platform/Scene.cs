@@ -194,7 +194,7 @@ public sealed class Scene
         {
             var c = list[i];
             if (c.TickIndex >= 0) schedule.ShownChanged(c);
-            if (c is Collider2D or Body2D) Physics.ShownChanged();
+            if (c.InPhysics) Physics.ShownChanged();
         }
     }
 
@@ -209,6 +209,7 @@ public sealed class Scene
         if (hooks.Pause) pauseListeners.Add(c);
         if (c is Collider2D col) Physics.Add(col);
         if (c is Body2D body) Physics.Add(body);
+        c.InPhysics = c is Collider2D or Body2D;
     }
 
     /// <summary>Calls the scene-start hook once, on every shown object.</summary>

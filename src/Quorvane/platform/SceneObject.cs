@@ -8,6 +8,7 @@ public sealed class SceneObject
     private readonly List<Component> components = new();
     private readonly List<SceneObject> children = new();
     // Most objects have no children; knowing so here spares the per-tick changes a visit to the list.
+    private bool hasChildren;
     private SceneObject? parent;
     private bool active = true;
     // Kept up to date by every change that affects them, so the per-tick questions never walk the ancestry.
@@ -91,6 +92,7 @@ public sealed class SceneObject
             Scene.ShownChanged(this);
             if (tagged) Scene.TaggedChanges++;
         }
+        if (!hasChildren) return;
         for (var i = 0; i < children.Count; i++) children[i].RefreshHierarchy();
     }
 
@@ -102,7 +104,7 @@ public sealed class SceneObject
     public Vector3 LocalPosition
     {
         get => localPosition;
-        set { localPosition = value; MarkTransformDirty(); }
+        set { localPosition = value; LocalChanged(); }
     }
 
     public Vector3 LocalScale
@@ -113,7 +115,7 @@ public sealed class SceneObject
             // Bars are set every hit, mostly to the scale they have; only a real change makes the subtree recompute.
             if (SameBits(localScale, value)) return;
             localScale = value;
-            MarkTransformDirty();
+            LocalChanged();
         }
     }
 
@@ -155,7 +157,39 @@ public sealed class SceneObject
         if (transformDirty) return;
         transformDirty = true;
         if (tagged) Scene.TaggedChanges++;
+        MarkChildrenDirty();
+    }
+
+    private void MarkChildrenDirty()
+    {
+        if (!hasChildren) return;
         for (var i = 0; i < children.Count; i++) children[i].MarkTransformDirty();
+    }
+
+    /// <summary>The object's own place or scale changed. Its descendants compose again when read; the object itself
+    /// composes at once when its parent's values are settled, as most moves are read back on the next tick.</summary>
+    private void LocalChanged()
+    {
+        if (tagged) Scene.TaggedChanges++;
+        MarkChildrenDirty();
+        if (parent == null)
+        {
+            worldPosition = localPosition;
+            worldScale = localScale;
+            transformDirty = false;
+        }
+        else if (!parent.transformDirty)
+        {
+            // The arithmetic of a read, on the parent's settled values.
+            var ps = parent.worldScale;
+            worldPosition = parent.worldPosition + ps * localPosition;
+            worldScale = ps * localScale;
+            transformDirty = false;
+        }
+        else
+        {
+            transformDirty = true;
+        }
     }
 
     // The same arithmetic as composing the ancestry on every read, so cached values are bit for bit the same.
@@ -182,10 +216,16 @@ public sealed class SceneObject
     {
         var world = Position;
         if (parent != null)
+        {
             parent.children.Remove(this);
+            parent.hasChildren = parent.children.Count > 0;
+        }
         parent = newParent;
         if (newParent != null)
+        {
             newParent.children.Add(this);
+            newParent.hasChildren = true;
+        }
         transformDirty = false;
         MarkTransformDirty();
         RefreshHierarchy();
