@@ -11,7 +11,7 @@ public class QuitTests
     [Theory]
     [InlineData("TERM")]
     [InlineData("INT")]
-    public void A_stop_signal_saves_the_record_before_the_game_ends(string signal)
+    public async Task A_stop_signal_saves_the_record_before_the_game_ends(string signal)
     {
         var dir = Directory.CreateTempSubdirectory("quorvane-quit").FullName;
         var store = Path.Combine(dir, "quorvane.db");
@@ -43,7 +43,7 @@ public class QuitTests
                 // The first tick saves; wait until the game has written its own record (every key, incl. skills).
                 var deadline = DateTime.UtcNow.AddSeconds(60);
                 while (DateTime.UtcNow < deadline && !game.HasExited && !Saved(store)) Thread.Sleep(200);
-                if (game.HasExited) Assert.Fail($"the game ended by itself with {game.ExitCode}: " + err.Result);
+                if (game.HasExited) Assert.Fail($"the game ended by itself with {game.ExitCode}: " + await err);
                 Assert.True(Saved(store), "the game did not save within a minute");
 
                 using (Process.Start("kill", new[] { "-" + signal, game.Id.ToString() })!) { }

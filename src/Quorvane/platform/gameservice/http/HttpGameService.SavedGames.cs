@@ -31,9 +31,10 @@ public sealed partial class HttpGameService
         {
             status = SavedGameStatus.BadInput;
         }
-        if (status is { } refused)
+        if (status != null || ticket is null)
         {
-            Answers.Post(() => done(refused, null));
+            var answer = status ?? SavedGameStatus.BadInput;
+            Answers.Post(() => done(answer, null));
             return;
         }
         var route = ServiceRoutes.Slot(handle.Slot);
