@@ -79,8 +79,11 @@ public sealed class Physics2D
             contacts.StartTrigger(trig.Slot);
             var guess = 0;
             var right = tb.Center.X + tb.Half.X;
-            // Only solids whose left edge lies within reach of this trigger can touch it.
-            var first = LowerBound(solidLeft, n, tb.Center.X - tb.Half.X - widest);
+            // Only solids whose left edge lies within reach of this trigger can touch it; a shot with every solid
+            // behind it, the common case, needs no search.
+            var from = tb.Center.X - tb.Half.X - widest;
+            if (n == 0 || from > solidLeft[n - 1]) continue;
+            var first = LowerBound(solidLeft, n, from);
             for (var k = first; k < n && solidLeft[k] <= right; k++)
             {
                 ref readonly var sb = ref sortedBounds[k];
