@@ -134,11 +134,19 @@ public sealed class SceneObject
         }
         set
         {
-            if (parent == null) { LocalPosition = value; return; }
-            var s = parent.WorldScale;
-            var d = value - parent.Position;
+            var pa = parent;
+            if (pa == null) { LocalPosition = value; return; }
+            if (pa.transformDirty) pa.ResolveTransform();
+            var s = pa.worldScale;
+            var d = value - pa.worldPosition;
             // Most holders have scale one, and dividing by one changes no bit.
-            LocalPosition = s == Vector3.One ? d : new Vector3(Div(d.X, s.X), Div(d.Y, s.Y), Div(d.Z, s.Z));
+            localPosition = s == Vector3.One ? d : new Vector3(Div(d.X, s.X), Div(d.Y, s.Y), Div(d.Z, s.Z));
+            if (tagged) Scene.TaggedChanges++;
+            MarkChildrenDirty();
+            // The parent is settled now, so the object composes at once, as a read would.
+            worldPosition = pa.worldPosition + s * localPosition;
+            worldScale = s * localScale;
+            transformDirty = false;
         }
     }
 
