@@ -9,8 +9,13 @@ internal static class PixelUpload
     public static unsafe Texture2D Texture(byte[] rgba, int width, int height, TextureFilter filter)
     {
         if (rgba.Length < width * height * 4) throw new ArgumentException("fewer pixels than the picture's size", nameof(rgba));
-        uint id;
-        fixed (byte* p = rgba) id = Rlgl.LoadTexture(p, width, height, PixelFormat.UncompressedR8G8B8A8, 1);
+        fixed (byte* p = rgba) return Texture(p, width, height, filter);
+    }
+
+    /// <summary>The same from pixels the caller holds outside the managed heap, four bytes each.</summary>
+    public static unsafe Texture2D Texture(void* rgba, int width, int height, TextureFilter filter)
+    {
+        var id = Rlgl.LoadTexture(rgba, width, height, PixelFormat.UncompressedR8G8B8A8, 1);
         var texture = new Texture2D { Id = id, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
         Raylib.SetTextureFilter(texture, filter);
         return texture;

@@ -21,14 +21,12 @@ internal sealed class TextAtlas : IDisposable
         var blank = NativeMemory.AllocZeroed((nuint)(Width * Height * 4));
         try
         {
-            var id = Rlgl.LoadTexture(blank, Width, Height, PixelFormat.UncompressedR8G8B8A8, 1);
-            texture = new Texture2D { Id = id, Width = Width, Height = Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            texture = PixelUpload.Texture(blank, Width, Height, TextureFilter.Bilinear);
         }
         finally
         {
             NativeMemory.Free(blank);
         }
-        Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
     }
 
     public Texture2D Texture => texture;

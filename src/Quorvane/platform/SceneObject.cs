@@ -7,8 +7,6 @@ public sealed class SceneObject
 {
     private readonly List<Component> components = new();
     private readonly List<SceneObject> children = new();
-    // Most objects have no children; knowing so here spares the per-tick changes a visit to the list.
-    private bool hasChildren;
     private SceneObject? parent;
     private bool active = true;
     // Kept up to date by every change that affects them, so the per-tick questions never walk the ancestry.
@@ -92,7 +90,6 @@ public sealed class SceneObject
             Scene.ShownChanged(this);
             if (tagged) Scene.TaggedChanges++;
         }
-        if (!hasChildren) return;
         for (var i = 0; i < children.Count; i++) children[i].RefreshHierarchy();
     }
 
@@ -136,17 +133,12 @@ public sealed class SceneObject
         {
             var pa = parent;
             if (pa == null) { LocalPosition = value; return; }
+            // Settling the parent once here leaves it settled for composing this object at once.
             if (pa.transformDirty) pa.ResolveTransform();
             var s = pa.worldScale;
             var d = value - pa.worldPosition;
             // Most holders have scale one, and dividing by one changes no bit.
-            localPosition = s == Vector3.One ? d : new Vector3(Div(d.X, s.X), Div(d.Y, s.Y), Div(d.Z, s.Z));
-            if (tagged) Scene.TaggedChanges++;
-            MarkChildrenDirty();
-            // The parent is settled now, so the object composes at once, as a read would.
-            worldPosition = pa.worldPosition + s * localPosition;
-            worldScale = s * localScale;
-            transformDirty = false;
+            LocalPosition = s == Vector3.One ? d : new Vector3(Div(d.X, s.X), Div(d.Y, s.Y), Div(d.Z, s.Z));
         }
     }
 
@@ -170,7 +162,6 @@ public sealed class SceneObject
 
     private void MarkChildrenDirty()
     {
-        if (!hasChildren) return;
         for (var i = 0; i < children.Count; i++) children[i].MarkTransformDirty();
     }
 
@@ -224,16 +215,10 @@ public sealed class SceneObject
     {
         var world = Position;
         if (parent != null)
-        {
             parent.children.Remove(this);
-            parent.hasChildren = parent.children.Count > 0;
-        }
         parent = newParent;
         if (newParent != null)
-        {
             newParent.children.Add(this);
-            newParent.hasChildren = true;
-        }
         transformDirty = false;
         MarkTransformDirty();
         RefreshHierarchy();
