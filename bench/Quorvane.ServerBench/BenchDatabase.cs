@@ -1,22 +1,17 @@
 using System.Diagnostics;
 using Npgsql;
+using Quorvane.Server.Tests.Support;
 
 namespace Quorvane.ServerBench;
 
 /// <summary>A fresh PostgreSQL database for one bench run, on a named server or on a cluster started for the run.</summary>
 internal sealed class BenchDatabase : IAsyncDisposable
 {
-    private readonly string _admin;
-    private readonly string _name;
+    private readonly ThrowawayDatabase _database;
 
-    private BenchDatabase(string admin, string name)
-    {
-        _admin = admin;
-        _name = name;
-        ConnectionString = new NpgsqlConnectionStringBuilder(admin) { Database = name }.ConnectionString;
-    }
+    private BenchDatabase(ThrowawayDatabase database) => _database = database;
 
-    public string ConnectionString { get; }
+    public string ConnectionString => _database.ConnectionString;
 
     /// <summary>None when no PostgreSQL server can be had.</summary>
     public static async Task<BenchDatabase?> CreateAsync()
@@ -24,13 +19,7 @@ internal sealed class BenchDatabase : IAsyncDisposable
         var admin = Environment.GetEnvironmentVariable("QUORVANE_BENCH_POSTGRES") ?? StartCluster();
         if (admin is null)
             return null;
-        var name = "quorvane_bench_" + Guid.NewGuid().ToString("N")[..8];
-        await using var connection = new NpgsqlConnection(admin);
-        await connection.OpenAsync();
-        // A database name cannot be a parameter; this one is our own hex digits.
-        await using var create = new NpgsqlCommand($"CREATE DATABASE {name}", connection);
-        await create.ExecuteNonQueryAsync();
-        return new BenchDatabase(admin, name);
+        return new BenchDatabase(await ThrowawayDatabase.CreateAsync(admin, "quorvane_bench_"));
     }
 
     /// <summary>
@@ -66,12 +55,5 @@ internal sealed class BenchDatabase : IAsyncDisposable
         throw new DirectoryNotFoundException("the repository root (Quorvane.slnx) is not above the bench");
     }
 
-    public async ValueTask DisposeAsync()
-    {
-        NpgsqlConnection.ClearAllPools();
-        await using var connection = new NpgsqlConnection(_admin);
-        await connection.OpenAsync();
-        await using var drop = new NpgsqlCommand($"DROP DATABASE IF EXISTS {_name} WITH (FORCE)", connection);
-        await drop.ExecuteNonQueryAsync();
-    }
+    public ValueTask DisposeAsync() => _database.DisposeAsync();
 }
