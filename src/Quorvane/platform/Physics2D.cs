@@ -63,8 +63,8 @@ public sealed class Physics2D
 
     private void DetectContacts()
     {
-        Measure(liveTriggers, ref triggerBounds);
-        Measure(liveSolids, ref solidBounds);
+        Measure(liveTriggers, triggers.Count, ref triggerBounds);
+        Measure(liveSolids, solids.Count, ref solidBounds);
         // Room for every pair that could ever touch, so a field filling up never grows the tables mid-play.
         var pairs = triggers.Count * solids.Count;
         contacts.Begin(triggers.Count, pairs);
@@ -157,9 +157,10 @@ public sealed class Physics2D
         }
     }
 
-    private static void Measure(List<Collider2D> live, ref Bounds[] bounds)
+    private static void Measure(List<Collider2D> live, int all, ref Bounds[] bounds)
     {
-        if (bounds.Length < live.Count) bounds = new Bounds[Math.Max(live.Count, bounds.Length * 2)];
+        // Room for every area at once, so a field filling up never grows the tables (nor the sort's, sized alike) mid-play.
+        if (bounds.Length < live.Count) bounds = new Bounds[all];
         var n = 0;
         foreach (var c in CollectionsMarshal.AsSpan(live))
         {

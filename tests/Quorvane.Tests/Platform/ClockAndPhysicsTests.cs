@@ -448,4 +448,42 @@ public class ClockAndPhysicsTests
 
         Assert.Equal(overlaps, log.Reports.Count == 1);
     }
+
+    [Fact]
+    public void A_field_filling_up_with_areas_makes_no_garbage_in_the_step()
+    {
+        // Every area is made hidden, as pools make them; showing them one by one must not grow any table mid-play.
+        var scene = NewScene();
+        var shown = new List<SceneObject>();
+        for (var i = 0; i < 40; i++)
+        {
+            var solid = scene.CreateObject("solid" + i);
+            solid.Position = new Vector3(i * 0.5f, 0, 0);
+            solid.AddComponent(new BoxCollider2D { Size = new Vector2(0.4f, 0.4f) });
+            solid.SetActive(false);
+            shown.Add(solid);
+            var shot = scene.CreateObject("shot" + i);
+            // Falling onto its solid, so the steps find and report contacts too.
+            shot.Position = new Vector3(i * 0.5f, 0.6f, 0);
+            shot.AddComponent(new CircleCollider2D { Radius = 0.1f, IsTrigger = true });
+            shot.AddComponent(new Body2D()).Velocity = new Vector2(0, -1);
+            shot.SetActive(false);
+            shown.Add(shot);
+        }
+        scene.Start();
+        // Two pairs shown and two steps run: the sort sets itself up once in the process, and the two tables a
+        // step swaps between are both sized on their first use.
+        for (var i = 0; i < 4; i++) shown[i].SetActive(true);
+        scene.PhysicsTick();
+        scene.PhysicsTick();
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 4; i < shown.Count; i++)
+        {
+            shown[i].SetActive(true);
+            scene.PhysicsTick();
+        }
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
 }
