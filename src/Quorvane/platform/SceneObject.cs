@@ -13,6 +13,9 @@ public sealed class SceneObject
     private bool shownChain = true;
     private int presence;
     private bool transformDirty;
+    // False only while every child is known to be out of date, so marking them again can skip visiting them: a
+    // monster walking every tick need not touch its six parts until one of them is read.
+    private bool childComposed;
     private Vector3 localPosition;
     private Vector3 localScale = Vector3.One;
     private Vector3 worldPosition;
@@ -162,6 +165,8 @@ public sealed class SceneObject
 
     private void MarkChildrenDirty()
     {
+        if (!childComposed) return;
+        childComposed = false;
         for (var i = 0; i < children.Count; i++) children[i].MarkTransformDirty();
     }
 
@@ -184,6 +189,7 @@ public sealed class SceneObject
             worldPosition = parent.worldPosition + ps * localPosition;
             worldScale = ps * localScale;
             transformDirty = false;
+            parent.childComposed = true;
         }
         else
         {
@@ -204,6 +210,7 @@ public sealed class SceneObject
             var ps = parent.WorldScale;
             worldPosition = parent.Position + ps * localPosition;
             worldScale = ps * localScale;
+            parent.childComposed = true;
         }
         transformDirty = false;
     }
@@ -218,7 +225,10 @@ public sealed class SceneObject
             parent.children.Remove(this);
         parent = newParent;
         if (newParent != null)
+        {
             newParent.children.Add(this);
+            newParent.childComposed = true;
+        }
         transformDirty = false;
         MarkTransformDirty();
         RefreshHierarchy();
