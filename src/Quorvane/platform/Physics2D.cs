@@ -14,14 +14,18 @@ public sealed class Physics2D
     private readonly List<Body2D> liveBodies = new();
     // Nothing is shown or hidden while bodies move and contacts are sought, so the shown ones are listed once and
     // listed again only after something with a body or an area was shown or hidden.
-    private bool shownChanged = true;
+    private bool bodiesChanged = true, triggersChanged = true, solidsChanged = true;
+    // The solids were listed again since the last sort, so the order kept from it no longer fits.
+    private bool solidsRelisted = true;
     private Bounds[] triggerBounds = Array.Empty<Bounds>();
     private Bounds[] solidBounds = Array.Empty<Bounds>();
     private float[] solidLeft = Array.Empty<float>();
     // The solids' bounds in left-edge order, so the sweep reads them one after another.
     private Bounds[] sortedBounds = Array.Empty<Bounds>();
     private int[] solidOrder = Array.Empty<int>();
-    private readonly List<(int T, int S, Collider2D Trigger, Collider2D Other)> started = new();
+    // The pairs that started touching this step, as places in the live lists, kept in the order the objects were made.
+    private (int T, int S)[] started = Array.Empty<(int, int)>();
+    private int startedCount;
     // The contacts of a step, grouped by trigger: the solid's id and both presence stamps, so a hide-and-show makes
     // it a new contact. A trigger not shown in a step has none, so its contacts start again when it comes back.
     private ContactTable lastContacts = new(), contacts = new();
@@ -29,28 +33,34 @@ public sealed class Physics2D
     internal void Add(Body2D body)
     {
         bodies.Add(body);
-        shownChanged = true;
+        bodiesChanged = true;
     }
 
     /// <summary>An object with a body or an area was shown or hidden.</summary>
-    internal void ShownChanged() => shownChanged = true;
+    internal void ShownChanged(Component c)
+    {
+        if (c is Body2D) bodiesChanged = true;
+        else if (c is Collider2D { IsTrigger: true }) triggersChanged = true;
+        else solidsChanged = true;
+    }
 
     internal void Add(Collider2D c)
     {
         var list = c.IsTrigger ? triggers : solids;
         c.Slot = list.Count;
         list.Add(c);
-        shownChanged = true;
+        if (c.IsTrigger) triggersChanged = true;
+        else solidsChanged = true;
     }
 
     public void Step(float dt)
     {
-        if (shownChanged)
+        if (bodiesChanged) Shown(bodies, liveBodies, ref bodiesChanged);
+        if (triggersChanged) Shown(triggers, liveTriggers, ref triggersChanged);
+        if (solidsChanged)
         {
-            shownChanged = false;
-            Shown(bodies, liveBodies);
-            Shown(triggers, liveTriggers);
-            Shown(solids, liveSolids);
+            Shown(solids, liveSolids, ref solidsChanged);
+            solidsRelisted = true;
         }
         foreach (var b in CollectionsMarshal.AsSpan(liveBodies))
         {
@@ -68,8 +78,8 @@ public sealed class Physics2D
         // Room for every pair that could ever touch, so a field filling up never grows the tables mid-play.
         var pairs = triggers.Count * solids.Count;
         contacts.Begin(triggers.Count, pairs);
-        started.Clear();
-        started.EnsureCapacity(pairs);
+        startedCount = 0;
+        if (started.Length < pairs) started = new (int, int)[pairs];
         var widest = SortSolidsByLeftEdge();
         var n = liveSolids.Count;
         for (var t = 0; t < liveTriggers.Count; t++)
@@ -78,6 +88,7 @@ public sealed class Physics2D
             var tb = triggerBounds[t];
             contacts.StartTrigger(trig.Slot);
             var guess = 0;
+            var group = startedCount;
             var right = tb.Center.X + tb.Half.X;
             // Only solids whose left edge lies within reach of this trigger can touch it; a shot with every solid
             // behind it, the common case, needs no search.
@@ -94,15 +105,15 @@ public sealed class Physics2D
                 if (!Touch(tb, sb, trig, other)) continue;
                 var stamp = ((long)tb.Stamp << 32) | (uint)sb.Stamp;
                 contacts.Add(other.Id, stamp);
-                if (!lastContacts.TryFind(trig.Slot, other.Id, ref guess, out var was) || was != stamp) started.Add((t, s, trig, other));
+                if (!lastContacts.TryFind(trig.Slot, other.Id, ref guess, out var was) || was != stamp) Start(group, t, s);
             }
         }
         (lastContacts, contacts) = (contacts, lastContacts);
-        // The sweep finds pairs by position; report them in the order the objects were made.
-        started.Sort(static (a, b) => a.T != b.T ? a.T.CompareTo(b.T) : a.S.CompareTo(b.S));
-        for (var i = 0; i < started.Count; i++)
+        for (var i = 0; i < startedCount; i++)
         {
-            var (_, _, trig, other) = started[i];
+            var (t, s) = started[i];
+            var trig = liveTriggers[t];
+            var other = liveSolids[s];
             // An earlier report in this step may have hidden either side; being hidden also changed its stamp,
             // so if it comes back while still touching, that is a new contact.
             if (!trig.Owner.ActiveInHierarchy || !other.Owner.ActiveInHierarchy) continue;
@@ -111,7 +122,22 @@ public sealed class Physics2D
         }
     }
 
-    /// <summary>Orders the live solids by their left edge (allocation-free) and returns the widest solid's width.</summary>
+    /// <summary>Notes a pair that started touching. The triggers come in order and the sweep finds a trigger's solids
+    /// by position, so each is put in its place among the same trigger's pairs: reports go in the order objects were made.</summary>
+    private void Start(int group, int t, int s)
+    {
+        var at = startedCount++;
+        while (at > group && started[at - 1].S > s)
+        {
+            started[at] = started[at - 1];
+            at--;
+        }
+        started[at] = (t, s);
+    }
+
+    /// <summary>Orders the live solids by their left edge (allocation-free) and returns the widest solid's width.
+    /// Solids walk little in a step, so the last step's order is nearly right and is mended in place; only a
+    /// new list of solids is sorted from scratch. Which of two solids with the same edge comes first changes nothing.</summary>
     private float SortSolidsByLeftEdge()
     {
         var n = liveSolids.Count;
@@ -120,18 +146,56 @@ public sealed class Physics2D
             solidLeft = new float[solidBounds.Length];
             solidOrder = new int[solidBounds.Length];
             sortedBounds = new Bounds[solidBounds.Length];
+            solidsRelisted = true;
         }
         var widest = 0f;
-        for (var i = 0; i < n; i++)
+        if (solidsRelisted)
         {
-            var b = solidBounds[i];
-            solidLeft[i] = b.Center.X - b.Half.X;
-            solidOrder[i] = i;
-            widest = MathF.Max(widest, 2 * b.Half.X);
+            solidsRelisted = false;
+            for (var i = 0; i < n; i++)
+            {
+                var b = solidBounds[i];
+                solidLeft[i] = b.Center.X - b.Half.X;
+                solidOrder[i] = i;
+                widest = MathF.Max(widest, 2 * b.Half.X);
+            }
+            Array.Sort(solidLeft, solidOrder, 0, n);
         }
-        Array.Sort(solidLeft, solidOrder, 0, n);
+        else
+        {
+            for (var k = 0; k < n; k++)
+            {
+                var b = solidBounds[solidOrder[k]];
+                solidLeft[k] = b.Center.X - b.Half.X;
+                widest = MathF.Max(widest, 2 * b.Half.X);
+            }
+            MendOrder(n);
+        }
         for (var k = 0; k < n; k++) sortedBounds[k] = solidBounds[solidOrder[k]];
         return widest;
+    }
+
+    /// <summary>Insertion sort of the edges with their solids: quick on an order that is nearly right.</summary>
+    private void MendOrder(int n)
+    {
+        var keys = solidLeft;
+        var order = solidOrder;
+        for (var i = 1; i < n; i++)
+        {
+            var key = keys[i];
+            if (!(key < keys[i - 1])) continue;
+            var item = order[i];
+            var j = i;
+            do
+            {
+                keys[j] = keys[j - 1];
+                order[j] = order[j - 1];
+                j--;
+            }
+            while (j > 0 && key < keys[j - 1]);
+            keys[j] = key;
+            order[j] = item;
+        }
     }
 
     private static int LowerBound(float[] keys, int n, float value)
@@ -146,8 +210,9 @@ public sealed class Physics2D
         return lo;
     }
 
-    private static void Shown<T>(List<T> all, List<T> shown) where T : Component
+    private static void Shown<T>(List<T> all, List<T> shown, ref bool changed) where T : Component
     {
+        changed = false;
         shown.Clear();
         // Room for all of them at once, so a field filling up never grows the list mid-play.
         shown.EnsureCapacity(all.Count);

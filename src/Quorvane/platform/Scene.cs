@@ -194,7 +194,7 @@ public sealed class Scene
         {
             var c = list[i];
             if (c.TickIndex >= 0) schedule.ShownChanged(c);
-            if (c.InPhysics) Physics.ShownChanged();
+            if (c.InPhysics) Physics.ShownChanged(c);
         }
     }
 

@@ -450,6 +450,64 @@ public class ClockAndPhysicsTests
     }
 
     [Fact]
+    public void Solids_crossing_each_other_step_after_step_are_all_found_as_the_plain_test_finds_them()
+    {
+        // Solids of two widths walk both ways, pass each other and turn, so the kept left-edge order goes wrong by a
+        // little each step; shots cross them. Every step reports exactly the pairs that newly overlap, in object order.
+        var scene = NewScene();
+        var random = new Random(7);
+        var solids = new List<(SceneObject O, float Half)>();
+        var shots = new List<(SceneObject O, OverlapLog Log)>();
+        for (var i = 0; i < 24; i++)
+        {
+            var o = scene.CreateObject("solid" + i);
+            o.Position = new Vector3(random.NextSingle() * 20 - 10, random.NextSingle() * 2, 0);
+            var half = i % 5 == 0 ? 1.5f : 0.3f;
+            o.AddComponent(new BoxCollider2D { Size = new Vector2(2 * half, 2 * half) });
+            o.AddComponent(new Body2D()).Velocity = new Vector2(random.NextSingle() * 16 - 8, 0);
+            solids.Add((o, half));
+        }
+        for (var i = 0; i < 8; i++)
+        {
+            var o = scene.CreateObject("shot" + i);
+            o.Position = new Vector3(10 - i, 1, 0);
+            o.AddComponent(new BoxCollider2D { Size = new Vector2(0.2f, 0.2f), IsTrigger = true });
+            o.AddComponent(new Body2D()).Velocity = new Vector2(-5 - i, 0);
+            shots.Add((o, o.AddComponent(new OverlapLog())));
+        }
+        scene.Start();
+        var touching = new HashSet<(int, int)>();
+        for (var step = 0; step < 300; step++)
+        {
+            foreach (var (o, _) in solids)
+            {
+                var body = o.GetComponent<Body2D>()!;
+                if (MathF.Abs(o.Position.X) > 10 && MathF.Sign(o.Position.X) == MathF.Sign(body.Velocity.X)) body.Velocity = -body.Velocity;
+            }
+            foreach (var (o, log) in shots)
+            {
+                log.Reports.Clear();
+                if (o.Position.X < -12) o.Position = new Vector3(12, o.Position.Y, 0);
+            }
+            scene.PhysicsTick();
+
+            for (var t = 0; t < shots.Count; t++)
+            {
+                var expected = new List<string>();
+                var at = shots[t].O.Position;
+                for (var k = 0; k < solids.Count; k++)
+                {
+                    var (o, half) = solids[k];
+                    var overlaps = MathF.Abs(at.X - o.Position.X) <= 0.1f + half && MathF.Abs(at.Y - o.Position.Y) <= 0.1f + half;
+                    if (overlaps && touching.Add((t, k))) expected.Add(o.Name);
+                    if (!overlaps) touching.Remove((t, k));
+                }
+                Assert.Equal(expected, shots[t].Log.Reports);
+            }
+        }
+    }
+
+    [Fact]
     public void A_field_filling_up_with_areas_makes_no_garbage_in_the_step()
     {
         // Every area is made hidden, as pools make them; showing them one by one must not grow any table mid-play.
