@@ -6,4 +6,7 @@ namespace Quorvane.Platform;
 public sealed class Body2D : Component
 {
     public Vector2 Velocity { get; set; }
+
+    /// <summary>Index among the physics' bodies.</summary>
+    internal int Slot { get; set; }
 }

@@ -6,15 +6,12 @@ namespace Quorvane.Platform;
 /// <summary>Moves bodies by their velocity, then reports each trigger that starts to overlap a collision area once per contact.</summary>
 public sealed class Physics2D
 {
-    private readonly List<Body2D> bodies = new();
-    private readonly List<Collider2D> triggers = new();
-    private readonly List<Collider2D> solids = new();
-    private readonly List<Collider2D> liveTriggers = new();
-    private readonly List<Collider2D> liveSolids = new();
-    private readonly List<Body2D> liveBodies = new();
     // Nothing is shown or hidden while bodies move and contacts are sought, so the shown ones are listed once and
-    // listed again only after something with a body or an area was shown or hidden.
-    private bool bodiesChanged = true, triggersChanged = true, solidsChanged = true;
+    // listed again only after a part of that kind was shown or hidden.
+    private readonly ShownParts<Body2D> bodies = new();
+    private readonly ShownParts<Collider2D> triggers = new(), solids = new();
+    private readonly List<Collider2D> liveTriggers, liveSolids;
+    private readonly List<Body2D> liveBodies;
     // The solids were listed again since the last sort, so the order kept from it no longer fits.
     private bool solidsRelisted = true;
     private Bounds[] triggerBounds = Array.Empty<Bounds>();
@@ -30,36 +27,32 @@ public sealed class Physics2D
     // it a new contact. A trigger not shown in a step has none, so its contacts start again when it comes back.
     private ContactTable lastContacts = new(), contacts = new();
 
-    internal void Add(Body2D body)
+    public Physics2D()
     {
-        bodies.Add(body);
-        bodiesChanged = true;
+        liveBodies = bodies.Live;
+        liveTriggers = triggers.Live;
+        liveSolids = solids.Live;
     }
+
+    internal void Add(Body2D body) => body.Slot = bodies.Add(body);
 
     /// <summary>An object with a body or an area was shown or hidden.</summary>
     internal void ShownChanged(Component c)
     {
-        if (c is Body2D) bodiesChanged = true;
-        else if (c is Collider2D { IsTrigger: true }) triggersChanged = true;
-        else solidsChanged = true;
+        if (c is Body2D b) bodies.ShownChanged(b.Slot);
+        else if (c is Collider2D { IsTrigger: true } t) triggers.ShownChanged(t.Slot);
+        else if (c is Collider2D s) solids.ShownChanged(s.Slot);
     }
 
-    internal void Add(Collider2D c)
-    {
-        var list = c.IsTrigger ? triggers : solids;
-        c.Slot = list.Count;
-        list.Add(c);
-        if (c.IsTrigger) triggersChanged = true;
-        else solidsChanged = true;
-    }
+    internal void Add(Collider2D c) => c.Slot = (c.IsTrigger ? triggers : solids).Add(c);
 
     public void Step(float dt)
     {
-        if (bodiesChanged) Shown(bodies, liveBodies, ref bodiesChanged);
-        if (triggersChanged) Shown(triggers, liveTriggers, ref triggersChanged);
-        if (solidsChanged)
+        if (bodies.Changed) bodies.Relist();
+        if (triggers.Changed) triggers.Relist();
+        if (solids.Changed)
         {
-            Shown(solids, liveSolids, ref solidsChanged);
+            solids.Relist();
             solidsRelisted = true;
         }
         foreach (var b in CollectionsMarshal.AsSpan(liveBodies))
@@ -208,18 +201,6 @@ public sealed class Physics2D
             else hi = mid;
         }
         return lo;
-    }
-
-    private static void Shown<T>(List<T> all, List<T> shown, ref bool changed) where T : Component
-    {
-        changed = false;
-        shown.Clear();
-        // Room for all of them at once, so a field filling up never grows the list mid-play.
-        shown.EnsureCapacity(all.Count);
-        foreach (var c in CollectionsMarshal.AsSpan(all))
-        {
-            if (c.Owner.ActiveInHierarchy) shown.Add(c);
-        }
     }
 
     private static void Measure(List<Collider2D> live, int all, ref Bounds[] bounds)
