@@ -8,18 +8,24 @@ using Quorvane.Platform;
 namespace Quorvane.Combat;
 
 /// <summary>The monsters a blast may reach, kept once for every projectile of the pool: the shown tagged objects in
-/// object order with their monster part, place and size. Blasts of one step mostly see the same field, so the list is
-/// read again only after a tagged object was shown, hidden, moved or retagged, or a monster's size was set.</summary>
+/// object order with their monster part, place and the square distance their size allows. Blasts of one step mostly
+/// see the same field, so the list is read again only after a tagged object was shown, hidden, moved or retagged, a
+/// monster's size was set or the reach is another.</summary>
 internal sealed class BlastTargets
 {
     private MobMove?[] parts = Array.Empty<MobMove?>();
     private int version = -1;
     private int changes = -1;
-    // Places and sizes in arrays of their own, so the distance test runs over eight monsters at a time without
+    // Places and limits in arrays of their own, so the distance test runs over eight monsters at a time without
     // visiting any; only those in reach are asked whether they still live.
     private MobMove[] mobs = Array.Empty<MobMove>();
-    private float[] xs = Array.Empty<float>(), ys = Array.Empty<float>(), sizes = Array.Empty<float>();
+    private float[] xs = Array.Empty<float>(), ys = Array.Empty<float>(), limits = Array.Empty<float>();
     private int count;
+    // Each tagged object's size and the square distance it is judged against, for the reach they were worked out
+    // for; sizes seldom change, so the search behind a limit runs once per size, not once per read.
+    private float[] limitOfSize = Array.Empty<float>(), sizeOfLimit = Array.Empty<float>();
+    private bool[] limitKnown = Array.Empty<bool>();
+    private float limitsReach = float.NaN;
     // The places, among those read, of the monsters in reach of the latest blast.
     private int[] found = new int[Vector256<float>.Count];
 
@@ -44,21 +50,21 @@ internal sealed class BlastTargets
     /// only when the walk reaches it.</summary>
     public Walk Start(Scene scene, Vector3 here, float reach)
     {
-        if (version != scene.TaggedVersion || changes != scene.TaggedChanges) Read(scene);
+        if (version != scene.TaggedVersion || changes != scene.TaggedChanges || !SameBits(reach, limitsReach)) Read(scene, reach);
         var n = 0;
         var i = 0;
         ref var at = ref MemoryMarshal.GetArrayDataReference(found);
         if (Avx2.IsSupported)
         {
-            // The same operations as Vector2.Distance, lane by lane, so each monster is judged bit for bit alike.
+            // The square distance by the same operations as Vector2.Distance, lane by lane, against each monster's
+            // limit, so each is judged bit for bit as the distance would judge it.
             var cx = Vector256.Create(here.X);
             var cy = Vector256.Create(here.Y);
-            var r = Vector256.Create(reach);
             for (; i + Vector256<float>.Count <= count; i += Vector256<float>.Count)
             {
                 var dx = cx - Vector256.LoadUnsafe(ref xs[0], (nuint)i);
                 var dy = cy - Vector256.LoadUnsafe(ref ys[0], (nuint)i);
-                var beyond = Vector256.GreaterThan(Vector256.Sqrt(dx * dx + dy * dy) - Vector256.LoadUnsafe(ref sizes[0], (nuint)i), r);
+                var beyond = Vector256.GreaterThan(dx * dx + dy * dy, Vector256.LoadUnsafe(ref limits[0], (nuint)i));
                 var within = ~beyond.ExtractMostSignificantBits() & 0xFFu;
                 // The lanes in reach, packed to the front, are written as one group and only those are kept, so
                 // how many there are costs no guess; the list has room for a whole group past its end.
@@ -67,10 +73,11 @@ internal sealed class BlastTargets
                 n += BitOperations.PopCount(within);
             }
         }
-        var centre = new Vector2(here.X, here.Y);
         for (; i < count; i++)
         {
-            if (Vector2.Distance(centre, new Vector2(xs[i], ys[i])) - sizes[i] > reach) continue;
+            var dx = here.X - xs[i];
+            var dy = here.Y - ys[i];
+            if (dx * dx + dy * dy > limits[i]) continue;
             found[n++] = i;
         }
         return new Walk(this, n);
@@ -109,18 +116,52 @@ internal sealed class BlastTargets
         }
     }
 
-    private void Read(Scene scene)
+    /// <summary>The largest square distance at which a monster of this size is still within <paramref name="reach"/>:
+    /// the distance is the rounded root of the square, less the size, so whether it is beyond only grows with the
+    /// square, and a search over the square's bit patterns finds where it turns. −1 when even the centre is beyond;
+    /// infinity when nothing is (a NaN size or reach, an infinite size). A NaN square passes either test.</summary>
+    internal static float SquareLimit(float size, float reach)
+    {
+        static bool Beyond(float square, float size, float reach) => MathF.Sqrt(square) - size > reach;
+        if (Beyond(0f, size, reach)) return -1f;
+        if (!Beyond(float.PositiveInfinity, size, reach)) return float.PositiveInfinity;
+        // Bit patterns of the non-negative floats run in the order of their values.
+        int within = 0, beyond = BitConverter.SingleToInt32Bits(float.PositiveInfinity);
+        while (beyond - within > 1)
+        {
+            var mid = within + (beyond - within) / 2;
+            if (Beyond(BitConverter.Int32BitsToSingle(mid), size, reach)) beyond = mid;
+            else within = mid;
+        }
+        return BitConverter.Int32BitsToSingle(within);
+    }
+
+    private static bool SameBits(float a, float b) => BitConverter.SingleToInt32Bits(a) == BitConverter.SingleToInt32Bits(b);
+
+    private void Read(Scene scene, float reach)
     {
         var tagged = scene.EverTagged(BulletMove.MobTag);
+        if (!SameBits(reach, limitsReach) || limitKnown.Length != tagged.Length)
+        {
+            if (limitKnown.Length != tagged.Length)
+            {
+                limitKnown = new bool[tagged.Length];
+                limitOfSize = new float[tagged.Length];
+                sizeOfLimit = new float[tagged.Length];
+            }
+            else Array.Clear(limitKnown);
+            limitsReach = reach;
+        }
         if (version != scene.TaggedVersion || parts.Length != tagged.Length)
         {
+            // A limit kept by place stays good for whatever object is there now, as it is kept with its size.
             parts = new MobMove?[tagged.Length];
             if (mobs.Length < tagged.Length)
             {
                 mobs = new MobMove[tagged.Length];
                 xs = new float[tagged.Length];
                 ys = new float[tagged.Length];
-                sizes = new float[tagged.Length];
+                limits = new float[tagged.Length];
                 found = new int[tagged.Length + Vector256<float>.Count];
             }
         }
@@ -134,10 +175,17 @@ internal sealed class BlastTargets
             var m = parts[i] ??= o.GetComponent<MobMove>();
             if (m == null) continue;
             var p = o.Position;
+            var size = m.Size;
+            if (!limitKnown[i] || !SameBits(size, sizeOfLimit[i]))
+            {
+                limitOfSize[i] = SquareLimit(size, reach);
+                sizeOfLimit[i] = size;
+                limitKnown[i] = true;
+            }
             mobs[count] = m;
             xs[count] = p.X;
             ys[count] = p.Y;
-            sizes[count] = m.Size;
+            limits[count] = limitOfSize[i];
             count++;
         }
         // Reading the places settled them; only a change after this moment counts.

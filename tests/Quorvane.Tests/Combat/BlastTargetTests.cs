@@ -90,4 +90,55 @@ public class BlastTargetTests
             }
         Assert.Equal(string.Join(" ", expected), Reached(new BlastTargets(), scene));
     }
+
+    [Theory]
+    [InlineData(0.5f)]
+    [InlineData(0f)]
+    [InlineData(1.5f)]
+    [InlineData(6.5f)]
+    [InlineData(1e-7f)]
+    [InlineData(-2.5f)]
+    public void Monsters_a_few_steps_either_side_of_the_edge_of_reach_are_judged_as_their_distance_says(float size)
+    {
+        // Two dozen places around the edge, one float step apart, in a zigzag so groups of eight mix both sides;
+        // a second pass at a slant makes the square a sum of two rounded parts.
+        foreach (var slant in new[] { 0f, 0.75f })
+        {
+            var scene = new Scene(new GameServices { Preferences = new MemoryPreferences(), Random = new GameRandom(1) });
+            var edge = MathF.Sqrt(MathF.Max(0, (3 + size) * (3 + size) - slant * slant));
+            var expected = new List<string>();
+            for (var k = 0; k < 24; k++)
+            {
+                var x = edge;
+                var steps = (k % 2 == 0 ? 1 : -1) * (k / 2);
+                for (var s = 0; s < Math.Abs(steps); s++) x = steps > 0 ? MathF.BitIncrement(x) : MathF.BitDecrement(x);
+                var o = scene.CreateObject($"{k}");
+                o.Tag = BulletMove.MobTag;
+                o.LocalPosition = new Vector3(x, slant, 0);
+                o.AddComponent(new MobMove { Using = true, HPCur = 10, Size = size });
+                if (!(Vector2.Distance(Vector2.Zero, new Vector2(x, slant)) - size > 3)) expected.Add(o.Name);
+            }
+            Assert.Equal(string.Join(" ", expected), Reached(new BlastTargets(), scene));
+        }
+    }
+
+    [Theory]
+    [InlineData(0.5f, 3f)]
+    [InlineData(0f, 0f)]
+    [InlineData(-3f, 3f)]
+    [InlineData(-4f, 3f)]
+    [InlineData(1e30f, 3f)]
+    [InlineData(float.PositiveInfinity, 3f)]
+    [InlineData(float.NegativeInfinity, 3f)]
+    [InlineData(float.NaN, 3f)]
+    [InlineData(0.5f, float.NaN)]
+    [InlineData(0.5f, -1f)]
+    public void The_square_limit_splits_every_square_as_the_distance_does(float size, float reach)
+    {
+        var limit = BlastTargets.SquareLimit(size, reach);
+        bool Beyond(float square) => MathF.Sqrt(square) - size > reach;
+        var squares = new List<float> { 0, float.Epsilon, 1, 9, 12.25f, 1e38f, float.MaxValue, float.PositiveInfinity, float.NaN };
+        if (limit >= 0 && float.IsFinite(limit)) squares.AddRange(new[] { limit, MathF.BitIncrement(limit), MathF.BitDecrement(limit) });
+        foreach (var square in squares) Assert.True(Beyond(square) == square > limit, $"square {square} against limit {limit}");
+    }
 }
