@@ -15,9 +15,18 @@ public sealed partial class MobMove : PooledComponent
     /// <summary>Holds the bar and its back, so a dying monster's bar goes with one switch and never falls with the body.</summary>
     public SceneObject? HPBarFrame;
     public SceneObject Head = null!;
-    // Declared in this order so what every hit reads of the bar, the hit points and the bar's range lies together.
-    public SceneObject HPBar = null!;
-    private SceneObject? barSeen;
+    private SceneObject hpBar = null!;
+
+    /// <summary>The bar scaled to the hit points left; another bar is sized anew at the next hit.</summary>
+    public SceneObject HPBar
+    {
+        get => hpBar;
+        set
+        {
+            hpBar = value;
+            ForgetBarRange();
+        }
+    }
     public bool Death;
     private float size;
 
@@ -32,11 +41,23 @@ public sealed partial class MobMove : PooledComponent
             if (IsAttached) Scene.TaggedChanges++;
         }
     }
-    public double HPMax;
+    private double hpMax;
+
+    /// <summary>The hit points of a full bar; another maximum sizes the bar anew at the next hit.</summary>
+    public double HPMax
+    {
+        get => hpMax;
+        set
+        {
+            hpMax = value;
+            ForgetBarRange();
+        }
+    }
+    // Declared in this order so what every hit reads, the hit points and the bar's range, lies together.
     public double HPCur;
-    // Hit points strictly between these leave the bar as wide as it is, for this bar and this maximum; a tough
-    // monster takes many hits per change of width, and those need no division.
-    private double barSameAbove = double.PositiveInfinity, barSameBelow = double.NegativeInfinity, barMaxSeen;
+    // Hit points strictly between these leave the bar as wide as it is; a tough monster takes many hits per change
+    // of width, and those need no division. Setting the bar or the maximum empties the range.
+    private double barSameAbove = double.PositiveInfinity, barSameBelow = double.NegativeInfinity;
     public float Speed;
     public double Exp;
     public double Mny;
@@ -106,7 +127,7 @@ public sealed partial class MobMove : PooledComponent
     public void HPbarSetting()
     {
         var h = HPCur;
-        if (h > barSameAbove && h < barSameBelow && HPMax == barMaxSeen && ReferenceEquals(HPBar, barSeen)) return;
+        if (h > barSameAbove && h < barSameBelow) return;
         SetBarWidth();
     }
 
@@ -125,15 +146,19 @@ public sealed partial class MobMove : PooledComponent
     {
         const double Margin = 1e-9;
         var max = HPMax;
-        barSeen = null;
+        ForgetBarRange();
         if (!(w >= 1e-6f) || !(max >= 1e-300 && max <= 1e300)) return;
         var lowMid = ((double)w + MathF.BitDecrement(w)) / 2;
         barSameAbove = lowMid * max / BarWidth * (1 + Margin);
         // The full bar also takes every larger width, as those are cut down to it.
         barSameBelow = w >= (float)BarWidth ? double.PositiveInfinity
             : ((double)w + MathF.BitIncrement(w)) / 2 * max / BarWidth * (1 - Margin);
-        barMaxSeen = max;
-        barSeen = HPBar;
+    }
+
+    private void ForgetBarRange()
+    {
+        barSameAbove = double.PositiveInfinity;
+        barSameBelow = double.NegativeInfinity;
     }
 
     /// <summary>Removes the monster without reward, living or dying.</summary>
