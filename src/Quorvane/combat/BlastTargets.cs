@@ -1,5 +1,6 @@
 using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using System.Runtime.Intrinsics;
 using System.Runtime.Intrinsics.X86;
@@ -53,6 +54,7 @@ internal sealed class BlastTargets
         if (version != scene.TaggedVersion || changes != scene.TaggedChanges || !SameBits(reach, limitsReach)) Read(scene, reach);
         var n = 0;
         var i = 0;
+        var total = count;
         ref var at = ref MemoryMarshal.GetArrayDataReference(found);
         if (Avx2.IsSupported)
         {
@@ -60,15 +62,20 @@ internal sealed class BlastTargets
             // limit, so each is judged bit for bit as the distance would judge it.
             var cx = Vector256.Create(here.X);
             var cy = Vector256.Create(here.Y);
-            for (; i + Vector256<float>.Count <= count; i += Vector256<float>.Count)
+            // Every array holds at least the monsters read, so whole groups below that count lie inside them.
+            ref var x = ref MemoryMarshal.GetArrayDataReference(xs);
+            ref var y = ref MemoryMarshal.GetArrayDataReference(ys);
+            ref var limit = ref MemoryMarshal.GetArrayDataReference(limits);
+            ref var lists = ref MemoryMarshal.GetArrayDataReference(LanesInReach);
+            for (; i + Vector256<float>.Count <= total; i += Vector256<float>.Count)
             {
-                var dx = cx - Vector256.LoadUnsafe(ref xs[0], (nuint)i);
-                var dy = cy - Vector256.LoadUnsafe(ref ys[0], (nuint)i);
-                var beyond = Vector256.GreaterThan(dx * dx + dy * dy, Vector256.LoadUnsafe(ref limits[0], (nuint)i));
+                var dx = cx - Vector256.LoadUnsafe(ref x, (nuint)i);
+                var dy = cy - Vector256.LoadUnsafe(ref y, (nuint)i);
+                var beyond = Vector256.GreaterThan(dx * dx + dy * dy, Vector256.LoadUnsafe(ref limit, (nuint)i));
                 var within = ~beyond.ExtractMostSignificantBits() & 0xFFu;
                 // The lanes in reach, packed to the front, are written as one group and only those are kept, so
                 // how many there are costs no guess; the list has room for a whole group past its end.
-                var lanes = Avx2.ConvertToVector256Int32(Vector128.CreateScalarUnsafe(LanesInReach[within]).AsByte());
+                var lanes = Avx2.ConvertToVector256Int32(Vector128.CreateScalarUnsafe(Unsafe.Add(ref lists, within)).AsByte());
                 (lanes + Vector256.Create(i)).StoreUnsafe(ref at, (nuint)n);
                 n += BitOperations.PopCount(within);
             }
@@ -95,6 +102,19 @@ internal sealed class BlastTargets
         {
             this.targets = targets;
             this.count = count;
+        }
+
+        /// <summary>Deals <paramref name="amount"/> to every monster left in the walk that is in use and has hit
+        /// points left, as one hit each and nothing shown for it.</summary>
+        public void HitRest(double amount)
+        {
+            var mobs = targets.mobs;
+            foreach (var i in targets.found.AsSpan(next, count - next))
+            {
+                var m = mobs[i];
+                if (m.Using && !(m.HPCur <= 0)) m.TakeBlast(amount);
+            }
+            next = count;
         }
 
         /// <summary>The next monster in reach that is in use and has hit points left.</summary>

@@ -67,7 +67,8 @@ public sealed partial class BulletMove
         // Every monster of one blast takes the same amount, so its text is made once.
         string? text = null;
         var walk = (Blast ??= new BlastTargets()).Start(Scene, here, 3f);
-        while (walk.Next(out var m))
+        // Once both pools are full the rest of the blast only deals damage.
+        while ((textFree || smokeFree) && walk.Next(out var m))
         {
             m.HPCur -= amount;
             if (textFree)
@@ -85,5 +86,6 @@ public sealed partial class BulletMove
             m.HPbarSetting();
             m.DieCheck();
         }
+        walk.HitRest(amount);
     }
 }

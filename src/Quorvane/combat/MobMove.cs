@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Quorvane.Core;
 using Quorvane.Platform;
 
@@ -129,6 +130,19 @@ public sealed partial class MobMove : PooledComponent
         var h = HPCur;
         if (h > barSameAbove && h < barSameBelow) return;
         SetBarWidth();
+    }
+
+    /// <summary>A hit of <paramref name="amount"/> that shows nothing: the hit points, then the bar and the death
+    /// check as <see cref="HPbarSetting"/> and <see cref="DieCheck"/> do them, skipped together while the bar keeps its
+    /// width, as its range lies above zero.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    internal void TakeBlast(double amount)
+    {
+        var h = HPCur - amount;
+        HPCur = h;
+        if (h > barSameAbove && h < barSameBelow) return;
+        SetBarWidth();
+        DieCheck();
     }
 
     private void SetBarWidth()
