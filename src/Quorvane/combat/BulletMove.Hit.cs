@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Quorvane.Core;
 using Quorvane.Platform;
 
@@ -21,7 +22,7 @@ public sealed partial class BulletMove
         var o = other.Owner;
         if (!o.CompareTag(MobTag) || !Using || !(LifeTime > 0)) return;
         var mob = o.GetComponent<MobMove>();
-        if (mob == null || TargetNum < 1 || mob.HPCur <= 0 || Targets.Contains(o)) return;
+        if (mob == null || TargetNum < 1 || mob.HPCur <= 0 || HitBefore(o)) return;
         Targets.Add(o);
         TargetNum -= 1;
         var here = Owner.Position;
@@ -51,6 +52,14 @@ public sealed partial class BulletMove
         if (Fire_Tim >= 1) mob.FireStart(Fire, Fire_Tim);
         mob.HPbarSetting();
         mob.DieCheck();
+    }
+
+    /// <summary>Whether this shot already struck the object; objects are the same only when they are one.</summary>
+    private bool HitBefore(SceneObject o)
+    {
+        foreach (var t in CollectionsMarshal.AsSpan(Targets))
+            if (ReferenceEquals(t, o)) return true;
+        return false;
     }
 
     /// <summary>Damages every living monster within 3 units of the blast, measured to the edge of its size.</summary>

@@ -153,20 +153,22 @@ public sealed partial class MobMove : PooledComponent
     }
 
     /// <summary>Works out which hit points give the width <paramref name="w"/> again: those whose width before
-    /// rounding to single precision falls strictly between the midpoints to its neighbours. Each division and
-    /// product is off by at most one part in 2⁵³, so a margin of one part in 10⁹ keeps the range on the safe side.
-    /// Tiny widths and extreme maxima, where that bound may not hold, always compute.</summary>
+    /// rounding to single precision falls strictly between the midpoints to its neighbours. The reciprocal of the
+    /// full width and each product are off by at most one part in 2⁵³, so a margin of one part in 10⁹ keeps the range
+    /// on the safe side. Tiny widths and extreme maxima, where that bound may not hold, always compute.</summary>
     private void KeepBarRange(float w)
     {
         const double Margin = 1e-9;
         var max = HPMax;
         ForgetBarRange();
         if (!(w >= 1e-6f) || !(max >= 1e-300 && max <= 1e300)) return;
+        // A bar changes width dozens of times a step on a busy field, so the range is found without dividing.
+        var perWidth = max * (1 / BarWidth);
         var lowMid = ((double)w + MathF.BitDecrement(w)) / 2;
-        barSameAbove = lowMid * max / BarWidth * (1 + Margin);
+        barSameAbove = lowMid * perWidth * (1 + Margin);
         // The full bar also takes every larger width, as those are cut down to it.
         barSameBelow = w >= (float)BarWidth ? double.PositiveInfinity
-            : ((double)w + MathF.BitIncrement(w)) / 2 * max / BarWidth * (1 - Margin);
+            : ((double)w + MathF.BitIncrement(w)) / 2 * perWidth * (1 - Margin);
     }
 
     private void ForgetBarRange()
