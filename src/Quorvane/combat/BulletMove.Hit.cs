@@ -30,7 +30,6 @@ public sealed partial class BulletMove
         HitSound?.Play();
         if (TargetNum <= 0) LifeTime = 0;
 
-        var culture = Scene.Services.Culture.Culture;
         double damage;
         ColorF colour;
         // A head shot that is also critical is not doubled.
@@ -40,7 +39,7 @@ public sealed partial class BulletMove
         mob.HPCur -= damage;
         if (Txt_Pool is { HasFree: true })
         {
-            var text = (HeadShot ? Txt_Pool.HeadShot : Txt_Pool.Damage).For(damage, culture);
+            var text = (HeadShot ? Txt_Pool.HeadShot : Txt_Pool.Damage).For(damage, Scene.Services.Culture.Culture);
             Txt_Pool.MakeText(30, colour, text, mob.Head.Position);
         }
 
@@ -48,7 +47,7 @@ public sealed partial class BulletMove
         if (Slow_Tim > 0) mob.SlowStart(Slow, Slow_Tim);
         if (Sleep_Tim > 0) mob.SleepStart(Sleep_Tim);
         if (Knock_Tim > 0) mob.Knock_Tim = Knock_Tim;
-        if (Boom_Dam > 0) Explode(here, culture);
+        if (Boom_Dam > 0) Explode(here);
         if (Fire_Tim >= 1) mob.FireStart(Fire, Fire_Tim);
         mob.HPbarSetting();
         mob.DieCheck();
@@ -63,14 +62,15 @@ public sealed partial class BulletMove
     }
 
     /// <summary>Damages every living monster within 3 units of the blast, measured to the edge of its size.</summary>
-    private void Explode(Vector3 here, System.Globalization.CultureInfo culture)
+    private void Explode(Vector3 here)
     {
         var texts = Txt_Pool;
         var smoke = Smk_Pool;
         smoke?.MakeSmoke(1, here);
         var amount = Power * Boom_Dam;
         // Hits only take texts and puffs, none frees one, so a pool found full stays full for the rest of the blast;
-        // a full pool drops the request, so what it would show is only worked out while a copy is free.
+        // a full pool drops the request, so what it would show, and in which culture, is only worked out while a copy
+        // is free.
         var textFree = texts is { HasFree: true };
         var smokeFree = smoke is { HasFree: true };
         // Every monster of one blast takes the same amount, so its text is made once.
@@ -82,7 +82,7 @@ public sealed partial class BulletMove
             m.HPCur -= amount;
             if (textFree)
             {
-                text ??= texts!.Damage.For(amount, culture);
+                text ??= texts!.Damage.For(amount, Scene.Services.Culture.Culture);
                 texts!.MakeText(20, BlastColor, text, m.Head.Position);
                 textFree = texts.HasFree;
             }
