@@ -27,8 +27,12 @@ internal sealed class BlastTargets
     private float[] limitOfSize = Array.Empty<float>(), sizeOfLimit = Array.Empty<float>();
     private bool[] limitKnown = Array.Empty<bool>();
     private float limitsReach = float.NaN;
-    // The places, among those read, of the monsters in reach of the latest blast.
+    // The places, among those read, of the monsters in reach of the latest blast, and where it was. Projectiles of one
+    // volley strike together, so most blasts of a step go off where the one before did and find the same places.
     private int[] found = new int[Vector256<float>.Count];
+    private int foundCount;
+    private float foundX, foundY;
+    private bool foundKept;
 
     /// <summary>For each set of eight lanes, one bit each, the numbers of the lanes in it from the lowest, a byte
     /// each.</summary>
@@ -51,7 +55,13 @@ internal sealed class BlastTargets
     /// only when the walk reaches it.</summary>
     public Walk Start(Scene scene, Vector3 here, float reach)
     {
-        if (version != scene.TaggedVersion || changes != scene.TaggedChanges || !SameBits(reach, limitsReach)) Read(scene, reach);
+        if (version != scene.TaggedVersion || changes != scene.TaggedChanges || !SameBits(reach, limitsReach))
+        {
+            Read(scene, reach);
+            foundKept = false;
+        }
+        // Only the place in the plane is measured from.
+        if (foundKept && SameBits(here.X, foundX) && SameBits(here.Y, foundY)) return new Walk(this, foundCount);
         var n = 0;
         var i = 0;
         var total = count;
@@ -87,6 +97,7 @@ internal sealed class BlastTargets
             if (dx * dx + dy * dy > limits[i]) continue;
             found[n++] = i;
         }
+        (foundCount, foundX, foundY, foundKept) = (n, here.X, here.Y, true);
         return new Walk(this, n);
     }
 

@@ -8,7 +8,7 @@ namespace Quorvane.Tests.Combat;
 /// <summary>The blast keeps what it read of the monsters between blasts; any change to them must be seen.</summary>
 public class BlastTargetTests
 {
-    public enum Change { None, MoveAway, MoveParentAway, Hide, HideParent, Retag, Kill, Free, MoveIntoReach, Shrink, Grow }
+    public enum Change { None, MoveAway, MoveParentAway, Hide, HideParent, Retag, Kill, Free, MoveIntoReach, Shrink, Grow, ShortReach, Elsewhere }
 
     [Theory]
     [InlineData(Change.None, "a b c")]
@@ -22,6 +22,8 @@ public class BlastTargetTests
     [InlineData(Change.MoveIntoReach, "a b c d")]
     [InlineData(Change.Shrink, "a b")]
     [InlineData(Change.Grow, "a b c d")]
+    [InlineData(Change.ShortReach, "a b")]
+    [InlineData(Change.Elsewhere, "c d")]
     public void A_second_blast_sees_every_change_made_to_the_monsters_since_the_first(Change change, string expected)
     {
         // Far-off monsters made first put the four in the part of the field that is tested eight at a time.
@@ -46,6 +48,8 @@ public class BlastTargetTests
         var d = Mob("d", 9);
         var targets = new BlastTargets();
         Assert.Equal("a b c", Reached(targets, scene));
+        var reach = 3f;
+        var from = Vector3.Zero;
 
         switch (change)
         {
@@ -60,14 +64,16 @@ public class BlastTargetTests
             // The reach is measured to a monster's edge: c, 3.3 units off, drops out when it shrinks; d, 9 off, comes in.
             case Change.Shrink: c.Size = 0.1f; break;
             case Change.Grow: d.Size = 6.5f; break;
+            case Change.ShortReach: reach = 1; break;
+            case Change.Elsewhere: from = new Vector3(6, 0, 0); break;
         }
-        Assert.Equal(expected, Reached(targets, scene));
+        Assert.Equal(expected, Reached(targets, scene, reach, from));
     }
 
-    private static string Reached(BlastTargets targets, Scene scene)
+    private static string Reached(BlastTargets targets, Scene scene, float reach = 3, Vector3 from = default)
     {
         var names = new List<string>();
-        var walk = targets.Start(scene, Vector3.Zero, 3);
+        var walk = targets.Start(scene, from, reach);
         while (walk.Next(out var m)) names.Add(m.Owner.Name);
         return string.Join(" ", names);
     }
