@@ -286,14 +286,22 @@ public class HitTests
         Assert.True(texts[0].Owner.Position.Y > m.Head.Position.Y);
     }
 
-    [Fact]
-    public void An_explosion_takes_an_unrounded_share_from_every_living_monster_in_reach_the_struck_one_included()
+    /// <summary>A monster of 100 standing where the first projectile strikes, one of 100 and one of 2 within the
+    /// blast's reach of that point.</summary>
+    private static (Vector3 Hit, MobMove Struck, MobMove Near, MobMove Weak) StruckNearAndWeak(TestWorld w)
     {
-        var w = new TestWorld();
         var hit = HuntField.FirstStep(w);
         var struck = HuntField.Mob(w, HuntField.LaunchPoint(w).X, hp: 100);
         var near = HuntField.MobAt(w, hit + new Vector3(-1.5f, 2f, 0), hp: 100);
         var weak = HuntField.MobAt(w, hit + new Vector3(-1f, -2f, 0), hp: 2);
+        return (hit, struck, near, weak);
+    }
+
+    [Fact]
+    public void An_explosion_takes_an_unrounded_share_from_every_living_monster_in_reach_the_struck_one_included()
+    {
+        var w = new TestWorld();
+        var (hit, struck, near, weak) = StruckNearAndWeak(w);
         var far = HuntField.MobAt(w, hit + new Vector3(-4f, 3f, 0), hp: 100);
         var dead = HuntField.MobAt(w, hit + new Vector3(-1f, 1.5f, 0), hp: 100);
         dead.HPCur = 0;
@@ -326,10 +334,7 @@ public class HitTests
     public void A_blast_deals_the_same_damage_sizes_bars_and_kills_whatever_texts_and_puffs_are_left(int textsLeft, int puffsLeft)
     {
         var w = new TestWorld();
-        var hit = HuntField.FirstStep(w);
-        var struck = HuntField.Mob(w, HuntField.LaunchPoint(w).X, hp: 100);
-        var near = HuntField.MobAt(w, hit + new Vector3(-1.5f, 2f, 0), hp: 100);
-        var weak = HuntField.MobAt(w, hit + new Vector3(-1f, -2f, 0), hp: 2);
+        var (hit, struck, near, weak) = StruckNearAndWeak(w);
         var after = HuntField.MobAt(w, hit + new Vector3(-0.5f, 1f, 0), hp: 1e13);
         var texts = w.Scene.Find("Txt_Pool")!.GetComponent<TextPooling>()!;
         var smoke = w.Scene.Find("Smk_Pool")!.GetComponent<SmokePooling>()!;
