@@ -29,6 +29,33 @@ public sealed partial class MobMove : PooledComponent
         }
     }
     public bool Death;
+    // The runtime lays out fields by size and then in the order written: the doubles end with the hit points and the
+    // bar's range, which every hit reads, and the countdowns every tick reads come first after them.
+    public double Exp;
+    public double Mny;
+    private double hpMax;
+
+    /// <summary>The hit points of a full bar; another maximum sizes the bar anew at the next hit.</summary>
+    public double HPMax
+    {
+        get => hpMax;
+        set
+        {
+            hpMax = value;
+            ForgetBarRange();
+        }
+    }
+    public double HPCur;
+    // Hit points strictly between these leave the bar as wide as it is; a tough monster takes many hits per change
+    // of width, and those need no division. Setting the bar or the maximum empties the range.
+    private double barSameAbove = double.PositiveInfinity, barSameBelow = double.NegativeInfinity;
+    public int Poison_Tim;
+    public float Poison_Cur;
+    public float Slow_Tim;
+    public float Sleep_Tim;
+    public float Knock_Tim;
+    public int Fire_Tim;
+    public float Fire_Cur;
     private float size;
 
     /// <summary>The monster's scale; a blast reaches it up to this much farther. Setting it tells the scene, as the
@@ -42,42 +69,16 @@ public sealed partial class MobMove : PooledComponent
             if (IsAttached) Scene.TaggedChanges++;
         }
     }
-    private double hpMax;
-
-    /// <summary>The hit points of a full bar; another maximum sizes the bar anew at the next hit.</summary>
-    public double HPMax
-    {
-        get => hpMax;
-        set
-        {
-            hpMax = value;
-            ForgetBarRange();
-        }
-    }
-    // Declared in this order so what every hit reads, the hit points and the bar's range, lies together.
-    public double HPCur;
-    // Hit points strictly between these leave the bar as wide as it is; a tough monster takes many hits per change
-    // of width, and those need no division. Setting the bar or the maximum empties the range.
-    private double barSameAbove = double.PositiveInfinity, barSameBelow = double.NegativeInfinity;
     public float Speed;
-    public double Exp;
-    public double Mny;
     public int Skn;
     public int Boss;
     public bool Poison_Not;
     public float Poison;
-    public int Poison_Tim;
     public float Poison_Max;
-    public float Poison_Cur;
     public float Slow;
-    public float Slow_Tim;
     public bool Sleep_Not;
-    public float Sleep_Tim;
-    public float Knock_Tim;
     public float Fire;
-    public int Fire_Tim;
     public float Fire_Max;
-    public float Fire_Cur;
 
     /// <summary>The single-precision 0.3 widened, the full width of the hit-point bar.</summary>
     private const double BarWidth = 0.3f;
