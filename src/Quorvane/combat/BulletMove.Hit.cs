@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Quorvane.Core;
 using Quorvane.Platform;
 
@@ -21,7 +22,7 @@ public sealed partial class BulletMove
         var o = other.Owner;
         if (!o.CompareTag(MobTag) || !Using || !(LifeTime > 0)) return;
         var mob = o.GetComponent<MobMove>();
-        if (mob == null || TargetNum < 1 || mob.HPCur <= 0 || Targets.Contains(o)) return;
+        if (mob == null || TargetNum < 1 || mob.HPCur <= 0 || HitBefore(o)) return;
         Targets.Add(o);
         TargetNum -= 1;
         var here = Owner.Position;
@@ -29,7 +30,6 @@ public sealed partial class BulletMove
         HitSound?.Play();
         if (TargetNum <= 0) LifeTime = 0;
 
-        var culture = Scene.Services.Culture.Culture;
         double damage;
         ColorF colour;
         // A head shot that is also critical is not doubled.
@@ -39,7 +39,7 @@ public sealed partial class BulletMove
         mob.HPCur -= damage;
         if (Txt_Pool is { HasFree: true })
         {
-            var text = (HeadShot ? Txt_Pool.HeadShot : Txt_Pool.Damage).For(damage, culture);
+            var text = (HeadShot ? Txt_Pool.HeadShot : Txt_Pool.Damage).For(damage, Scene.Services.Culture.Culture);
             Txt_Pool.MakeText(30, colour, text, mob.Head.Position);
         }
 
@@ -47,32 +47,42 @@ public sealed partial class BulletMove
         if (Slow_Tim > 0) mob.SlowStart(Slow, Slow_Tim);
         if (Sleep_Tim > 0) mob.SleepStart(Sleep_Tim);
         if (Knock_Tim > 0) mob.Knock_Tim = Knock_Tim;
-        if (Boom_Dam > 0) Explode(here, culture);
+        if (Boom_Dam > 0) Explode(here);
         if (Fire_Tim >= 1) mob.FireStart(Fire, Fire_Tim);
         mob.HPbarSetting();
         mob.DieCheck();
     }
 
+    /// <summary>Whether this shot already struck the object; objects are the same only when they are one.</summary>
+    private bool HitBefore(SceneObject o)
+    {
+        foreach (var t in CollectionsMarshal.AsSpan(Targets))
+            if (ReferenceEquals(t, o)) return true;
+        return false;
+    }
+
     /// <summary>Damages every living monster within 3 units of the blast, measured to the edge of its size.</summary>
-    private void Explode(Vector3 here, System.Globalization.CultureInfo culture)
+    private void Explode(Vector3 here)
     {
         var texts = Txt_Pool;
         var smoke = Smk_Pool;
         smoke?.MakeSmoke(1, here);
         var amount = Power * Boom_Dam;
         // Hits only take texts and puffs, none frees one, so a pool found full stays full for the rest of the blast;
-        // a full pool drops the request, so what it would show is only worked out while a copy is free.
+        // a full pool drops the request, so what it would show, and in which culture, is only worked out while a copy
+        // is free.
         var textFree = texts is { HasFree: true };
         var smokeFree = smoke is { HasFree: true };
         // Every monster of one blast takes the same amount, so its text is made once.
         string? text = null;
         var walk = (Blast ??= new BlastTargets()).Start(Scene, here, 3f);
-        while (walk.Next(out var m))
+        // Once both pools are full the rest of the blast only deals damage.
+        while ((textFree || smokeFree) && walk.Next(out var m))
         {
             m.HPCur -= amount;
             if (textFree)
             {
-                text ??= texts!.Damage.For(amount, culture);
+                text ??= texts!.Damage.For(amount, Scene.Services.Culture.Culture);
                 texts!.MakeText(20, BlastColor, text, m.Head.Position);
                 textFree = texts.HasFree;
             }
@@ -85,5 +95,6 @@ public sealed partial class BulletMove
             m.HPbarSetting();
             m.DieCheck();
         }
+        walk.HitRest(amount);
     }
 }

@@ -13,12 +13,16 @@ public sealed partial class MobMove
 
     partial void TickEffects(float step)
     {
-        // All five run once the monster passed the walking test, even if an earlier one kills it.
-        Poisoning();
-        Slowing();
+        // All five run once the monster passed the walking test, even if an earlier one kills it. Poison and fire
+        // mostly only count down, which is done here; the rest of their tick runs when one is due, and a slowing only
+        // while it lasts.
+        if (Poison_Tim >= 1 && Poison_Cur > 0) Poison_Cur -= Scene.Clock.FixedStep;
+        else Poisoning();
+        if (!(Slow_Tim <= 0)) Slowing();
         Sleeping();
         Knocking();
-        Fireing();
+        if (Fire_Tim >= 1 && Fire_Cur > 0) Fire_Cur -= Scene.Clock.FixedStep;
+        else Fireing();
     }
 
     public void PoisonStart(float Pow, int Tim)

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Quorvane.Core;
 using Quorvane.Platform;
 
@@ -15,10 +16,46 @@ public sealed partial class MobMove : PooledComponent
     /// <summary>Holds the bar and its back, so a dying monster's bar goes with one switch and never falls with the body.</summary>
     public SceneObject? HPBarFrame;
     public SceneObject Head = null!;
-    // Declared in this order so what every hit reads of the bar, the hit points and the bar's range lies together.
-    public SceneObject HPBar = null!;
-    private SceneObject? barSeen;
+    private SceneObject hpBar = null!;
+
+    /// <summary>The bar scaled to the hit points left; another bar is sized anew at the next hit.</summary>
+    public SceneObject HPBar
+    {
+        get => hpBar;
+        set
+        {
+            hpBar = value;
+            ForgetBarRange();
+        }
+    }
     public bool Death;
+    // The runtime lays out fields by size and then in the order written: the doubles end with the hit points and the
+    // bar's range, which every hit reads, and the countdowns every tick reads come first after them.
+    public double Exp;
+    public double Mny;
+    private double hpMax;
+
+    /// <summary>The hit points of a full bar; another maximum sizes the bar anew at the next hit.</summary>
+    public double HPMax
+    {
+        get => hpMax;
+        set
+        {
+            hpMax = value;
+            ForgetBarRange();
+        }
+    }
+    public double HPCur;
+    // Hit points strictly between these leave the bar as wide as it is; a tough monster takes many hits per change
+    // of width, and those need no division. Setting the bar or the maximum empties the range.
+    private double barSameAbove = double.PositiveInfinity, barSameBelow = double.NegativeInfinity;
+    public int Poison_Tim;
+    public float Poison_Cur;
+    public float Slow_Tim;
+    public float Sleep_Tim;
+    public float Knock_Tim;
+    public int Fire_Tim;
+    public float Fire_Cur;
     private float size;
 
     /// <summary>The monster's scale; a blast reaches it up to this much farther. Setting it tells the scene, as the
@@ -32,30 +69,16 @@ public sealed partial class MobMove : PooledComponent
             if (IsAttached) Scene.TaggedChanges++;
         }
     }
-    public double HPMax;
-    public double HPCur;
-    // Hit points strictly between these leave the bar as wide as it is, for this bar and this maximum; a tough
-    // monster takes many hits per change of width, and those need no division.
-    private double barSameAbove = double.PositiveInfinity, barSameBelow = double.NegativeInfinity, barMaxSeen;
     public float Speed;
-    public double Exp;
-    public double Mny;
     public int Skn;
     public int Boss;
     public bool Poison_Not;
     public float Poison;
-    public int Poison_Tim;
     public float Poison_Max;
-    public float Poison_Cur;
     public float Slow;
-    public float Slow_Tim;
     public bool Sleep_Not;
-    public float Sleep_Tim;
-    public float Knock_Tim;
     public float Fire;
-    public int Fire_Tim;
     public float Fire_Max;
-    public float Fire_Cur;
 
     /// <summary>The single-precision 0.3 widened, the full width of the hit-point bar.</summary>
     private const double BarWidth = 0.3f;
@@ -106,8 +129,21 @@ public sealed partial class MobMove : PooledComponent
     public void HPbarSetting()
     {
         var h = HPCur;
-        if (h > barSameAbove && h < barSameBelow && HPMax == barMaxSeen && ReferenceEquals(HPBar, barSeen)) return;
+        if (h > barSameAbove && h < barSameBelow) return;
         SetBarWidth();
+    }
+
+    /// <summary>A hit of <paramref name="amount"/> that shows nothing: the hit points, then the bar and the death
+    /// check as <see cref="HPbarSetting"/> and <see cref="DieCheck"/> do them, skipped together while the bar keeps its
+    /// width, as its range lies above zero.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    internal void TakeBlast(double amount)
+    {
+        var h = HPCur - amount;
+        HPCur = h;
+        if (h > barSameAbove && h < barSameBelow) return;
+        SetBarWidth();
+        DieCheck();
     }
 
     private void SetBarWidth()
@@ -118,22 +154,28 @@ public sealed partial class MobMove : PooledComponent
     }
 
     /// <summary>Works out which hit points give the width <paramref name="w"/> again: those whose width before
-    /// rounding to single precision falls strictly between the midpoints to its neighbours. Each division and
-    /// product is off by at most one part in 2⁵³, so a margin of one part in 10⁹ keeps the range on the safe side.
-    /// Tiny widths and extreme maxima, where that bound may not hold, always compute.</summary>
+    /// rounding to single precision falls strictly between the midpoints to its neighbours. The reciprocal of the
+    /// full width and each product are off by at most one part in 2⁵³, so a margin of one part in 10⁹ keeps the range
+    /// on the safe side. Tiny widths and extreme maxima, where that bound may not hold, always compute.</summary>
     private void KeepBarRange(float w)
     {
         const double Margin = 1e-9;
         var max = HPMax;
-        barSeen = null;
+        ForgetBarRange();
         if (!(w >= 1e-6f) || !(max >= 1e-300 && max <= 1e300)) return;
+        // A bar changes width dozens of times a step on a busy field, so the range is found without dividing.
+        var perWidth = max * (1 / BarWidth);
         var lowMid = ((double)w + MathF.BitDecrement(w)) / 2;
-        barSameAbove = lowMid * max / BarWidth * (1 + Margin);
+        barSameAbove = lowMid * perWidth * (1 + Margin);
         // The full bar also takes every larger width, as those are cut down to it.
         barSameBelow = w >= (float)BarWidth ? double.PositiveInfinity
-            : ((double)w + MathF.BitIncrement(w)) / 2 * max / BarWidth * (1 - Margin);
-        barMaxSeen = max;
-        barSeen = HPBar;
+            : ((double)w + MathF.BitIncrement(w)) / 2 * perWidth * (1 - Margin);
+    }
+
+    private void ForgetBarRange()
+    {
+        barSameAbove = double.PositiveInfinity;
+        barSameBelow = double.NegativeInfinity;
     }
 
     /// <summary>Removes the monster without reward, living or dying.</summary>

@@ -51,6 +51,10 @@ internal sealed class PoolSlots
         // Busy parts made here report when they free up, so the next search may skip them; another object put in
         // a slot does not, so the skipping stops at the first such one.
         var settled = -1;
+        // The three arrays are made the same length, so one bound serves all.
+        var slots = this.slots;
+        var made = this.made.AsSpan(0, slots.Length);
+        var free = this.free.AsSpan(0, slots.Length);
         for (var i = lowestMaybeFree; i < slots.Length; i++)
         {
             var o = slots[i];

@@ -8,7 +8,7 @@ namespace Quorvane.Tests.Combat;
 /// <summary>The blast keeps what it read of the monsters between blasts; any change to them must be seen.</summary>
 public class BlastTargetTests
 {
-    public enum Change { None, MoveAway, MoveParentAway, Hide, HideParent, Retag, Kill, Free, MoveIntoReach, Shrink, Grow }
+    public enum Change { None, MoveAway, MoveParentAway, Hide, HideParent, Retag, Kill, Free, MoveIntoReach, Shrink, Grow, ShortReach, Elsewhere }
 
     [Theory]
     [InlineData(Change.None, "a b c")]
@@ -22,6 +22,8 @@ public class BlastTargetTests
     [InlineData(Change.MoveIntoReach, "a b c d")]
     [InlineData(Change.Shrink, "a b")]
     [InlineData(Change.Grow, "a b c d")]
+    [InlineData(Change.ShortReach, "a b")]
+    [InlineData(Change.Elsewhere, "c d")]
     public void A_second_blast_sees_every_change_made_to_the_monsters_since_the_first(Change change, string expected)
     {
         // Far-off monsters made first put the four in the part of the field that is tested eight at a time.
@@ -46,6 +48,8 @@ public class BlastTargetTests
         var d = Mob("d", 9);
         var targets = new BlastTargets();
         Assert.Equal("a b c", Reached(targets, scene));
+        var reach = 3f;
+        var from = Vector3.Zero;
 
         switch (change)
         {
@@ -60,14 +64,16 @@ public class BlastTargetTests
             // The reach is measured to a monster's edge: c, 3.3 units off, drops out when it shrinks; d, 9 off, comes in.
             case Change.Shrink: c.Size = 0.1f; break;
             case Change.Grow: d.Size = 6.5f; break;
+            case Change.ShortReach: reach = 1; break;
+            case Change.Elsewhere: from = new Vector3(6, 0, 0); break;
         }
-        Assert.Equal(expected, Reached(targets, scene));
+        Assert.Equal(expected, Reached(targets, scene, reach, from));
     }
 
-    private static string Reached(BlastTargets targets, Scene scene)
+    private static string Reached(BlastTargets targets, Scene scene, float reach = 3, Vector3 from = default)
     {
         var names = new List<string>();
-        var walk = targets.Start(scene, Vector3.Zero, 3);
+        var walk = targets.Start(scene, from, reach);
         while (walk.Next(out var m)) names.Add(m.Owner.Name);
         return string.Join(" ", names);
     }
@@ -89,5 +95,56 @@ public class BlastTargetTests
                 if (inReach) expected.Add(o.Name);
             }
         Assert.Equal(string.Join(" ", expected), Reached(new BlastTargets(), scene));
+    }
+
+    [Theory]
+    [InlineData(0.5f)]
+    [InlineData(0f)]
+    [InlineData(1.5f)]
+    [InlineData(6.5f)]
+    [InlineData(1e-7f)]
+    [InlineData(-2.5f)]
+    public void Monsters_a_few_steps_either_side_of_the_edge_of_reach_are_judged_as_their_distance_says(float size)
+    {
+        // Two dozen places around the edge, one float step apart, in a zigzag so groups of eight mix both sides;
+        // a second pass at a slant makes the square a sum of two rounded parts.
+        foreach (var slant in new[] { 0f, 0.75f })
+        {
+            var scene = new Scene(new GameServices { Preferences = new MemoryPreferences(), Random = new GameRandom(1) });
+            var edge = MathF.Sqrt(MathF.Max(0, (3 + size) * (3 + size) - slant * slant));
+            var expected = new List<string>();
+            for (var k = 0; k < 24; k++)
+            {
+                var x = edge;
+                var steps = (k % 2 == 0 ? 1 : -1) * (k / 2);
+                for (var s = 0; s < Math.Abs(steps); s++) x = steps > 0 ? MathF.BitIncrement(x) : MathF.BitDecrement(x);
+                var o = scene.CreateObject($"{k}");
+                o.Tag = BulletMove.MobTag;
+                o.LocalPosition = new Vector3(x, slant, 0);
+                o.AddComponent(new MobMove { Using = true, HPCur = 10, Size = size });
+                if (!(Vector2.Distance(Vector2.Zero, new Vector2(x, slant)) - size > 3)) expected.Add(o.Name);
+            }
+            Assert.Equal(string.Join(" ", expected), Reached(new BlastTargets(), scene));
+        }
+    }
+
+    [Theory]
+    [InlineData(0.5f, 3f)]
+    [InlineData(0f, 0f)]
+    [InlineData(-3f, 3f)]
+    [InlineData(-4f, 3f)]
+    [InlineData(1e30f, 3f)]
+    [InlineData(float.PositiveInfinity, 3f)]
+    [InlineData(float.NegativeInfinity, 3f)]
+    [InlineData(float.NaN, 3f)]
+    [InlineData(0.5f, float.NaN)]
+    [InlineData(0.5f, -1f)]
+    public void The_square_limit_splits_every_square_as_the_distance_does(float size, float reach)
+    {
+        var limit = BlastTargets.SquareLimit(size, reach);
+        bool Beyond(float square) => MathF.Sqrt(square) - size > reach;
+        var squares = new List<float> { 0, float.Epsilon, 1, 9, 12.25f, 1e38f, float.MaxValue, float.PositiveInfinity, float.NaN };
+        if (limit >= 0 && float.IsFinite(limit)) squares.AddRange(new[] { limit, MathF.BitIncrement(limit), MathF.BitDecrement(limit) });
+        foreach (var square in squares) Assert.True(Beyond(square) == square > limit, $"square {square} against limit {limit}");
     }
 }

@@ -286,14 +286,22 @@ public class HitTests
         Assert.True(texts[0].Owner.Position.Y > m.Head.Position.Y);
     }
 
-    [Fact]
-    public void An_explosion_takes_an_unrounded_share_from_every_living_monster_in_reach_the_struck_one_included()
+    /// <summary>A monster of 100 standing where the first projectile strikes, one of 100 and one of 2 within the
+    /// blast's reach of that point.</summary>
+    private static (Vector3 Hit, MobMove Struck, MobMove Near, MobMove Weak) StruckNearAndWeak(TestWorld w)
     {
-        var w = new TestWorld();
         var hit = HuntField.FirstStep(w);
         var struck = HuntField.Mob(w, HuntField.LaunchPoint(w).X, hp: 100);
         var near = HuntField.MobAt(w, hit + new Vector3(-1.5f, 2f, 0), hp: 100);
         var weak = HuntField.MobAt(w, hit + new Vector3(-1f, -2f, 0), hp: 2);
+        return (hit, struck, near, weak);
+    }
+
+    [Fact]
+    public void An_explosion_takes_an_unrounded_share_from_every_living_monster_in_reach_the_struck_one_included()
+    {
+        var w = new TestWorld();
+        var (hit, struck, near, weak) = StruckNearAndWeak(w);
         var far = HuntField.MobAt(w, hit + new Vector3(-4f, 3f, 0), hp: 100);
         var dead = HuntField.MobAt(w, hit + new Vector3(-1f, 1.5f, 0), hp: 100);
         dead.HPCur = 0;
@@ -315,6 +323,38 @@ public class HitTests
         Vector3 Raised(MobMove m) => m.Owner.Position + new Vector3(0, m.Size * 0.5f, 0);
         Assert.Equal(new[] { (0, hit), (1, hit), (0, Raised(struck)), (0, Raised(near)), (0, Raised(weak)) }, HuntField.Smokes(w));
         Assert.Equal(97.5f / 100 * 0.3f, near.HPBar.LocalScale.X, 6);
+    }
+
+    [Theory]
+    [InlineData(0, 0)]
+    [InlineData(2, 0)]
+    [InlineData(0, 3)]
+    [InlineData(3, 4)]
+    [InlineData(50, 50)]
+    public void A_blast_deals_the_same_damage_sizes_bars_and_kills_whatever_texts_and_puffs_are_left(int textsLeft, int puffsLeft)
+    {
+        var w = new TestWorld();
+        var (hit, struck, near, weak) = StruckNearAndWeak(w);
+        var after = HuntField.MobAt(w, hit + new Vector3(-0.5f, 1f, 0), hp: 1e13);
+        var texts = w.Scene.Find("Txt_Pool")!.GetComponent<TextPooling>()!;
+        var smoke = w.Scene.Find("Smk_Pool")!.GetComponent<SmokePooling>()!;
+        var textsTaken = Math.Max(0, texts.Texts.Length - textsLeft);
+        var puffsTaken = Math.Max(0, smoke.Smokes.Length - puffsLeft);
+        for (var i = 0; i < textsTaken; i++) texts.MakeText(20, ColorF.White, "taken", Vector3.Zero);
+        for (var i = 0; i < puffsTaken; i++) smoke.MakeSmoke(0, Vector3.Zero);
+        HuntField.Shot(w, pow: 10, boom: 0.25f);
+
+        w.Tick();
+
+        Assert.Equal((87.5, 97.5, -0.5, 1e13 - 2.5), (struck.HPCur, near.HPCur, weak.HPCur, after.HPCur));
+        Assert.Equal((false, false, true, false), (struck.Death, near.Death, weak.Death, after.Death));
+        Assert.False(weak.HPBarFrame!.ActiveSelf);
+        Assert.Equal(97.5f / 100 * 0.3f, near.HPBar.LocalScale.X, 6);
+        Assert.Equal(87.5f / 100 * 0.3f, struck.HPBar.LocalScale.X, 6);
+        // The hit's own text and two puffs come first, then one of each per monster in reach while any is left.
+        var shown = HuntField.Texts(w).Skip(textsTaken).Select(t => t.Text);
+        Assert.Equal(new[] { "10", "3", "3", "3", "3" }.Take(Math.Min(textsLeft, 5)), shown);
+        Assert.Equal(Math.Min(puffsLeft, 6), HuntField.Smokes(w).Count - puffsTaken);
     }
 
     [Theory]

@@ -318,5 +318,7 @@ public class PoolTests
         Shows(m.HPCur);
         m.HPMax = max;
         Shows(m.HPCur);
+        m.HPBar = w.Scene.CreateObject("new bar");
+        Shows(m.HPCur);
     }
 }
