@@ -35,7 +35,7 @@ internal static class MemoryBench
             }
             Console.WriteLine($"game window   {game.MiB,6:0} MiB resident   ({frames} frames)");
             Console.WriteLine($"bare loop     {bare.MiB,6:0} MiB resident   ({frame.Pictures.Count} pictures of the frame, {frame.Sprites.Count} drawn, {frame.Texts.Count} text lines)");
-            Console.WriteLine($"game - bare   {game.MiB - bare.MiB,6:0} MiB");
+            Console.WriteLine($"game - bare   {game.MiB - bare.MiB,6:0.0} MiB");
             Console.WriteLine("where it lies, MiB at three quarters of each run (game - bare):");
             double smallGame = 0, smallBare = 0;
             foreach (var kind in game.Parts.Keys.Union(bare.Parts.Keys).Order(StringComparer.Ordinal))

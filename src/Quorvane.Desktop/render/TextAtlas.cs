@@ -6,7 +6,8 @@ namespace Quorvane.Desktop.Render;
 
 /// <summary>One texture holding every line drawn lately, each painted once with its outline, so a frame draws a
 /// line as one picture and every text of the frame shares a texture. Rows of equal height fill it; when it is full,
-/// it starts empty again and the lines still shown are painted anew.</summary>
+/// it starts empty again and the lines still shown are painted anew. A line is white over a grey rim and the tint
+/// colours both, so two bytes a pixel hold it: grey and coverage, half what colour would take.</summary>
 internal sealed class TextAtlas : IDisposable
 {
     public const int Width = 1024, Height = 1024;
@@ -18,10 +19,10 @@ internal sealed class TextAtlas : IDisposable
     public unsafe TextAtlas()
     {
         // Zeroed memory the system hands out untouched, so the empty picture costs no pages of its own.
-        var blank = NativeMemory.AllocZeroed((nuint)(Width * Height * 4));
+        var blank = NativeMemory.AllocZeroed((nuint)(Width * Height * LineRaster.BytesPerPixel));
         try
         {
-            texture = PixelUpload.Texture(blank, Width, Height, TextureFilter.Bilinear);
+            texture = PixelUpload.Texture(blank, Width, Height, TextureFilter.Bilinear, PixelFormat.UncompressedGrayAlpha);
         }
         finally
         {
