@@ -24,7 +24,7 @@ internal static class PixelUpload
     public static int BytesPerPixel(PixelFormat format) => format switch
     {
         PixelFormat.UncompressedGrayscale => 1,
-        PixelFormat.UncompressedGrayAlpha => 2,
+        PixelFormat.UncompressedGrayAlpha or PixelFormat.UncompressedR5G6B5 or PixelFormat.UncompressedR5G5B5A1 => 2,
         PixelFormat.UncompressedR8G8B8A8 => 4,
         _ => throw new ArgumentOutOfRangeException(nameof(format), format, "not a format pictures are made in"),
     };

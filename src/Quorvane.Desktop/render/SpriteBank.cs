@@ -47,7 +47,11 @@ public sealed class SpriteBank : IDisposable
         }
     }
 
-    public static Texture2D Upload(PixelCanvas canvas) => PixelUpload.Texture(canvas.Pixels, canvas.Width, canvas.Height, TextureFilter.Point);
+    public static Texture2D Upload(PixelCanvas canvas)
+    {
+        var (format, pixels) = CompactPixels.Pack(canvas.Pixels, canvas.Width, canvas.Height);
+        return PixelUpload.Texture(pixels, canvas.Width, canvas.Height, TextureFilter.Point, format);
+    }
 
     private static PixelCanvas Missing()
     {
