@@ -9,22 +9,29 @@ namespace Quorvane.Desktop.Render;
 /// which no eye tells on a scaled-up pixel; a picture with soft edges keeps all its bytes.</summary>
 internal static class CompactPixels
 {
-    public static (PixelFormat Format, byte[] Pixels) Pack(byte[] rgba, int width, int height)
+    /// <summary>The format the picture keeps: five, six and five bits for an opaque one (unless it is to share a page
+    /// with pictures that have clear pixels), five bits and a coverage bit for clear-or-solid ones, else all bytes.</summary>
+    public static PixelFormat Choose(byte[] rgba, int width, int height, bool shared)
     {
         var n = width * height;
         if (rgba.Length < n * 4) throw new ArgumentException("fewer pixels than the picture's size", nameof(rgba));
-        bool opaque = true, binary = true;
+        var opaque = true;
         for (var i = 3; i < n * 4; i += 4)
         {
             var a = rgba[i];
-            if (a != 255) opaque = false;
-            if (a != 0 && a != 255)
-            {
-                binary = false;
-                break;
-            }
+            if (a == 255) continue;
+            if (a != 0) return PixelFormat.UncompressedR8G8B8A8;
+            opaque = false;
         }
-        if (!binary) return (PixelFormat.UncompressedR8G8B8A8, rgba);
+        return opaque && !shared ? PixelFormat.UncompressedR5G6B5 : PixelFormat.UncompressedR5G5B5A1;
+    }
+
+    /// <summary>The pixels in the given format, which <see cref="Choose"/> allowed for them.</summary>
+    public static byte[] Pack(byte[] rgba, int width, int height, PixelFormat format)
+    {
+        var n = width * height;
+        if (format == PixelFormat.UncompressedR8G8B8A8) return rgba;
+        var opaque = format == PixelFormat.UncompressedR5G6B5;
         var packed = new byte[n * 2];
         for (var k = 0; k < n; k++)
         {
@@ -35,7 +42,7 @@ internal static class CompactPixels
             // Sixteen-bit pixels go up in the machine's own byte order.
             BitConverter.TryWriteBytes(packed.AsSpan(k * 2), (ushort)v);
         }
-        return (opaque ? PixelFormat.UncompressedR5G6B5 : PixelFormat.UncompressedR5G5B5A1, packed);
+        return packed;
     }
 
     /// <summary>An 8-bit channel to its nearest value in fewer bits.</summary>
