@@ -39,6 +39,9 @@ public sealed class GameFont : IDisposable
 
     public Font Font => font;
 
+    /// <summary>The texture every line is drawn from, which keeps other interface pictures for good too.</summary>
+    internal TextAtlas Atlas => atlas ?? throw new ObjectDisposedException(nameof(GameFont));
+
     /// <summary>Lines painted into the atlas since it last started empty.</summary>
     public int PaintedLines => atlas?.Count ?? 0;
 
