@@ -47,6 +47,7 @@ public sealed class FrameBank(GameFont font) : IDisposable
             Left = s.Border, Top = s.Border, Right = s.Border, Bottom = s.Border,
             Layout = NPatchLayout.NinePatch,
         };
+        if (s.Source.Width <= 0) return;
         var dst = new Rectangle(r.X - s.Inset, r.Y - s.Inset, r.Width + 2 * s.Inset, r.Height + 2 * s.Inset);
         var texture = font.Atlas.Texture;
         Raylib.DrawTextureNPatch(texture, info, dst, Vector2.Zero, 0, color);
