@@ -37,7 +37,7 @@ internal static class FrameBench
         {
             using var font = new GameFont(fontPath, Array.Empty<string>());
             using var sprites = new SpriteBank();
-            using var shapes = new FrameBank();
+            using var shapes = new FrameBank(font);
             using var canvas = new Canvas();
             var (busy, busyFrame) = Measure("busy field (map 40, attack held)", BusyField(), frames, font, fontPath, sprites, shapes, canvas);
             var (full, _) = Measure("every pool busy", FullField(), frames, font, fontPath, sprites, shapes, canvas);

@@ -35,7 +35,20 @@ internal static class MemoryBench
             }
             Console.WriteLine($"game window   {game.MiB,6:0} MiB resident   ({frames} frames)");
             Console.WriteLine($"bare loop     {bare.MiB,6:0} MiB resident   ({frame.Pictures.Count} pictures of the frame, {frame.Sprites.Count} drawn, {frame.Texts.Count} text lines)");
-            Console.WriteLine($"game - bare   {game.MiB - bare.MiB,6:0} MiB");
+            Console.WriteLine($"game - bare   {game.MiB - bare.MiB,6:0.0} MiB");
+            Console.WriteLine("where it lies, MiB at three quarters of each run (game - bare):");
+            double smallGame = 0, smallBare = 0;
+            foreach (var kind in game.Parts.Keys.Union(bare.Parts.Keys).Order(StringComparer.Ordinal))
+            {
+                double g = game.Parts.GetValueOrDefault(kind), b = bare.Parts.GetValueOrDefault(kind);
+                if (g < 0.5 && b < 0.5)
+                {
+                    (smallGame, smallBare) = (smallGame + g, smallBare + b);
+                    continue;
+                }
+                Part(kind, g, b);
+            }
+            Part("(the rest, each < 0.5)", smallGame, smallBare);
         }
         finally
         {
@@ -43,9 +56,12 @@ internal static class MemoryBench
         }
     }
 
+    private static void Part(string kind, double game, double bare) =>
+        Console.WriteLine($"  {kind,-34} {game,6:0.0} {bare,6:0.0} {game - bare,7:+0.0;-0.0;0.0}");
+
     /// <summary>The median resident set over the second half of the process's run: by then it draws its field
     /// steadily, its start-up is behind it, and the moment it saves a picture and ends does not count.</summary>
-    private static (double MiB, string? Problem) Resident(string dll, params string[] args)
+    private static (double MiB, SortedDictionary<string, double> Parts, string? Problem) Resident(string dll, params string[] args)
     {
         var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
         start.ArgumentList.Add(dll);
@@ -55,8 +71,16 @@ internal static class MemoryBench
         _ = p.StandardOutput.ReadToEndAsync();
         var samples = new List<(long At, long Kib)>();
         var status = $"/proc/{p.Id}/status";
+        // The mappings are read now and then, and the reading nearest three quarters of the run is kept.
+        var maps = new List<(long At, SortedDictionary<string, double> Parts)>();
+        var nextMap = 0L;
         while (!p.HasExited)
         {
+            if (Stopwatch.GetTimestamp() >= nextMap)
+            {
+                if (Mappings(p.Id) is { } parts) maps.Add((Stopwatch.GetTimestamp(), parts));
+                nextMap = Stopwatch.GetTimestamp() + Stopwatch.Frequency / 4;
+            }
             try
             {
                 foreach (var line in File.ReadLines(status))
@@ -72,11 +96,50 @@ internal static class MemoryBench
             Thread.Sleep(20);
         }
         p.WaitForExit();
-        if (p.ExitCode != 0) return (0, $"{Path.GetFileName(dll)} ended with {p.ExitCode}: {errors.Result.Trim()}");
-        if (samples.Count < 4) return (0, $"{Path.GetFileName(dll)} ended before it could be read");
+        if (p.ExitCode != 0) return (0, new(), $"{Path.GetFileName(dll)} ended with {p.ExitCode}: {errors.Result.Trim()}");
+        if (samples.Count < 4 || maps.Count == 0) return (0, new(), $"{Path.GetFileName(dll)} ended before it could be read");
         var half = (samples[0].At + samples[^1].At) / 2;
         var late = samples.Where(s => s.At >= half).Select(s => s.Kib).Order().ToArray();
-        return (late[late.Length / 2] / 1024.0, null);
+        var threeQuarters = samples[0].At + (samples[^1].At - samples[0].At) * 3 / 4;
+        var map = maps.MinBy(m => Math.Abs(m.At - threeQuarters)).Parts;
+        return (late[late.Length / 2] / 1024.0, map, null);
+    }
+
+    /// <summary>The resident set by kind of mapping: the C heap, anonymous memory (the managed heap, large native
+    /// blocks), compiled code, and each library or assembly file by name; null when the process is gone.</summary>
+    private static SortedDictionary<string, double>? Mappings(int pid)
+    {
+        var parts = new SortedDictionary<string, double>(StringComparer.Ordinal);
+        try
+        {
+            var kind = "";
+            foreach (var line in File.ReadLines($"/proc/{pid}/smaps"))
+            {
+                if (line.Length > 0 && char.IsAsciiHexDigit(line[0]) && line.Contains('-'))
+                {
+                    var fields = line.Split(' ', 6, StringSplitOptions.RemoveEmptyEntries);
+                    var name = fields.Length > 5 ? fields[5].Trim() : "";
+                    kind = name switch
+                    {
+                        "" => "anonymous",
+                        "[heap]" => "C heap",
+                        _ when name.StartsWith("/memfd:doublemapper", StringComparison.Ordinal) => "compiled code",
+                        _ when name.StartsWith('/') => Path.GetFileName(name),
+                        _ => name,
+                    };
+                }
+                else if (line.StartsWith("Rss:", StringComparison.Ordinal))
+                {
+                    var kib = long.Parse(line.Split(' ', StringSplitOptions.RemoveEmptyEntries)[1], CultureInfo.InvariantCulture);
+                    parts[kind] = parts.GetValueOrDefault(kind) + kib / 1024.0;
+                }
+            }
+        }
+        catch (IOException)
+        {
+            return null;
+        }
+        return parts;
     }
 
     /// <summary>The bare loop: the same window, a picture of each size the frame used, the font with the frame's

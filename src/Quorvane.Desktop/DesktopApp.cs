@@ -41,6 +41,7 @@ public sealed class DesktopApp
         });
         var screenshot = options.Mode == RunMode.Screenshot;
 
+        NativeHeap.ShareOneArena();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // No multisampling: pixel art is drawn with point filtering, and software GL pays dearly for it.
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
@@ -65,7 +66,7 @@ public sealed class DesktopApp
         }
         sprites = new SpriteBank();
         canvas = new Canvas();
-        frames = new FrameBank();
+        frames = new FrameBank(font);
         try
         {
             audio = screenshot ? null : new SoundBank();
@@ -98,6 +99,7 @@ public sealed class DesktopApp
             Overlay = notice.Draw, AboveOverlay = player.Exit_UI, Paused = () => player.Pause,
         };
         screen.Preload(SceneTexts().Append(SaveNotice.Line));
+        NativeHeap.GiveBackFree();
         OpenRequestedPanel();
         if (options.Hold) session.World.Player.AttackStart();
         if (settings.Muted) session.World.Player.SoundOnOff();
@@ -170,9 +172,19 @@ public sealed class DesktopApp
                 settings = settings with { Muted = session.World.Player.SoundOff };
                 Settings.Save(settingsPath, settings, Warn);
             }
-            screen.Draw(onCanvas: false);
+            Draw(onCanvas: false);
         }
         return 0;
+    }
+
+    private int drawn;
+
+    private void Draw(bool onCanvas)
+    {
+        screen.Draw(onCanvas);
+        // The first frames build the renderer's programs for every way the field and the interface are drawn, and
+        // that passes through memory the frames after them never ask for again.
+        if (++drawn == 3) NativeHeap.GiveBackFree();
     }
 
     private static void Warn(string message) => Console.Error.WriteLine("quorvane: " + message);
@@ -184,7 +196,7 @@ public sealed class DesktopApp
         for (var i = 0; i < options.Frames; i++)
         {
             session.World.Frame(1 / 60.0, FrameInput.None);
-            screen.Draw(onCanvas: i == options.Frames - 1);
+            Draw(onCanvas: i == options.Frames - 1);
         }
         if (!canvas.SavePng(options.ScreenshotFile!)) return Program.Fail($"could not write the screenshot {options.ScreenshotFile}");
         Console.WriteLine($"screenshot: {Path.GetFullPath(options.ScreenshotFile!)}");

@@ -3,7 +3,8 @@ using Raylib_cs;
 namespace Quorvane.Desktop.Render;
 
 /// <summary>What a frame drew, kept when asked: each picture's texture and place, each text line's place and size.
-/// A benchmark draws the same again with plain calls to compare against.</summary>
+/// A picture drawn from a shared page is noted as the texture it would be alone: its own size and a number of its
+/// own. A benchmark draws the same again with plain calls to compare against.</summary>
 public sealed class DrawRecord
 {
     public readonly List<(Texture2D Texture, Rectangle Dst)> Sprites = new();

@@ -4,10 +4,11 @@ using Raylib_cs;
 namespace Quorvane.Desktop.Render;
 
 /// <summary>Rounded frames for panels, buttons and bars, painted once per corner radius as small white nine-patch
-/// pictures and stretched to any rectangle, so a frame costs a few quads whatever its size; the tint colours it.</summary>
-public sealed class FrameBank : IDisposable
+/// pictures and stretched to any rectangle, so a frame costs a few quads whatever its size; the tint colours it. The
+/// pictures are kept in the text atlas, so an interface of frames and captions draws from one texture.</summary>
+public sealed class FrameBank(GameFont font) : IDisposable
 {
-    private readonly Dictionary<(int Radius, int Thick), (Texture2D Texture, int Border, int Inset)> shapes = new();
+    private readonly Dictionary<(int Radius, int Thick), (Rectangle Source, int Border, int Inset, int Key)> shapes = new();
 
     /// <summary>When set, every frame drawn is noted here as one picture.</summary>
     public DrawRecord? Record { get; set; }
@@ -38,21 +39,26 @@ public sealed class FrameBank : IDisposable
         if (thick > 0) Shape(Quarter(Radius(r, roundness)), Quarter(thick));
     }
 
-    private void Draw((Texture2D Texture, int Border, int Inset) s, Rectangle r, Color color)
+    private void Draw((Rectangle Source, int Border, int Inset, int Key) s, Rectangle r, Color color)
     {
-        var size = s.Texture.Width;
         var info = new NPatchInfo
         {
-            Source = new Rectangle(0, 0, size, size),
+            Source = s.Source,
             Left = s.Border, Top = s.Border, Right = s.Border, Bottom = s.Border,
             Layout = NPatchLayout.NinePatch,
         };
+        if (s.Source.Width <= 0) return;
         var dst = new Rectangle(r.X - s.Inset, r.Y - s.Inset, r.Width + 2 * s.Inset, r.Height + 2 * s.Inset);
-        Raylib.DrawTextureNPatch(s.Texture, info, dst, Vector2.Zero, 0, color);
-        Record?.Sprites.Add((s.Texture, dst));
+        var texture = font.Atlas.Texture;
+        Raylib.DrawTextureNPatch(texture, info, dst, Vector2.Zero, 0, color);
+        // Noted as a picture of its own size, as it would be drawn alone.
+        Record?.Sprites.Add((new Texture2D { Id = (uint)s.Key, Width = (int)s.Source.Width, Height = (int)s.Source.Height, Mipmaps = 1, Format = texture.Format }, dst));
     }
 
-    private (Texture2D Texture, int Border, int Inset) Shape(int radius4, int thick4)
+    // Record keys of the shapes start here, apart from texture numbers and from the pictures' keys.
+    private const int ShapeKeys = 0x2000_0000;
+
+    private (Rectangle Source, int Border, int Inset, int Key) Shape(int radius4, int thick4)
     {
         if (shapes.TryGetValue((radius4, thick4), out var known)) return known;
         float radius = radius4 / 4f, thick = thick4 / 4f;
@@ -62,18 +68,23 @@ public sealed class FrameBank : IDisposable
         // The rectangle the shape belongs to spans the picture less the inset on each side.
         var lo = inset;
         var hi = size - inset;
-        var pixels = new byte[size * size * 4];
+        // White and coverage, as the atlas keeps its lines.
+        var pixels = new byte[size * size * LineRaster.BytesPerPixel];
         for (var y = 0; y < size; y++)
         for (var x = 0; x < size; x++)
         {
             var inside = Coverage(x + 0.5f, y + 0.5f, lo, hi, radius);
             var a = thick > 0 ? Coverage(x + 0.5f, y + 0.5f, lo - thick, hi + thick, radius + thick) - inside : inside;
-            var i = (y * size + x) * 4;
-            pixels[i] = pixels[i + 1] = pixels[i + 2] = 255;
-            pixels[i + 3] = (byte)MathF.Round(Math.Clamp(a, 0, 1) * 255);
+            var i = (y * size + x) * LineRaster.BytesPerPixel;
+            pixels[i] = 255;
+            pixels[i + 1] = (byte)MathF.Round(Math.Clamp(a, 0, 1) * 255);
         }
-        var texture = Upload(pixels, size);
-        return shapes[(radius4, thick4)] = (texture, border, inset);
+        if (!font.Atlas.Keep(pixels, size, size, out var source))
+        {
+            // A corner larger than the whole atlas is no frame the interface has; it draws as nothing.
+            source = default;
+        }
+        return shapes[(radius4, thick4)] = (source, border, inset, ShapeKeys + shapes.Count);
     }
 
     /// <summary>How much of a pixel centred at (x, y) a rounded square from lo to hi covers.</summary>
@@ -89,11 +100,5 @@ public sealed class FrameBank : IDisposable
         return Math.Clamp(0.5f - d, 0, 1);
     }
 
-    private static Texture2D Upload(byte[] pixels, int size) => PixelUpload.Texture(pixels, size, size, TextureFilter.Bilinear);
-
-    public void Dispose()
-    {
-        foreach (var s in shapes.Values) Raylib.UnloadTexture(s.Texture);
-        shapes.Clear();
-    }
+    public void Dispose() => shapes.Clear();
 }

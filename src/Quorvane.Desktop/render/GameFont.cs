@@ -39,6 +39,9 @@ public sealed class GameFont : IDisposable
 
     public Font Font => font;
 
+    /// <summary>The texture every line is drawn from, which keeps other interface pictures for good too.</summary>
+    internal TextAtlas Atlas => atlas ?? throw new ObjectDisposedException(nameof(GameFont));
+
     /// <summary>Lines painted into the atlas since it last started empty.</summary>
     public int PaintedLines => atlas?.Count ?? 0;
 
@@ -84,10 +87,29 @@ public sealed class GameFont : IDisposable
             // Lines are painted from the glyph pictures, so the font's own atlas is never drawn: it only took memory.
             Raylib.UnloadTexture(font.Texture);
             font.Texture = default;
+            KeepCoverageOnly(font);
         }
         loaded = true;
         dirty = false;
         raster.Use(font);
+    }
+
+    /// <summary>The library keeps each glyph as white and coverage; only the coverage is ever read, so each picture
+    /// is made one byte a pixel, in memory the library frees as its own.</summary>
+    private static unsafe void KeepCoverageOnly(Font f)
+    {
+        for (var i = 0; i < f.GlyphCount; i++)
+        {
+            ref var image = ref f.Glyphs[i].Image;
+            if (image.Format != PixelFormat.UncompressedGrayAlpha || image.Data == null) continue;
+            var n = image.Width * image.Height;
+            var coverage = (byte*)Raylib.MemAlloc((uint)Math.Max(1, n));
+            var source = (byte*)image.Data;
+            for (var k = 0; k < n; k++) coverage[k] = source[k * 2 + 1];
+            Raylib.MemFree(image.Data);
+            image.Data = coverage;
+            image.Format = PixelFormat.UncompressedGrayscale;
+        }
     }
 
     /// <summary>The text split at line breaks, remembered so a label drawn every frame makes no garbage.</summary>

@@ -2,11 +2,15 @@ using Raylib_cs;
 
 namespace Quorvane.Desktop.Render;
 
-/// <summary>Lays a line out like the font drawing does and paints it, with its outline baked in, into RGBA pixels:
-/// a white fill over a dark rim that the tint colours at drawing time, so one picture serves every colour.</summary>
+/// <summary>Lays a line out like the font drawing does and paints it, with its outline baked in, into grey and
+/// coverage pixels: a white fill over a dark rim that the tint colours at drawing time, so one picture serves every
+/// colour.</summary>
 internal sealed unsafe class LineRaster
 {
-    private static readonly (byte R, byte G, byte B) Dark = (14, 16, 26);
+    public const int BytesPerPixel = 2;
+
+    // The rim's grey: as bright as the deep blue-black it stands for, a hue no eye finds in a rim two pixels wide.
+    private const byte Dark = 17;
     private readonly Dictionary<(int Glyph, int Size), (byte[] Alpha, int W, int H)> glyphs = new();
     private byte[] fill = Array.Empty<byte>(), rim = Array.Empty<byte>(), scratch = Array.Empty<byte>();
     private byte[] pixels = Array.Empty<byte>();
@@ -60,7 +64,7 @@ internal sealed unsafe class LineRaster
             fill = new byte[n];
             rim = new byte[n];
             scratch = new byte[n];
-            pixels = new byte[n * 4];
+            pixels = new byte[n * BytesPerPixel];
         }
         Array.Clear(fill, 0, n);
         var scale = size / font.BaseSize;
@@ -96,25 +100,23 @@ internal sealed unsafe class LineRaster
         for (var k = 0; k < n; k++)
         {
             var f = fill[k] / 255f;
-            var p = k * 4;
+            var p = k * BytesPerPixel;
             if (!outline)
             {
-                pixels[p] = pixels[p + 1] = pixels[p + 2] = 255;
-                pixels[p + 3] = fill[k];
+                pixels[p] = 255;
+                pixels[p + 1] = fill[k];
                 continue;
             }
             var o = rim[k] / 255f * 0.9f;
             var a = f + o * (1 - f);
             if (a <= 0)
             {
-                (pixels[p], pixels[p + 1], pixels[p + 2], pixels[p + 3]) = (Dark.R, Dark.G, Dark.B, 0);
+                (pixels[p], pixels[p + 1]) = (Dark, 0);
                 continue;
             }
             var under = o * (1 - f);
-            pixels[p] = (byte)((255 * f + Dark.R * under) / a);
-            pixels[p + 1] = (byte)((255 * f + Dark.G * under) / a);
-            pixels[p + 2] = (byte)((255 * f + Dark.B * under) / a);
-            pixels[p + 3] = (byte)MathF.Round(a * 255);
+            pixels[p] = (byte)((255 * f + Dark * under) / a);
+            pixels[p + 1] = (byte)MathF.Round(a * 255);
         }
         return pixels;
     }

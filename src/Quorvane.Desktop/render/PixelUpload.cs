@@ -6,18 +6,26 @@ namespace Quorvane.Desktop.Render;
 /// buffer of its own first, and those buffers, freed between the textures, leave the C heap full of holes.</summary>
 internal static class PixelUpload
 {
-    public static unsafe Texture2D Texture(byte[] rgba, int width, int height, TextureFilter filter)
+    public static unsafe Texture2D Texture(byte[] pixels, int width, int height, TextureFilter filter, PixelFormat format = PixelFormat.UncompressedR8G8B8A8)
     {
-        if (rgba.Length < width * height * 4) throw new ArgumentException("fewer pixels than the picture's size", nameof(rgba));
-        fixed (byte* p = rgba) return Texture(p, width, height, filter);
+        if (pixels.Length < width * height * BytesPerPixel(format)) throw new ArgumentException("fewer pixels than the picture's size", nameof(pixels));
+        fixed (byte* p = pixels) return Texture(p, width, height, filter, format);
     }
 
-    /// <summary>The same from pixels the caller holds outside the managed heap, four bytes each.</summary>
-    public static unsafe Texture2D Texture(void* rgba, int width, int height, TextureFilter filter)
+    /// <summary>The same from pixels the caller holds outside the managed heap.</summary>
+    public static unsafe Texture2D Texture(void* pixels, int width, int height, TextureFilter filter, PixelFormat format = PixelFormat.UncompressedR8G8B8A8)
     {
-        var id = Rlgl.LoadTexture(rgba, width, height, PixelFormat.UncompressedR8G8B8A8, 1);
-        var texture = new Texture2D { Id = id, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        var id = Rlgl.LoadTexture(pixels, width, height, format, 1);
+        var texture = new Texture2D { Id = id, Width = width, Height = height, Mipmaps = 1, Format = format };
         Raylib.SetTextureFilter(texture, filter);
         return texture;
     }
+
+    public static int BytesPerPixel(PixelFormat format) => format switch
+    {
+        PixelFormat.UncompressedGrayscale => 1,
+        PixelFormat.UncompressedGrayAlpha or PixelFormat.UncompressedR5G6B5 or PixelFormat.UncompressedR5G5B5A1 => 2,
+        PixelFormat.UncompressedR8G8B8A8 => 4,
+        _ => throw new ArgumentOutOfRangeException(nameof(format), format, "not a format pictures are made in"),
+    };
 }

@@ -3,15 +3,22 @@ using Raylib_cs;
 
 namespace Quorvane.Desktop.Render;
 
-/// <summary>Owns every texture: each picture is drawn by our art code once, all of them before the first frame.</summary>
+/// <summary>Owns every picture: each is drawn by our art code once, all of them before the first frame. Pictures with
+/// clear-or-solid pixels share a few pages, so a frame draws its monsters, bars and shots without changing texture
+/// (the software renderer keeps a copy of the drawing state for every change); a large opaque backdrop and a picture
+/// with soft edges keep a texture each.</summary>
 public sealed class SpriteBank : IDisposable
 {
-    private readonly Dictionary<string, Texture2D> textures = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Picture> pictures = new(StringComparer.Ordinal);
+    private readonly List<Texture2D> textures = new();
     private readonly HashSet<string> reported = new(StringComparer.Ordinal);
 
-    public Texture2D Get(string id)
+    // Record keys of pictures on a page start here, far above any texture number the graphics side hands out.
+    private const int PageKeys = 0x4000_0000;
+
+    public Picture Get(string id)
     {
-        if (textures.TryGetValue(id, out var t)) return t;
+        if (pictures.TryGetValue(id, out var p)) return p;
         PixelCanvas canvas;
         if (id == MuzzleFlash.Sprite)
         {
@@ -26,28 +33,71 @@ public sealed class SpriteBank : IDisposable
             if (reported.Add(id)) Console.Error.WriteLine($"Quorvane: no picture for sprite \"{id}\"");
             canvas = Missing();
         }
-        return textures[id] = Upload(canvas);
+        return pictures[id] = Alone(canvas);
     }
 
-    /// <summary>Paints every picture the art knows, so none is made inside a frame.</summary>
+    /// <summary>Paints every picture the art knows, so none is made inside a frame, and lays the shareable ones out
+    /// on pages.</summary>
     public void PaintAll()
     {
-        // The painting is plain code on fresh canvases, so it runs on every core; the upload stays on this thread.
-        // A few at a time, so the canvases waiting for upload stay few.
         Get(MuzzleFlash.Sprite);
-        var ids = ArtBook.AllIds.Where(id => !textures.ContainsKey(id)).ToArray();
-        const int Batch = 16;
-        var painted = new PixelCanvas[Batch];
-        for (var from = 0; from < ids.Length; from += Batch)
+        var ids = ArtBook.AllIds.Where(id => !pictures.ContainsKey(id)).ToArray();
+        // The painting is plain code on fresh canvases, so it runs on every core; the upload stays on this thread.
+        var packed = new (PixelFormat Format, byte[] Pixels, int W, int H)[ids.Length];
+        Parallel.For(0, ids.Length, i =>
         {
-            var n = Math.Min(Batch, ids.Length - from);
-            Parallel.For(0, n, i => painted[i] = ArtBook.Draw(ids[from + i]));
-            for (var i = 0; i < n; i++) textures[ids[from + i]] = Upload(painted[i]);
-            Array.Clear(painted);
+            var c = ArtBook.Draw(ids[i]);
+            var format = CompactPixels.Choose(c.Pixels, c.Width, c.Height, shared: !Backdrop(c));
+            packed[i] = (format, CompactPixels.Pack(c.Pixels, c.Width, c.Height, format), c.Width, c.Height);
+        });
+        var shared = Enumerable.Range(0, ids.Length).Where(i => packed[i].Format == PixelFormat.UncompressedR5G5B5A1).ToArray();
+        var (places, heights) = PicturePages.Plan(shared.Select(i => (packed[i].W, packed[i].H)).ToArray());
+        var pages = heights.Select(h => Blank(PicturePages.Width, h, PixelFormat.UncompressedR5G5B5A1)).ToArray();
+        for (var k = 0; k < shared.Length; k++)
+        {
+            var (format, pixels, w, h) = packed[shared[k]];
+            var (page, x, y) = places[k];
+            var source = new Rectangle(x, y, w, h);
+            Put(pages[page], source, pixels);
+            pictures[ids[shared[k]]] = new Picture(pages[page], source, PageKeys + pictures.Count);
+        }
+        for (var i = 0; i < ids.Length; i++)
+        {
+            var (format, pixels, w, h) = packed[i];
+            if (format == PixelFormat.UncompressedR5G5B5A1) continue;
+            pictures[ids[i]] = Keep(PixelUpload.Texture(pixels, w, h, TextureFilter.Point, format));
         }
     }
 
-    public static Texture2D Upload(PixelCanvas canvas) => PixelUpload.Texture(canvas.Pixels, canvas.Width, canvas.Height, TextureFilter.Point);
+    /// <summary>A picture that fills the screen behind everything and is drawn once a frame: it keeps its own
+    /// texture, with the green's sixth bit.</summary>
+    private static bool Backdrop(PixelCanvas c) => c.Width * c.Height >= 256 * 128;
+
+    private Picture Alone(PixelCanvas canvas)
+    {
+        var format = CompactPixels.Choose(canvas.Pixels, canvas.Width, canvas.Height, shared: false);
+        var pixels = CompactPixels.Pack(canvas.Pixels, canvas.Width, canvas.Height, format);
+        return Keep(PixelUpload.Texture(pixels, canvas.Width, canvas.Height, TextureFilter.Point, format));
+    }
+
+    private Picture Keep(Texture2D t)
+    {
+        textures.Add(t);
+        return new Picture(t, new Rectangle(0, 0, t.Width, t.Height), (int)t.Id);
+    }
+
+    private unsafe Texture2D Blank(int w, int h, PixelFormat format)
+    {
+        var zero = new byte[w * h * PixelUpload.BytesPerPixel(format)];
+        var t = PixelUpload.Texture(zero, w, h, TextureFilter.Point, format);
+        textures.Add(t);
+        return t;
+    }
+
+    private static unsafe void Put(Texture2D page, Rectangle at, byte[] pixels)
+    {
+        fixed (byte* p = pixels) Raylib.UpdateTextureRec(page, at, p);
+    }
 
     private static PixelCanvas Missing()
     {
@@ -67,7 +117,8 @@ public sealed class SpriteBank : IDisposable
 
     public void Dispose()
     {
-        foreach (var t in textures.Values) Raylib.UnloadTexture(t);
+        foreach (var t in textures) Raylib.UnloadTexture(t);
         textures.Clear();
+        pictures.Clear();
     }
 }

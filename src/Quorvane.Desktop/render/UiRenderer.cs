@@ -124,17 +124,17 @@ public sealed class UiRenderer(Scene scene, SpriteBank sprites, GameFont font, F
     /// <summary>Draws a picture inside a rectangle, keeping its proportions unless stretched.</summary>
     public void DrawFitted(string sprite, Rectangle r, Color tint, bool stretch)
     {
-        var tex = sprites.Get(sprite);
+        var pic = sprites.Get(sprite);
         var dst = r;
         if (!stretch)
         {
-            var k = MathF.Min(r.Width / tex.Width, r.Height / tex.Height);
-            var w = tex.Width * k;
-            var h = tex.Height * k;
+            var k = MathF.Min(r.Width / pic.Width, r.Height / pic.Height);
+            var w = pic.Width * k;
+            var h = pic.Height * k;
             dst = new Rectangle(r.X + (r.Width - w) / 2, r.Y + (r.Height - h) / 2, w, h);
         }
-        Raylib.DrawTexturePro(tex, new Rectangle(0, 0, tex.Width, tex.Height), dst, Vector2.Zero, 0, tint);
-        Record?.Sprites.Add((tex, dst));
+        Raylib.DrawTexturePro(pic.Texture, pic.Source, dst, Vector2.Zero, 0, tint);
+        Record?.Sprites.Add((pic.Alone, dst));
     }
 
     private void DrawLabel(Label l)

@@ -171,14 +171,14 @@ public sealed class WorldRenderer(Scene scene, SpriteBank sprites, GameFont font
         // The field faces left: monsters come from there.
         var x = pos.X - s.Pivot.X * w - look.Reach;
         var y = pos.Y + (look.Height - s.Pivot.Y) * h;
-        var tex = sprites.Get(MuzzleFlash.Sprite);
+        var pic = sprites.Get(MuzzleFlash.Sprite);
         var size = look.Size * (0.7f + 0.3f * strength) * PixelsPerUnit;
         var at = ToCanvas(x, y);
         var tint = look.Tint;
         tint.A = (byte)(tint.A * strength * alpha);
         var dst = new Rectangle(at.X, at.Y, size, size);
-        Raylib.DrawTexturePro(tex, new Rectangle(0, 0, tex.Width, tex.Height), dst, new Vector2(size / 2, size / 2), 0, tint);
-        Record?.Sprites.Add((tex, new Rectangle(at.X - size / 2, at.Y - size / 2, size, size)));
+        Raylib.DrawTexturePro(pic.Texture, pic.Source, dst, new Vector2(size / 2, size / 2), 0, tint);
+        Record?.Sprites.Add((pic.Alone, new Rectangle(at.X - size / 2, at.Y - size / 2, size, size)));
     }
 
     /// <summary>Draws a sprite as posed; with a glow, as a white picture of that strength (0 to 1) instead of its colour.</summary>
@@ -186,7 +186,7 @@ public sealed class WorldRenderer(Scene scene, SpriteBank sprites, GameFont font
     {
         var (pos, scale, alpha, rot) = Posed(s.Owner, poses);
         if (alpha <= 0.003f) return;
-        var tex = sprites.Get(s.Sprite!);
+        var pic = sprites.Get(s.Sprite!);
         var w = s.Size.X * scale.X * PixelsPerUnit;
         var h = s.Size.Y * scale.Y * PixelsPerUnit;
         var flip = s.FlipX ^ (w < 0);
@@ -194,13 +194,13 @@ public sealed class WorldRenderer(Scene scene, SpriteBank sprites, GameFont font
         h = MathF.Abs(h);
         if (w < 0.5f || h < 0.5f) return;
         var at = ToCanvas(pos.X, pos.Y);
-        var src = new Rectangle(0, 0, flip ? -tex.Width : tex.Width, tex.Height);
+        var src = pic.Mirrored(flip);
         var dst = new Rectangle(at.X, at.Y, w, h);
         var origin = new Vector2(s.Pivot.X * w, (1 - s.Pivot.Y) * h);
         var c = s.Color.ToColor(alpha);
         if (glow > 0) c = new Color(255, 255, 255, (int)(glow * c.A));
-        Raylib.DrawTexturePro(tex, src, dst, origin, -rot, c);
-        Record?.Sprites.Add((tex, new Rectangle(dst.X - origin.X, dst.Y - origin.Y, w, h)));
+        Raylib.DrawTexturePro(pic.Texture, src, dst, origin, -rot, c);
+        Record?.Sprites.Add((pic.Alone, new Rectangle(dst.X - origin.X, dst.Y - origin.Y, w, h)));
     }
 
     private void DrawText(TextMesh t, Animator[] poses)
