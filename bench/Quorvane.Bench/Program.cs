@@ -17,6 +17,12 @@ if (args.Contains("--spin"))
     TickBench.Spin(args[Array.IndexOf(args, "--spin") + 1], 20);
     return 0;
 }
+if (args.Contains("--frame-only"))
+{
+    // Only the frames against the bare loop, for looking at the renderer alone.
+    FrameBench.Run(quick ? 120 : 600);
+    return 0;
+}
 if (args.Contains("--bare-window"))
 {
     // Not a timing: the bare loop's own process, for the memory benchmark to read its resident set.
