@@ -75,6 +75,10 @@ public sealed class Physics2D
         if (started.Length < pairs) started = new (int, int)[pairs];
         var widest = SortSolidsByLeftEdge();
         var n = liveSolids.Count;
+        // Read through locals: the sweep below calls out, so fields would be read again at every solid.
+        var boxes = new ReadOnlySpan<Bounds>(sortedBounds, 0, n);
+        var lefts = solidLeft;
+        var order = solidOrder;
         for (var t = 0; t < liveTriggers.Count; t++)
         {
             var trig = liveTriggers[t];
@@ -86,13 +90,14 @@ public sealed class Physics2D
             // Only solids whose left edge lies within reach of this trigger can touch it; a shot with every solid
             // behind it, the common case, needs no search.
             var from = tb.Center.X - tb.Half.X - widest;
-            if (n == 0 || from > solidLeft[n - 1]) continue;
-            var first = LowerBound(solidLeft, n, from);
-            for (var k = first; k < n && solidLeft[k] <= right; k++)
+            if (n == 0 || from > lefts[n - 1]) continue;
+            for (var k = LowerBound(lefts, n, from); k < boxes.Length; k++)
             {
-                ref readonly var sb = ref sortedBounds[k];
+                ref readonly var sb = ref boxes[k];
+                // The same subtraction that made the sorted edge, so the same value.
+                if (!(sb.Center.X - sb.Half.X <= right)) break;
                 if (MathF.Abs(tb.Center.X - sb.Center.X) > tb.Half.X + sb.Half.X || MathF.Abs(tb.Center.Y - sb.Center.Y) > tb.Half.Y + sb.Half.Y) continue;
-                var s = solidOrder[k];
+                var s = order[k];
                 var other = liveSolids[s];
                 if (other.Owner == trig.Owner) continue;
                 if (!Touch(tb, sb, trig, other)) continue;
