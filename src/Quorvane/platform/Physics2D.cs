@@ -83,7 +83,8 @@ public sealed class Physics2D
         {
             var trig = liveTriggers[t];
             var tb = triggerBounds[t];
-            contacts.StartTrigger(trig.Slot);
+            // A trigger's row of contacts is opened at its first one: most touch nothing, and need not be visited.
+            var slot = -1;
             var guess = 0;
             var group = startedCount;
             var right = tb.Center.X + tb.Half.X;
@@ -102,8 +103,9 @@ public sealed class Physics2D
                 if (other.Owner == trig.Owner) continue;
                 if (!Touch(tb, sb, trig, other)) continue;
                 var stamp = ((long)tb.Stamp << 32) | (uint)sb.Stamp;
+                if (slot < 0) contacts.StartTrigger(slot = trig.Slot);
                 contacts.Add(other.Id, stamp);
-                if (!lastContacts.TryFind(trig.Slot, other.Id, ref guess, out var was) || was != stamp) Start(group, t, s);
+                if (!lastContacts.TryFind(slot, other.Id, ref guess, out var was) || was != stamp) Start(group, t, s);
             }
         }
         (lastContacts, contacts) = (contacts, lastContacts);
