@@ -11,6 +11,7 @@ public sealed class AnimationClip
         Loop = loop;
         Keys = keys is { Count: > 0 } ? keys.OrderBy(k => k.Time).ToArray() : new[] { new PoseKey(0, Pose.Rest) };
         eventsInOrder = events?.OrderBy(e => e.Time).ToArray() ?? Array.Empty<AnimationEvent>();
+        FirstEventTime = eventsInOrder.Length > 0 ? eventsInOrder[0].Time : float.PositiveInfinity;
         Next = next;
     }
 
@@ -24,6 +25,9 @@ public sealed class AnimationClip
     public IReadOnlyList<AnimationEvent> Events => eventsInOrder;
 
     private readonly AnimationEvent[] eventsInOrder;
+
+    /// <summary>The time of the earliest event; until a step reaches it, none can be due.</summary>
+    internal float FirstEventTime { get; }
 
     /// <summary>The events by time, read every tick by the player without going through the list interface.</summary>
     internal ReadOnlySpan<AnimationEvent> EventSpan => eventsInOrder;

@@ -52,9 +52,21 @@ public sealed class Animator : Component
         var clip = current;
         if (clip == null) return;
         if (!clip.Loop && time >= clip.Duration && !fresh) return;
-        var from = time;
         // Float steps of 0.02 add up to a hair under times like 0.1 s; clip times live on a 10 µs grid instead.
         var to = MathF.Round((time + step) * 1e5f) / 1e5f;
+        // Most steps only move the time on: no start to raise, no end reached, no event due yet.
+        if (!fresh && to < clip.Duration && to < clip.FirstEventTime)
+        {
+            time = to;
+            return;
+        }
+        Advance(clip, to);
+    }
+
+    /// <summary>A step that starts the clip, ends or wraps it, or may raise an event.</summary>
+    private void Advance(AnimationClip clip, float to)
+    {
+        var from = time;
         var includeStart = fresh;
         fresh = false;
         var mine = serial;

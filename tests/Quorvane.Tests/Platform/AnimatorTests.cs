@@ -240,6 +240,28 @@ public class AnimatorTests
         Assert.Equal("swing@1 hit@2 recover@3 step@4 step@7", actor.Log);
     }
 
+    [Theory]
+    // a clip without events, lasting so many ticks of 0.02 s, looping or followed by "after"
+    [InlineData(0.06f, 3, false)]
+    [InlineData(0.1f, 5, false)]
+    [InlineData(0.5f, 25, false)]
+    [InlineData(0.06f, 3, true)]
+    [InlineData(0.1f, 5, true)]
+    [InlineData(0.5f, 25, true)]
+    public void A_clip_without_events_ends_on_the_tick_that_reaches_its_length(float duration, int ticks, bool loop)
+    {
+        var actor = new Actor("clip", Clip("clip", duration, loop, next: loop ? null : "after"), Clip("after", 1f, loop: true));
+        actor.Ticks(1);
+
+        actor.Ticks(ticks - 2);
+        Assert.Equal("clip", actor.Anim.State);
+        Assert.Equal(duration * (ticks - 1) / ticks, actor.Anim.Time, 5);
+        actor.Ticks(1);
+
+        Assert.Equal(loop ? "clip" : "after", actor.Anim.State);
+        Assert.Equal(0f, actor.Anim.Time);
+    }
+
     [Fact]
     public void A_clip_whose_next_state_is_unknown_holds_its_last_pose()
     {
