@@ -30,6 +30,9 @@ public sealed class Session : IDisposable
         DataFolderLock? folderLock = null;
         string? path = null;
         var dir = o.DataDir ?? (persistentByDefault ? DataFolder.Default() : null);
+        // The content is read while the store and the game service open: neither needs it, and each takes a while.
+        var contentDir = o.ContentDir ?? ContentLoader.DefaultDirectory();
+        var loading = Task.Run(() => ContentLoader.Load(contentDir));
         try
         {
             if (dir != null)
@@ -54,13 +57,14 @@ public sealed class Session : IDisposable
             }
 
             GameWorld world;
+            var made = services(prefs);
             try
             {
-                var content = ContentLoader.Load(o.ContentDir ?? ContentLoader.DefaultDirectory());
-                world = GameWorld.Build(content, services(prefs));
+                world = GameWorld.Build(loading.GetAwaiter().GetResult(), made);
             }
             catch (ContentException e)
             {
+                (made.GameService as IDisposable)?.Dispose();
                 throw new StartException("the game content is broken: " + e.Message);
             }
             if (o.Map is { } map && map >= world.Player.MapNames.Length)
