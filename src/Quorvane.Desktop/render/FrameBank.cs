@@ -41,18 +41,18 @@ public sealed class FrameBank(GameFont font) : IDisposable
 
     private void Draw((Rectangle Source, int Border, int Inset, int Key) s, Rectangle r, Color color)
     {
+        if (s.Source.Width <= 0) return;
         var info = new NPatchInfo
         {
             Source = s.Source,
             Left = s.Border, Top = s.Border, Right = s.Border, Bottom = s.Border,
             Layout = NPatchLayout.NinePatch,
         };
-        if (s.Source.Width <= 0) return;
         var dst = new Rectangle(r.X - s.Inset, r.Y - s.Inset, r.Width + 2 * s.Inset, r.Height + 2 * s.Inset);
-        var texture = font.Atlas.Texture;
-        Raylib.DrawTextureNPatch(texture, info, dst, Vector2.Zero, 0, color);
+        var shape = new Picture(font.Atlas.Texture, s.Source, s.Key);
+        Raylib.DrawTextureNPatch(shape.Texture, info, dst, Vector2.Zero, 0, color);
         // Noted as a picture of its own size, as it would be drawn alone.
-        Record?.Sprites.Add((new Texture2D { Id = (uint)s.Key, Width = (int)s.Source.Width, Height = (int)s.Source.Height, Mipmaps = 1, Format = texture.Format }, dst));
+        Record?.Sprites.Add((shape.Alone, dst));
     }
 
     // Record keys of the shapes start here, apart from texture numbers and from the pictures' keys.

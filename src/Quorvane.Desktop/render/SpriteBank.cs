@@ -86,7 +86,7 @@ public sealed class SpriteBank : IDisposable
         return new Picture(t, new Rectangle(0, 0, t.Width, t.Height), (int)t.Id);
     }
 
-    private unsafe Texture2D Blank(int w, int h, PixelFormat format)
+    private Texture2D Blank(int w, int h, PixelFormat format)
     {
         var zero = new byte[w * h * PixelUpload.BytesPerPixel(format)];
         var t = PixelUpload.Texture(zero, w, h, TextureFilter.Point, format);

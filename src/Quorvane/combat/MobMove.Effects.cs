@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Quorvane.Core;
 using Quorvane.Platform;
 
@@ -13,16 +14,12 @@ public sealed partial class MobMove
 
     partial void TickEffects(float step)
     {
-        // All five run once the monster passed the walking test, even if an earlier one kills it. Poison and fire
-        // mostly only count down, which is done here; the rest of their tick runs when one is due, and a slowing only
-        // while it lasts.
-        if (Poison_Tim >= 1 && Poison_Cur > 0) Poison_Cur -= Scene.Clock.FixedStep;
-        else Poisoning();
-        if (!(Slow_Tim <= 0)) Slowing();
+        // All five run once the monster passed the walking test, even if an earlier one kills it.
+        Poisoning();
+        Slowing();
         Sleeping();
         Knocking();
-        if (Fire_Tim >= 1 && Fire_Cur > 0) Fire_Cur -= Scene.Clock.FixedStep;
-        else Fireing();
+        Fireing();
     }
 
     public void PoisonStart(float Pow, int Tim)
@@ -66,20 +63,28 @@ public sealed partial class MobMove
         Sleep_Tim = Tim;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public void Poisoning() => DamageTick(ref Poison_Tim, ref Poison_Cur, ref Poison, Poison_Max, 0, PoisonColor);
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public void Fireing() => DamageTick(ref Fire_Tim, ref Fire_Cur, ref Fire, Fire_Max, 2, FireColor);
 
-    /// <summary>One tick of poison or fire: wait out the countdown, then deal a tick and show it; the last tick ends the effect.</summary>
+    /// <summary>One tick of poison or fire: wait out the countdown, then deal a tick and show it; the last tick ends
+    /// the effect. Mostly it only counts down, which is small enough to be done in the monster's tick itself.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private void DamageTick(ref int ticks, ref float countdown, ref float damage, float interval, int icon, ColorF colour)
     {
         if (ticks < 1) return;
-        var dt = Scene.Clock.FixedStep;
         if (countdown > 0)
         {
-            countdown -= dt;
+            countdown -= Scene.Clock.FixedStep;
             return;
         }
+        DealDamageTick(ref ticks, ref countdown, ref damage, interval, icon, colour);
+    }
+
+    private void DealDamageTick(ref int ticks, ref float countdown, ref float damage, float interval, int icon, ColorF colour)
+    {
         ticks -= 1;
         countdown = interval;
         HPCur -= damage;
@@ -95,9 +100,16 @@ public sealed partial class MobMove
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public void Slowing()
     {
+        // Asked every tick, and mostly there is none: only the test is done in the monster's tick.
         if (Slow_Tim <= 0) return;
+        SlowingOn();
+    }
+
+    private void SlowingOn()
+    {
         Slow_Tim -= Scene.Clock.FixedStep;
         if (Slow_Tim > 0) return;
         Body.Color = ColorF.White;
