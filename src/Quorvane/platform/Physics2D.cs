@@ -10,6 +10,8 @@ public sealed class Physics2D
     // listed again only after a part of that kind was shown or hidden.
     private readonly ShownParts<Body2D> bodies = new();
     private readonly ShownParts<Collider2D> triggers = new(), solids = new();
+    private readonly List<Collider2D> liveTriggers, liveSolids;
+    private readonly List<Body2D> liveBodies;
     // The solids were listed again since the last sort, so the order kept from it no longer fits.
     private bool solidsRelisted = true;
     private Bounds[] triggerBounds = Array.Empty<Bounds>();
@@ -24,6 +26,13 @@ public sealed class Physics2D
     // The contacts of a step, grouped by trigger: the solid's id and both presence stamps, so a hide-and-show makes
     // it a new contact. A trigger not shown in a step has none, so its contacts start again when it comes back.
     private ContactTable lastContacts = new(), contacts = new();
+
+    public Physics2D()
+    {
+        liveBodies = bodies.Live;
+        liveTriggers = triggers.Live;
+        liveSolids = solids.Live;
+    }
 
     internal void Add(Body2D body) => body.Slot = bodies.Add(body);
 
@@ -46,7 +55,7 @@ public sealed class Physics2D
             solids.Relist();
             solidsRelisted = true;
         }
-        foreach (var b in CollectionsMarshal.AsSpan(bodies.Live))
+        foreach (var b in CollectionsMarshal.AsSpan(liveBodies))
         {
             if (b.Velocity == Vector2.Zero) continue;
             var p = b.Owner.Position;
@@ -57,8 +66,6 @@ public sealed class Physics2D
 
     private void DetectContacts()
     {
-        var liveTriggers = triggers.Live;
-        var liveSolids = solids.Live;
         Measure(liveTriggers, triggers.Count, ref triggerBounds);
         Measure(liveSolids, solids.Count, ref solidBounds);
         // Room for every pair that could ever touch, so a field filling up never grows the tables mid-play.
@@ -133,7 +140,7 @@ public sealed class Physics2D
     /// new list of solids is sorted from scratch. Which of two solids with the same edge comes first changes nothing.</summary>
     private float SortSolidsByLeftEdge()
     {
-        var n = solids.Live.Count;
+        var n = liveSolids.Count;
         if (solidLeft.Length < n)
         {
             solidLeft = new float[solidBounds.Length];
