@@ -40,10 +40,13 @@ internal static class Fields
         p.Food_Num = 1;
         while (p.Mob_Pool.Mobs.Any(o => !o!.GetComponent<MobMove>()!.Using)) p.Mob_Pool.MakeMob(29, 0);
         for (var i = 0; i < p.Bos_Pool.Mobs.Length; i++) p.Bos_Pool.MakeBos(i % 7, i % 7);
+        // Spread by the object's place in the pools, not its hash code: that one hangs on whatever ran before, and
+        // the field must come out the same in every build for the state hash to compare them.
+        var k = 0;
         foreach (var o in p.Mob_Pool.Mobs.Concat(p.Bos_Pool.Mobs))
         {
             o!.GetComponent<Body2D>()!.Velocity = Vector2.Zero;
-            o.Position = new Vector3(-6 + (o.Position.X + o.GetHashCode() % 7) * 0.01f, o.Position.Y, 0);
+            o.Position = new Vector3(-6 + (o.Position.X + k++ * 5 % 7) * 0.01f, o.Position.Y, 0);
         }
         for (var i = 0; i < p.Bul_Pool.Bullets.Length; i++)
         {
