@@ -6,6 +6,9 @@ internal sealed class ContactTable
 {
     private int[] start = Array.Empty<int>();
     private int[] count = Array.Empty<int>();
+    // The slots started since the last Begin: only their counts need emptying, as most triggers touch nothing.
+    private int[] opened = Array.Empty<int>();
+    private int openedCount;
     private int[] ids = new int[1024];
     private long[] stamps = new long[1024];
     private int used;
@@ -19,12 +22,14 @@ internal sealed class ContactTable
             ids = new int[pairs];
             stamps = new long[pairs];
         }
+        for (var k = 0; k < openedCount; k++) count[opened[k]] = 0;
+        openedCount = 0;
         if (count.Length < slots)
         {
             start = new int[Math.Max(slots, count.Length * 2)];
             count = new int[start.Length];
+            opened = new int[start.Length];
         }
-        Array.Clear(count, 0, slots);
         used = 0;
         current = -1;
     }
@@ -34,6 +39,7 @@ internal sealed class ContactTable
     {
         current = slot;
         start[slot] = used;
+        opened[openedCount++] = slot;
     }
 
     public void Add(int solidId, long stamp)

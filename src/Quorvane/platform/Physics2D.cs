@@ -66,6 +66,13 @@ public sealed class Physics2D
 
     private void DetectContacts()
     {
+        if (liveTriggers.Count == 0)
+        {
+            // Nothing can start touching; the step only forgets the last one's contacts.
+            contacts.Begin(0, 0);
+            (lastContacts, contacts) = (contacts, lastContacts);
+            return;
+        }
         Measure(liveTriggers, triggers.Count, ref triggerBounds);
         Measure(liveSolids, solids.Count, ref solidBounds);
         // Room for every pair that could ever touch, so a field filling up never grows the tables mid-play.
