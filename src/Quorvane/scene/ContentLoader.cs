@@ -1,17 +1,11 @@
 using System.Text.Json;
+using System.Text.Json.Serialization.Metadata;
 
 namespace Quorvane.Setup;
 
 /// <summary>Reads and checks the content folder.</summary>
 public static class ContentLoader
 {
-    private static readonly JsonSerializerOptions Options = new()
-    {
-        PropertyNameCaseInsensitive = true,
-        ReadCommentHandling = JsonCommentHandling.Skip,
-        AllowTrailingCommas = true,
-    };
-
     /// <summary>The content folder next to the program, or the one found walking up from it (a source checkout).</summary>
     public static string DefaultDirectory()
     {
@@ -27,23 +21,23 @@ public static class ContentLoader
     {
         var content = new GameContent
         {
-            Maps = Read<MapsFile>(directory, "maps.json"),
-            Monsters = Read<MonstersFile>(directory, "monsters.json"),
-            Player = Read<PlayerFile>(directory, "player.json"),
-            Animations = Read<AnimationsFile>(directory, "animations.json"),
-            Layout = Read<LayoutFile>(directory, "layout.json"),
+            Maps = Read(directory, "maps.json", ContentJson.Default.MapsFile),
+            Monsters = Read(directory, "monsters.json", ContentJson.Default.MonstersFile),
+            Player = Read(directory, "player.json", ContentJson.Default.PlayerFile),
+            Animations = Read(directory, "animations.json", ContentJson.Default.AnimationsFile),
+            Layout = Read(directory, "layout.json", ContentJson.Default.LayoutFile),
         };
         ContentCheck.Validate(content);
         return content;
     }
 
-    private static T Read<T>(string directory, string file)
+    private static T Read<T>(string directory, string file, JsonTypeInfo<T> reader)
     {
         var path = Path.Combine(directory, file);
         try
         {
             using var stream = File.OpenRead(path);
-            var value = JsonSerializer.Deserialize<T>(stream, Options) ?? throw new ContentException($"{path}: the file is empty");
+            var value = JsonSerializer.Deserialize(stream, reader) ?? throw new ContentException($"{path}: the file is empty");
             ContentShape.RequireComplete(value, file);
             return value;
         }
