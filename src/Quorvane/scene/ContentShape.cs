@@ -8,14 +8,38 @@ namespace Quorvane.Setup;
 internal static class ContentShape
 {
     private static readonly NullabilityInfoContext Nullability = new();
+    // A record's properties are looked at once per type: the layout alone has hundreds of widgets of one type.
+    private static readonly Dictionary<Type, Property[]> Properties = new();
+
+    /// <summary>A property worth a look: its name in the file, whether null is refused, whether to look inside.</summary>
+    private sealed record Property(PropertyInfo Info, string Name, bool Required, bool Inside);
 
     /// <summary>Throws naming the file and the field ("player.json: pools.texts is missing").</summary>
     public static void RequireComplete(object value, string file)
     {
-        if (Missing(value, "") is { } path) throw new ContentException($"{file}: {path} is missing");
+        if (Missing(value) is { } path) throw new ContentException($"{file}: {path} is missing");
     }
 
-    private static string? Missing(object value, string path)
+    private static Property[] PropertiesOf(Type type)
+    {
+        lock (Properties)
+        {
+            if (Properties.TryGetValue(type, out var known)) return known;
+            var list = new List<Property>();
+            foreach (var p in type.GetProperties(BindingFlags.Public | BindingFlags.Instance))
+            {
+                var t = p.PropertyType;
+                if (p.GetIndexParameters().Length > 0 || t.IsValueType && Nullable.GetUnderlyingType(t) == null && t.IsPrimitive) continue;
+                var name = p.Name.Length > 0 ? char.ToLowerInvariant(p.Name[0]) + p.Name[1..] : p.Name;
+                var required = !t.IsValueType && Nullability.Create(p).ReadState == NullabilityState.NotNull;
+                list.Add(new Property(p, name, required, !t.IsValueType || Nullable.GetUnderlyingType(t) == null));
+            }
+            return Properties[type] = list.ToArray();
+        }
+    }
+
+    /// <summary>The path of the first missing field below the value, or null; the path is made only once one is found.</summary>
+    private static string? Missing(object value)
     {
         if (value is string || value.GetType().IsPrimitive) return null;
         if (value is IList list)
@@ -24,33 +48,28 @@ internal static class ContentShape
             for (var i = 0; i < list.Count; i++)
             {
                 var item = list[i];
-                var at = $"{path}[{i}]";
                 // Lists of text or numbers never hold nulls here; a list of records may not either.
                 if (item == null)
                 {
                     if (element == null || element.IsValueType && Nullable.GetUnderlyingType(element) != null) continue;
-                    return at;
+                    return $"[{i}]";
                 }
-                if (Missing(item, at) is { } inner) return inner;
+                if (Missing(item) is { } inner) return Below($"[{i}]", inner);
             }
             return null;
         }
-        foreach (var p in value.GetType().GetProperties(BindingFlags.Public | BindingFlags.Instance))
+        foreach (var p in PropertiesOf(value.GetType()))
         {
-            if (p.GetIndexParameters().Length > 0 || p.PropertyType.IsValueType && Nullable.GetUnderlyingType(p.PropertyType) == null && p.PropertyType.IsPrimitive) continue;
-            var name = p.Name.Length > 0 ? char.ToLowerInvariant(p.Name[0]) + p.Name[1..] : p.Name;
-            var at = path.Length == 0 ? name : path + "." + name;
-            var v = p.GetValue(value);
+            var v = p.Info.GetValue(value);
             if (v == null)
             {
-                if (!p.PropertyType.IsValueType && Nullability.Create(p).ReadState == NullabilityState.NotNull) return at;
+                if (p.Required) return p.Name;
                 continue;
             }
-            if (!p.PropertyType.IsValueType || Nullable.GetUnderlyingType(p.PropertyType) == null)
-            {
-                if (Missing(v, at) is { } inner) return inner;
-            }
+            if (p.Inside && Missing(v) is { } inner) return Below(p.Name, inner);
         }
         return null;
     }
+
+    private static string Below(string outer, string inner) => inner.StartsWith('[') ? outer + inner : outer + "." + inner;
 }

@@ -45,6 +45,7 @@ public sealed class ContentRefusalTests : IDisposable
     [InlineData("maps.json", "\"spawnSeconds\": 3.6}", "\"spawnSeconds\": 1e30}", "maps.json: maps[1].spawnSeconds is 1")]
     [InlineData("animations.json", "{\"name\": \"Idle\", \"seconds\": 1.6,", "{\"name\": \"Idle\", \"seconds\": 1.6, \"next\": \"Nowhere\",", "animations.json: clip Idle goes on to Nowhere")]
     [InlineData("layout.json", "{\"kind\": \"press\", \"name\": \"AttackArea\",", "{\"kind\": \"press\",", "layout.json: widgets[0].name is missing")]
+    [InlineData("layout.json", "{\"kind\": \"image\", \"name\": \"ExpIcon\",", "{\"kind\": \"image\",", "layout.json: widgets[1].children[0].name is missing")]
     [InlineData("layout.json", "\"name\": \"AttackArea\", \"x\": 0,", "\"name\": \"AttackArea\", \"x\": 1e30,", "layout.json: widget AttackArea x is 1")]
     public void A_missing_field_or_a_number_out_of_range_is_refused_in_one_line(string file, string from, string to, string message)
     {
