@@ -14,6 +14,7 @@ public sealed class Physics2D
     private readonly List<Body2D> liveBodies;
     private readonly BodyTable bodyTable = new();
     private readonly ColliderTable triggerTable = new(), solidTable = new();
+    private readonly OverlapListeners listeners = new();
     // The solids were listed again since the last sort, so the order kept from it no longer fits.
     private bool solidsRelisted = true;
     private Bounds[] triggerBounds = Array.Empty<Bounds>();
@@ -22,6 +23,10 @@ public sealed class Physics2D
     // The solids' bounds in left-edge order, so the sweep reads them one after another.
     private Bounds[] sortedBounds = Array.Empty<Bounds>();
     private int[] solidOrder = Array.Empty<int>();
+    // The furthest right edge among the sorted solids up to each place, and the largest size of any solid's place and
+    // half width: a trigger starts its search where some solid first reaches it.
+    private float[] solidReach = Array.Empty<float>();
+    private float solidMagnitude;
     // The pairs that started touching this step, as places in the live lists, kept in the order the objects were made.
     private (int T, int S)[] started = Array.Empty<(int, int)>();
     private int startedCount;
@@ -97,6 +102,10 @@ public sealed class Physics2D
         var boxes = new ReadOnlySpan<Bounds>(sortedBounds, 0, n);
         var lefts = solidLeft;
         var order = solidOrder;
+        var reach = solidReach;
+        var magnitude = solidMagnitude;
+        // A solid measured not a number would make the edges unordered; the search by reach is then left out.
+        var reachable = n > 0 && !float.IsNaN(reach[n - 1]) && !float.IsNaN(magnitude);
         var tParts = triggerTable.Parts;
         var sParts = solidTable.Parts;
         var tSlots = triggers.LiveSlots;
@@ -113,7 +122,16 @@ public sealed class Physics2D
             // behind it, the common case, needs no search.
             var from = tb.Center.X - tb.Half.X - widest;
             if (n == 0 || from > lefts[n - 1]) continue;
-            for (var k = LowerBound(lefts, n, from); k < boxes.Length; k++)
+            // Solids whose right edge stays left of this one's left edge are passed by, with room to spare for
+            // rounding, so that every one passed by is one the test below turns away.
+            var bar = tb.Center.X - tb.Half.X - 1e-5f * (MathF.Abs(tb.Center.X) + MathF.Abs(tb.Half.X) + magnitude);
+            var first = LowerBound(lefts, n, from);
+            if (reachable)
+            {
+                if (reach[n - 1] < bar) continue;
+                first = Math.Max(first, LowerBound(reach, n, bar));
+            }
+            for (var k = first; k < boxes.Length; k++)
             {
                 ref readonly var sb = ref boxes[k];
                 // The same subtraction that made the sorted edge, so the same value.
@@ -134,13 +152,12 @@ public sealed class Physics2D
         for (var i = 0; i < startedCount; i++)
         {
             var (t, s) = started[i];
-            var trig = liveTriggers[t];
-            var other = liveSolids[s];
+            var tSlot = tSlots[t];
+            var owner = tParts[tSlot].Owner;
             // An earlier report in this step may have hidden either side; being hidden also changed its stamp,
             // so if it comes back while still touching, that is a new contact.
-            if (!trig.Owner.ActiveInHierarchy || !other.Owner.ActiveInHierarchy) continue;
-            var list = trig.Owner.Components;
-            for (var c = 0; c < list.Count; c++) list[c].OnOverlapStart(other);
+            if (!owner.ActiveInHierarchy || !sParts[sSlots[s]].Owner.ActiveInHierarchy) continue;
+            listeners.Report(tSlot, owner, liveSolids[s]);
         }
     }
 
@@ -168,6 +185,7 @@ public sealed class Physics2D
             solidLeft = new float[solidBounds.Length];
             solidOrder = new int[solidBounds.Length];
             sortedBounds = new Bounds[solidBounds.Length];
+            solidReach = new float[solidBounds.Length];
             solidsRelisted = true;
         }
         var widest = 0f;
@@ -193,7 +211,17 @@ public sealed class Physics2D
             }
             MendOrder(n);
         }
-        for (var k = 0; k < n; k++) sortedBounds[k] = solidBounds[solidOrder[k]];
+        var reach = float.NegativeInfinity;
+        var magnitude = 0f;
+        for (var k = 0; k < n; k++)
+        {
+            var b = solidBounds[solidOrder[k]];
+            sortedBounds[k] = b;
+            reach = MathF.Max(reach, b.Center.X + b.Half.X);
+            solidReach[k] = reach;
+            magnitude = MathF.Max(magnitude, MathF.Abs(b.Center.X) + MathF.Abs(b.Half.X));
+        }
+        solidMagnitude = magnitude;
         return widest;
     }
 
