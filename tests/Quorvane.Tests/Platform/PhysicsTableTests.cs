@@ -98,4 +98,71 @@ public class PhysicsTableTests
         // The gaps are chosen so that both outcomes occur often.
         Assert.InRange(touching, 30, 120);
     }
+
+    [Theory]
+    // trigger box centre and width, solid box centre and width: the pair touches by the overlap test, yet the trigger's
+    // left edge and the solid's right edge, each worked out alone, come out the wrong way round by a rounding
+    [InlineData(0.671226978302002f, 0.4f, -0.028773028403520584f, 1f)]
+    [InlineData(-1.0580947399139404f, 0.3f, -1.6580947637557983f, 0.9f)]
+    public void A_pair_that_touches_only_within_a_rounding_is_still_found(float tx, float tw, float sx, float sw)
+    {
+        var scene = NewScene();
+        var trigger = scene.CreateObject("trigger");
+        trigger.Position = new Vector3(tx, 0, 0);
+        trigger.AddComponent(new BoxCollider2D { Size = new Vector2(tw, 1), IsTrigger = true });
+        var log = trigger.AddComponent(new Reports());
+        var solid = scene.CreateObject("solid");
+        solid.Position = new Vector3(sx, 0, 0);
+        var box = solid.AddComponent(new BoxCollider2D { Size = new Vector2(sw, 1) });
+        var (th, sh) = (tw * 0.5f, sw * 0.5f);
+        Assert.True(tx - th > sx + sh, "the edges alone must say apart");
+        Assert.True(MathF.Abs(tx - sx) <= th + sh, "the overlap test must say touching");
+
+        scene.PhysicsTick();
+
+        Assert.Equal(new Collider2D[] { box }, log.Met);
+    }
+
+    /// <summary>Notes its reports in a shared log, and can add another listener to its object while it reports.</summary>
+    private sealed class Listener(string name, List<string> heard, Func<Listener?>? adds = null) : Component
+    {
+        protected internal override void OnOverlapStart(Collider2D other)
+        {
+            heard.Add(name + ":" + other.Owner.Name);
+            var next = adds?.Invoke();
+            adds = null;
+            if (next != null) Owner.AddComponent(next);
+        }
+    }
+
+    [Fact]
+    public void Every_listener_on_the_trigger_is_told_in_order_including_those_added_later_or_during_a_report()
+    {
+        var scene = NewScene();
+        var heard = new List<string>();
+        var shot = scene.CreateObject("shot");
+        shot.AddComponent(new CircleCollider2D { Radius = 0.5f, IsTrigger = true });
+        shot.AddComponent(new Listener("a", heard, () => new Listener("c", heard)));
+        shot.AddComponent(new Body2D { Velocity = new Vector2(50, 0) });
+        var walls = new List<SceneObject>();
+        for (var i = 0; i < 3; i++)
+        {
+            var wall = scene.CreateObject("wall" + i);
+            wall.Position = new Vector3(2 + 2 * i, 0, 0);
+            wall.AddComponent(new BoxCollider2D { Size = new Vector2(0.5f, 1) });
+            walls.Add(wall);
+        }
+        scene.Start();
+        var seen = new List<string>();
+        for (var step = 0; step < 8; step++)
+        {
+            heard.Clear();
+            scene.PhysicsTick();
+            if (heard.Count > 0) seen.Add(string.Join(' ', heard));
+            // Added between reports, after the first one taught the physics who listens.
+            if (step == 2) shot.AddComponent(new Listener("b", heard));
+        }
+
+        Assert.Equal(new[] { "a:wall0 c:wall0", "a:wall1 c:wall1 b:wall1", "a:wall2 c:wall2 b:wall2" }, seen);
+    }
 }
