@@ -125,12 +125,9 @@ public sealed class Physics2D
             // Solids whose right edge stays left of this one's left edge are passed by, with room to spare for
             // rounding, so that every one passed by is one the test below turns away.
             var bar = tb.Center.X - tb.Half.X - 1e-5f * (MathF.Abs(tb.Center.X) + MathF.Abs(tb.Half.X) + magnitude);
+            if (reachable && reach[n - 1] < bar) continue;
             var first = LowerBound(lefts, n, from);
-            if (reachable)
-            {
-                if (reach[n - 1] < bar) continue;
-                first = Math.Max(first, LowerBound(reach, n, bar));
-            }
+            if (reachable) first = Math.Max(first, LowerBound(reach, n, bar));
             for (var k = first; k < boxes.Length; k++)
             {
                 ref readonly var sb = ref boxes[k];
