@@ -20,6 +20,7 @@ public abstract class Collider2D : Component
     /// <summary>Index among the physics' triggers or solids.</summary>
     internal int Slot { get; set; }
     public bool IsTrigger { get; init; }
+    /// <summary>Where the area sits from the object's place, at scale 1; fixed once made, as the physics copies it then.</summary>
     public Vector2 Offset { get; init; }
 
     internal Vector2 Center
