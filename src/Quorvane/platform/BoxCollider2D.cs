@@ -4,7 +4,7 @@ namespace Quorvane.Platform;
 
 public sealed class BoxCollider2D : Collider2D
 {
-    /// <summary>Width and height at scale 1, world units.</summary>
+    /// <summary>Width and height at scale 1, world units; fixed once made, as the physics copies it then.</summary>
     public Vector2 Size { get; init; } = Vector2.One;
 
     internal override Vector2 HalfExtents => Size * Scale2 * 0.5f;

@@ -4,7 +4,7 @@ namespace Quorvane.Platform;
 
 public sealed class CircleCollider2D : Collider2D
 {
-    /// <summary>Radius at scale 1, world units.</summary>
+    /// <summary>Radius at scale 1, world units; fixed once made, as the physics copies it then.</summary>
     public float Radius { get; init; } = 0.5f;
 
     internal float WorldRadius { get { var s = Scale2; return Radius * MathF.Max(s.X, s.Y); } }

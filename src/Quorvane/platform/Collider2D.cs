@@ -20,6 +20,7 @@ public abstract class Collider2D : Component
     /// <summary>Index among the physics' triggers or solids.</summary>
     internal int Slot { get; set; }
     public bool IsTrigger { get; init; }
+    /// <summary>Where the area sits from the object's place, at scale 1; fixed once made, as the physics copies it then.</summary>
     public Vector2 Offset { get; init; }
 
     internal Vector2 Center
@@ -39,18 +40,6 @@ public abstract class Collider2D : Component
 
     /// <summary>Half extents of the bounding box for the object's world scale <paramref name="s"/>.</summary>
     internal abstract Vector2 HalfExtentsAt(Vector3 s);
-
-    /// <summary>Centre, half extents and presence stamp at once, the same values as <see cref="Center"/>,
-    /// <see cref="HalfExtents"/> and the owner's stamp, reading the owner's place and scale once.</summary>
-    internal void Measure(out Vector2 center, out Vector2 half, out int stamp)
-    {
-        var o = Owner;
-        var p = o.Position;
-        var s = o.WorldScale;
-        center = new Vector2(p.X + Offset.X * s.X, p.Y + Offset.Y * s.Y);
-        half = HalfExtentsAt(s);
-        stamp = o.PresenceStamp;
-    }
 
     internal abstract bool Overlaps(Collider2D other);
 

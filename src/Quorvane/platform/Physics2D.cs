@@ -12,6 +12,9 @@ public sealed class Physics2D
     private readonly ShownParts<Collider2D> triggers = new(), solids = new();
     private readonly List<Collider2D> liveTriggers, liveSolids;
     private readonly List<Body2D> liveBodies;
+    private readonly BodyTable bodyTable = new();
+    private readonly ColliderTable triggerTable = new(), solidTable = new();
+    private readonly OverlapListeners listeners = new();
     // The solids were listed again since the last sort, so the order kept from it no longer fits.
     private bool solidsRelisted = true;
     private Bounds[] triggerBounds = Array.Empty<Bounds>();
@@ -20,6 +23,10 @@ public sealed class Physics2D
     // The solids' bounds in left-edge order, so the sweep reads them one after another.
     private Bounds[] sortedBounds = Array.Empty<Bounds>();
     private int[] solidOrder = Array.Empty<int>();
+    // The furthest right edge among the sorted solids up to each place, and the largest size of any solid's place and
+    // half width: a trigger starts its search where some solid first reaches it.
+    private float[] solidReach = Array.Empty<float>();
+    private float solidMagnitude;
     // The pairs that started touching this step, as places in the live lists, kept in the order the objects were made.
     private (int T, int S)[] started = Array.Empty<(int, int)>();
     private int startedCount;
@@ -34,7 +41,7 @@ public sealed class Physics2D
         liveSolids = solids.Live;
     }
 
-    internal void Add(Body2D body) => body.Slot = bodies.Add(body);
+    internal void Add(Body2D body) => body.Join(bodyTable, bodies.Add(body));
 
     /// <summary>An object with a body or an area was shown or hidden.</summary>
     internal void ShownChanged(Component c)
@@ -44,7 +51,11 @@ public sealed class Physics2D
         else if (c is Collider2D s) solids.ShownChanged(s.Slot);
     }
 
-    internal void Add(Collider2D c) => c.Slot = (c.IsTrigger ? triggers : solids).Add(c);
+    internal void Add(Collider2D c)
+    {
+        c.Slot = (c.IsTrigger ? triggers : solids).Add(c);
+        (c.IsTrigger ? triggerTable : solidTable).Add(c.Slot, c);
+    }
 
     public void Step(float dt)
     {
@@ -55,11 +66,16 @@ public sealed class Physics2D
             solids.Relist();
             solidsRelisted = true;
         }
-        foreach (var b in CollectionsMarshal.AsSpan(liveBodies))
+        var velocity = bodyTable.Velocity;
+        var owner = bodyTable.Owner;
+        var live = new ReadOnlySpan<int>(bodies.LiveSlots, 0, liveBodies.Count);
+        foreach (var slot in live)
         {
-            if (b.Velocity == Vector2.Zero) continue;
-            var p = b.Owner.Position;
-            b.Owner.Position = new Vector3(p.X + b.Velocity.X * dt, p.Y + b.Velocity.Y * dt, p.Z);
+            var v = velocity[slot];
+            if (v == Vector2.Zero) continue;
+            var o = owner[slot];
+            var p = o.Position;
+            o.Position = new Vector3(p.X + v.X * dt, p.Y + v.Y * dt, p.Z);
         }
         DetectContacts();
     }
@@ -73,8 +89,8 @@ public sealed class Physics2D
             (lastContacts, contacts) = (contacts, lastContacts);
             return;
         }
-        Measure(liveTriggers, triggers.Count, ref triggerBounds);
-        Measure(liveSolids, solids.Count, ref solidBounds);
+        Measure(triggers, triggerTable, ref triggerBounds);
+        Measure(solids, solidTable, ref solidBounds);
         // Room for every pair that could ever touch, so a field filling up never grows the tables mid-play.
         var pairs = triggers.Count * solids.Count;
         contacts.Begin(triggers.Count, pairs);
@@ -86,9 +102,16 @@ public sealed class Physics2D
         var boxes = new ReadOnlySpan<Bounds>(sortedBounds, 0, n);
         var lefts = solidLeft;
         var order = solidOrder;
+        var reach = solidReach;
+        var magnitude = solidMagnitude;
+        // A solid measured not a number would make the edges unordered; the search by reach is then left out.
+        var reachable = n > 0 && !float.IsNaN(reach[n - 1]) && !float.IsNaN(magnitude);
+        var tParts = triggerTable.Parts;
+        var sParts = solidTable.Parts;
+        var tSlots = triggers.LiveSlots;
+        var sSlots = solids.LiveSlots;
         for (var t = 0; t < liveTriggers.Count; t++)
         {
-            var trig = liveTriggers[t];
             var tb = triggerBounds[t];
             // A trigger's row of contacts is opened at its first one: most touch nothing, and need not be visited.
             var slot = -1;
@@ -99,18 +122,25 @@ public sealed class Physics2D
             // behind it, the common case, needs no search.
             var from = tb.Center.X - tb.Half.X - widest;
             if (n == 0 || from > lefts[n - 1]) continue;
-            for (var k = LowerBound(lefts, n, from); k < boxes.Length; k++)
+            // Solids whose right edge stays left of this one's left edge are passed by, with room to spare for
+            // rounding, so that every one passed by is one the test below turns away.
+            var bar = tb.Center.X - tb.Half.X - 1e-5f * (MathF.Abs(tb.Center.X) + MathF.Abs(tb.Half.X) + magnitude);
+            if (reachable && reach[n - 1] < bar) continue;
+            var first = LowerBound(lefts, n, from);
+            if (reachable) first = Math.Max(first, LowerBound(reach, n, bar));
+            for (var k = first; k < boxes.Length; k++)
             {
                 ref readonly var sb = ref boxes[k];
                 // The same subtraction that made the sorted edge, so the same value.
                 if (!(sb.Center.X - sb.Half.X <= right)) break;
                 if (MathF.Abs(tb.Center.X - sb.Center.X) > tb.Half.X + sb.Half.X || MathF.Abs(tb.Center.Y - sb.Center.Y) > tb.Half.Y + sb.Half.Y) continue;
                 var s = order[k];
-                var other = liveSolids[s];
-                if (other.Owner == trig.Owner) continue;
-                if (!Touch(tb, sb, trig, other)) continue;
+                ref readonly var other = ref sParts[sSlots[s]];
+                var tSlot = tSlots[t];
+                if (other.Owner == tParts[tSlot].Owner) continue;
+                if (!Touch(tb, sb, t, s)) continue;
                 var stamp = ((long)tb.Stamp << 32) | (uint)sb.Stamp;
-                if (slot < 0) contacts.StartTrigger(slot = trig.Slot);
+                if (slot < 0) contacts.StartTrigger(slot = tSlot);
                 contacts.Add(other.Id, stamp);
                 if (!lastContacts.TryFind(slot, other.Id, ref guess, out var was) || was != stamp) Start(group, t, s);
             }
@@ -119,13 +149,12 @@ public sealed class Physics2D
         for (var i = 0; i < startedCount; i++)
         {
             var (t, s) = started[i];
-            var trig = liveTriggers[t];
-            var other = liveSolids[s];
+            var tSlot = tSlots[t];
+            var owner = tParts[tSlot].Owner;
             // An earlier report in this step may have hidden either side; being hidden also changed its stamp,
             // so if it comes back while still touching, that is a new contact.
-            if (!trig.Owner.ActiveInHierarchy || !other.Owner.ActiveInHierarchy) continue;
-            var list = trig.Owner.Components;
-            for (var c = 0; c < list.Count; c++) list[c].OnOverlapStart(other);
+            if (!owner.ActiveInHierarchy || !sParts[sSlots[s]].Owner.ActiveInHierarchy) continue;
+            listeners.Report(tSlot, owner, liveSolids[s]);
         }
     }
 
@@ -153,6 +182,7 @@ public sealed class Physics2D
             solidLeft = new float[solidBounds.Length];
             solidOrder = new int[solidBounds.Length];
             sortedBounds = new Bounds[solidBounds.Length];
+            solidReach = new float[solidBounds.Length];
             solidsRelisted = true;
         }
         var widest = 0f;
@@ -178,7 +208,17 @@ public sealed class Physics2D
             }
             MendOrder(n);
         }
-        for (var k = 0; k < n; k++) sortedBounds[k] = solidBounds[solidOrder[k]];
+        var reach = float.NegativeInfinity;
+        var magnitude = 0f;
+        for (var k = 0; k < n; k++)
+        {
+            var b = solidBounds[solidOrder[k]];
+            sortedBounds[k] = b;
+            reach = MathF.Max(reach, b.Center.X + b.Half.X);
+            solidReach[k] = reach;
+            magnitude = MathF.Max(magnitude, MathF.Abs(b.Center.X) + MathF.Abs(b.Half.X));
+        }
+        solidMagnitude = magnitude;
         return widest;
     }
 
@@ -217,27 +257,44 @@ public sealed class Physics2D
         return lo;
     }
 
-    private static void Measure(List<Collider2D> live, int all, ref Bounds[] bounds)
+    /// <summary>Each shown area's centre, half extents and presence stamp, the same values as the collider's own
+    /// measuring, worked out from the table and the object's settled place and scale.</summary>
+    private static void Measure(ShownParts<Collider2D> kind, ColliderTable table, ref Bounds[] bounds)
     {
+        var live = kind.Live;
+        var n = live.Count;
         // Room for every area at once, so a field filling up never grows the tables (nor the sort's, sized alike) mid-play.
-        if (bounds.Length < live.Count) bounds = new Bounds[all];
-        var n = 0;
-        foreach (var c in CollectionsMarshal.AsSpan(live))
+        if (bounds.Length < n) bounds = new Bounds[kind.Count];
+        var slots = kind.LiveSlots;
+        var parts = table.Parts;
+        for (var i = 0; i < n; i++)
         {
-            c.Measure(out var center, out var half, out var stamp);
-            bounds[n++] = new Bounds(center, half, stamp, c.Kind);
+            ref readonly var part = ref parts[slots[i]];
+            var o = part.Owner;
+            var p = o.Position;
+            var s = o.WorldScale;
+            var center = new Vector2(p.X + part.Offset.X * s.X, p.Y + part.Offset.Y * s.Y);
+            Vector2 half;
+            if (part.Shape == ColliderShape.Box) half = part.Size * new Vector2(MathF.Abs(s.X), MathF.Abs(s.Y)) * 0.5f;
+            else if (part.Shape == ColliderShape.Circle)
+            {
+                var r = part.Size.X * MathF.Max(MathF.Abs(s.X), MathF.Abs(s.Y));
+                half = new Vector2(r, r);
+            }
+            else half = live[i].HalfExtentsAt(s);
+            bounds[i] = new Bounds(center, half, o.PresenceStamp, part.Shape);
         }
     }
 
     /// <summary>The colliders' own overlap test, fed with the centres and sizes measured for this step (a circle's
     /// half extent is its radius), so a pair costs no second measuring.</summary>
-    private static bool Touch(in Bounds t, in Bounds s, Collider2D trig, Collider2D other) => (t.Shape, s.Shape) switch
+    private bool Touch(in Bounds t, in Bounds s, int trig, int other) => (t.Shape, s.Shape) switch
     {
         (ColliderShape.Circle, ColliderShape.Circle) => Collider2D.CircleCircle(t.Center, t.Half.X, s.Center, s.Half.X),
         (ColliderShape.Circle, ColliderShape.Box) => Collider2D.CircleBox(t.Center, t.Half.X, s.Center, s.Half),
         (ColliderShape.Box, ColliderShape.Box) => Collider2D.BoxBox(t.Center, t.Half, s.Center, s.Half),
         (ColliderShape.Box, ColliderShape.Circle) => Collider2D.CircleBox(s.Center, s.Half.X, t.Center, t.Half),
-        _ => trig.Overlaps(other),
+        _ => liveTriggers[trig].Overlaps(liveSolids[other]),
     };
 
     private readonly record struct Bounds(Vector2 Center, Vector2 Half, int Stamp, ColliderShape Shape);

@@ -10,6 +10,9 @@ internal sealed class ShownParts<T> where T : Component
     /// <summary>The shown ones in slot order, as of the last <see cref="Relist"/>.</summary>
     public List<T> Live { get; } = new();
 
+    /// <summary>The slots of <see cref="Live"/>, in the same order, for tables kept by slot.</summary>
+    public int[] LiveSlots { get; private set; } = new int[64];
+
     /// <summary>A part was added, shown or hidden since the last <see cref="Relist"/>.</summary>
     public bool Changed { get; private set; } = true;
 
@@ -38,9 +41,13 @@ internal sealed class ShownParts<T> where T : Component
         Live.Clear();
         // Room for all of them at once, so a field filling up never grows the list mid-play.
         Live.EnsureCapacity(all.Count);
+        if (LiveSlots.Length < all.Count) LiveSlots = new int[shown.Length];
+        var slots = LiveSlots;
         for (var i = 0; i < all.Count; i++)
         {
-            if (shown[i]) Live.Add(all[i]);
+            if (!shown[i]) continue;
+            slots[Live.Count] = i;
+            Live.Add(all[i]);
         }
     }
 }

@@ -1,0 +1,25 @@
+using System.Numerics;
+
+namespace Quorvane.Platform;
+
+/// <summary>What measuring and the sweep read of each area of one kind, by slot, so a step walks one array rather than
+/// visiting every collider. An area's offset and size are fixed when it is made, so they are copied once.</summary>
+internal sealed class ColliderTable
+{
+    public Part[] Parts = new Part[64];
+
+    public void Add(int slot, Collider2D c)
+    {
+        if (slot >= Parts.Length) Array.Resize(ref Parts, Parts.Length * 2);
+        var size = c switch
+        {
+            BoxCollider2D b => b.Size,
+            CircleCollider2D r => new Vector2(r.Radius, 0),
+            _ => Vector2.Zero,
+        };
+        Parts[slot] = new Part(c.Owner, c.Offset, size, c.Id, c.Kind);
+    }
+
+    /// <summary>One area: its object, offset and size at scale 1 (a circle's radius in X), its id and its shape.</summary>
+    public readonly record struct Part(SceneObject Owner, Vector2 Offset, Vector2 Size, int Id, ColliderShape Shape);
+}
