@@ -11,9 +11,12 @@ public sealed class CircleCollider2D : Collider2D
 
     internal override Vector2 HalfExtents => new(WorldRadius, WorldRadius);
 
-    internal override Vector2 HalfExtentsAt(Vector3 s)
+    internal override Vector2 HalfExtentsAt(Vector3 s) => HalfExtentsOf(Radius, s);
+
+    /// <summary>Half extents, the radius both ways, of a circle of this radius at scale 1 on an object of world scale <paramref name="s"/>.</summary>
+    internal static Vector2 HalfExtentsOf(float radius, Vector3 s)
     {
-        var r = Radius * MathF.Max(MathF.Abs(s.X), MathF.Abs(s.Y));
+        var r = radius * MathF.Max(MathF.Abs(s.X), MathF.Abs(s.Y));
         return new Vector2(r, r);
     }
 

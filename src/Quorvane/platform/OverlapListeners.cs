@@ -1,5 +1,3 @@
-using System.Reflection;
-
 namespace Quorvane.Platform;
 
 /// <summary>Which of a trigger's object's components answer an overlap start, by trigger slot, so a report calls only
@@ -7,7 +5,6 @@ namespace Quorvane.Platform;
 /// count that changed is the one sign that the object must be looked at again.</summary>
 internal sealed class OverlapListeners
 {
-    private static readonly Dictionary<Type, bool> Answers = new();
     private int[] known = new int[64];
     // The first answering component's place, −1 for none; and whether more than one answers.
     private int[] first = new int[64];
@@ -38,7 +35,7 @@ internal sealed class OverlapListeners
         many[slot] = false;
         for (var c = 0; c < list.Count; c++)
         {
-            if (!AnswersOverlaps(list[c].GetType())) continue;
+            if (!Scene.AnswersOverlaps(list[c].GetType())) continue;
             if (first[slot] >= 0) many[slot] = true;
             else first[slot] = c;
         }
@@ -50,17 +47,5 @@ internal sealed class OverlapListeners
         Array.Resize(ref known, size);
         Array.Resize(ref first, size);
         Array.Resize(ref many, size);
-    }
-
-    private static bool AnswersOverlaps(Type t)
-    {
-        lock (Answers)
-        {
-            if (Answers.TryGetValue(t, out var a)) return a;
-            var m = t.GetMethod(nameof(Component.OnOverlapStart), BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public);
-            a = m == null || m.DeclaringType != typeof(Component);
-            Answers[t] = a;
-            return a;
-        }
     }
 }

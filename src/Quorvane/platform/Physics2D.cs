@@ -274,14 +274,12 @@ public sealed class Physics2D
             var p = o.Position;
             var s = o.WorldScale;
             var center = new Vector2(p.X + part.Offset.X * s.X, p.Y + part.Offset.Y * s.Y);
-            Vector2 half;
-            if (part.Shape == ColliderShape.Box) half = part.Size * new Vector2(MathF.Abs(s.X), MathF.Abs(s.Y)) * 0.5f;
-            else if (part.Shape == ColliderShape.Circle)
+            var half = part.Shape switch
             {
-                var r = part.Size.X * MathF.Max(MathF.Abs(s.X), MathF.Abs(s.Y));
-                half = new Vector2(r, r);
-            }
-            else half = live[i].HalfExtentsAt(s);
+                ColliderShape.Box => BoxCollider2D.HalfExtentsOf(part.Size, s),
+                ColliderShape.Circle => CircleCollider2D.HalfExtentsOf(part.Size.X, s),
+                _ => live[i].HalfExtentsAt(s),
+            };
             bounds[i] = new Bounds(center, half, o.PresenceStamp, part.Shape);
         }
     }

@@ -273,7 +273,8 @@ public sealed class Scene
             h = new HookSet(
                 Overrides(t, nameof(Component.OnPhysicsTick)),
                 Overrides(t, nameof(Component.OnFrameTick)),
-                Overrides(t, nameof(Component.OnApplicationPause)));
+                Overrides(t, nameof(Component.OnApplicationPause)),
+                Overrides(t, nameof(Component.OnOverlapStart)));
             HookCache[t] = h;
             return h;
         }
@@ -285,5 +286,8 @@ public sealed class Scene
         return m != null && m.DeclaringType != typeof(Component);
     }
 
-    private readonly record struct HookSet(bool Physics, bool Frame, bool Pause);
+    /// <summary>Whether components of this type answer an overlap start, so a report may leave the others out.</summary>
+    internal static bool AnswersOverlaps(Type t) => HooksOf(t).Overlap;
+
+    private readonly record struct HookSet(bool Physics, bool Frame, bool Pause, bool Overlap);
 }
