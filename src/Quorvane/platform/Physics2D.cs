@@ -117,21 +117,23 @@ public sealed class Physics2D
             var slot = -1;
             var guess = 0;
             var group = startedCount;
-            var right = tb.Center.X + tb.Half.X;
+            // Edges worked out alone may differ from the overlap test below by a rounding, so the search leaves room
+            // for that on both sides: every solid it passes by is one the test turns away.
+            var room = reachable ? 1e-5f * (MathF.Abs(tb.Center.X) + MathF.Abs(tb.Half.X) + magnitude) : 0f;
+            var right = tb.Center.X + tb.Half.X + room;
             // Only solids whose left edge lies within reach of this trigger can touch it; a shot with every solid
             // behind it, the common case, needs no search.
-            var from = tb.Center.X - tb.Half.X - widest;
+            var from = tb.Center.X - tb.Half.X - widest - room;
             if (n == 0 || from > lefts[n - 1]) continue;
-            // Solids whose right edge stays left of this one's left edge are passed by, with room to spare for
-            // rounding, so that every one passed by is one the test below turns away.
-            var bar = tb.Center.X - tb.Half.X - 1e-5f * (MathF.Abs(tb.Center.X) + MathF.Abs(tb.Half.X) + magnitude);
+            // Solids whose right edge stays left of this one's left edge are passed by.
+            var bar = tb.Center.X - tb.Half.X - room;
             if (reachable && reach[n - 1] < bar) continue;
             var first = LowerBound(lefts, n, from);
             if (reachable) first = Math.Max(first, LowerBound(reach, n, bar));
             for (var k = first; k < boxes.Length; k++)
             {
                 ref readonly var sb = ref boxes[k];
-                // The same subtraction that made the sorted edge, so the same value.
+                // The same subtraction that made the sorted edge, so the same value as the search's.
                 if (!(sb.Center.X - sb.Half.X <= right)) break;
                 if (MathF.Abs(tb.Center.X - sb.Center.X) > tb.Half.X + sb.Half.X || MathF.Abs(tb.Center.Y - sb.Center.Y) > tb.Half.Y + sb.Half.Y) continue;
                 var s = order[k];

@@ -100,10 +100,14 @@ public class PhysicsTableTests
     }
 
     [Theory]
-    // trigger box centre and width, solid box centre and width: the pair touches by the overlap test, yet the trigger's
-    // left edge and the solid's right edge, each worked out alone, come out the wrong way round by a rounding
+    // trigger box centre and width, solid box centre and width: the pair touches by the overlap test, yet the edges,
+    // each worked out alone, say apart by a rounding: the solid's right edge, its left edge against where the search
+    // starts (the widest solid back from the trigger), or a solid to the right whose left edge passes the trigger's
     [InlineData(0.671226978302002f, 0.4f, -0.028773028403520584f, 1f)]
     [InlineData(-1.0580947399139404f, 0.3f, -1.6580947637557983f, 0.9f)]
+    [InlineData(2.2919328f, 0.2f, 1.5919328f, 1.2f)]
+    [InlineData(0.08672598004341125f, 0.2f, 0.6867260336875916f, 1f)]
+    [InlineData(-2.5582454204559326f, 0.2f, -1.9582453966140747f, 1f)]
     public void A_pair_that_touches_only_within_a_rounding_is_still_found(float tx, float tw, float sx, float sw)
     {
         var scene = NewScene();
@@ -115,7 +119,7 @@ public class PhysicsTableTests
         solid.Position = new Vector3(sx, 0, 0);
         var box = solid.AddComponent(new BoxCollider2D { Size = new Vector2(sw, 1) });
         var (th, sh) = (tw * 0.5f, sw * 0.5f);
-        Assert.True(tx - th > sx + sh, "the edges alone must say apart");
+        Assert.True(tx - th > sx + sh || sx - sh > tx + th || sx - sh < tx - th - sw, "the edges alone must say apart");
         Assert.True(MathF.Abs(tx - sx) <= th + sh, "the overlap test must say touching");
 
         scene.PhysicsTick();
