@@ -17,7 +17,12 @@ public sealed class TextPooling : Component
 
     private PoolSlots slots = null!;
 
-    protected internal override void OnCreated() => slots = PoolSlots.Fill<TextMove>(this, Text, Pool, Texts);
+    protected internal override void OnCreated()
+    {
+        slots = PoolSlots.Fill<TextMove>(this, Text, Pool, Texts);
+        // The texts keep the run that ticks them.
+        _ = new TextRun(slots, Texts);
+    }
 
     private int TextFind() => slots.FirstFree<TextMove>();
 

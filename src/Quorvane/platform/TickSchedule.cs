@@ -18,6 +18,9 @@ internal sealed class TickSchedule
     // Each ticker's shown flag by its place, kept up to date on every change, so asking everyone reads one array
     // rather than every ticker's object.
     private bool[] shownAt = Array.Empty<bool>();
+    // Runs of next-door tickers of one batch, numbered one after another there, in tick order: asking everyone ticks
+    // each run with one call at its place.
+    private readonly List<BatchRun> runs = new();
     private bool rebuild = true;
     private bool ticking;
     private int turn;
@@ -33,6 +36,7 @@ internal sealed class TickSchedule
             all[i].TickIndex = i;
             shownAt[i] = all[i].Owner.ActiveInHierarchy;
         }
+        FindRuns();
         rebuild = true;
         // Room for every ticker in each list, so a field filling up never grows them mid-play.
         shown.EnsureCapacity(all.Count);
@@ -98,14 +102,42 @@ internal sealed class TickSchedule
         }
     }
 
+    private void FindRuns()
+    {
+        runs.Clear();
+        for (var i = 0; i < all.Count;)
+        {
+            var b = all[i].Batch;
+            var end = i + 1;
+            while (b != null && end < all.Count && all[end].Batch == b && all[end].BatchIndex == all[end - 1].BatchIndex + 1) end++;
+            if (end - i >= MinRun) runs.Add(new BatchRun(i, end - i, b!, all[i].BatchIndex));
+            i = end;
+        }
+    }
+
+    private const int MinRun = 2;
+
+    private readonly record struct BatchRun(int Start, int Length, TickBatch Batch, int First);
+
     private void AskEveryone(float step)
     {
         var count = 0;
         // A component added by a hook is past the end of the span, so it waits for the next tick as in the list.
         var tickers = CollectionsMarshal.AsSpan(all);
         var shownNow = shownAt;
+        var r = 0;
+        var nextRun = runs.Count > 0 ? runs[0].Start : int.MaxValue;
         for (var i = 0; i < tickers.Length; i++)
         {
+            if (i == nextRun)
+            {
+                // Each member's flag is read as the run gets to it, as this loop would.
+                var run = runs[r++];
+                count += run.Batch.Tick(run.First, shownNow.AsSpan(i, run.Length), step);
+                i += run.Length - 1;
+                nextRun = r < runs.Count ? runs[r].Start : int.MaxValue;
+                continue;
+            }
             if (!shownNow[i]) continue;
             count++;
             tickers[i].OnPhysicsTick(step);
