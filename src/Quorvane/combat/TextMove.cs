@@ -21,17 +21,26 @@ public sealed class TextMove : PooledComponent
         }
     }
 
+    // The run works out the rises it noted with the speed and life they had, so it writes them back before either changes.
     public float LifeTime
     {
         get => Life;
-        set => Life = value;
+        set
+        {
+            run?.WriteBack(SlotIndex);
+            Life = value;
+        }
     }
 
     /// <summary>Rise speed, world units per second; a template value.</summary>
     public float Speed
     {
         get => Rise;
-        set => Rise = value;
+        set
+        {
+            run?.WriteBack(SlotIndex);
+            Rise = value;
+        }
     }
 
     private ref float Life => ref run != null ? ref run.LifeAt(SlotIndex) : ref lifeTime;
@@ -82,4 +91,8 @@ public sealed class TextMove : PooledComponent
     }
 
     internal void Free() => Release();
+
+    /// <summary>The object's place and the mesh's colour are set anew next, each whole, so the run need not write
+    /// back what it kept for them.</summary>
+    internal void PlacedAnew() => run?.Drop(SlotIndex);
 }

@@ -36,9 +36,10 @@ public sealed class TextPooling : Component
         if (slot < 0) return;
         slots.Taken(slot);
         var o = Texts[slot]!;
-        o.SetActive(true);
-        o.Position = Area;
         var t = o.GetComponent<TextMove>()!;
+        o.SetActive(true);
+        t.PlacedAnew();
+        o.Position = Area;
         t.Txt_Clr.FontSize = Siz;
         t.Txt_Clr.Color = Clr;
         t.Txt_Clr.Text = Txt;

@@ -1,40 +1,24 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
 using Quorvane.Platform;
 
 namespace Quorvane.Combat;
 
-/// <summary>A text pool's texts ticked together. Their life times and speeds, and between reads their places and
-/// alpha, are kept here in one flat array, so a tick of the whole pool walks that array and the pool's free flags
-/// instead of visiting each text's component, object and mesh. The object and the mesh get what was kept written
-/// back the moment anyone reads or changes them, so they always give the values ticking each text alone gives.</summary>
+/// <summary>A text pool's texts ticked together. Their life times and speeds live here in one flat array, and so,
+/// between reads, do their places and alpha: a tick only counts down a text's life and notes that it rose once more,
+/// and the rises are worked out, tick by tick with the same arithmetic, when someone reads or changes the text's
+/// object or mesh. So a tick of the whole pool walks one array and the pool's free flags instead of visiting each
+/// text's component, object and mesh, and whoever looks reads the values ticking each text alone gives.</summary>
 internal sealed class TextRun : TickBatch, IHeldValues
 {
-    // Kept as single floats: the tick works lane by lane, which the vector type's loads and stores of three floats
-    // made slower than the arithmetic itself.
     private struct Text
     {
-        public float LocalX, LocalY, LocalZ, WorldX, WorldY, WorldZ, ScaleX, ScaleY, ScaleZ;
+        public Vector3 Local, World, Scale;
         public float Life, Speed, Alpha;
-        // The parent the place was composed under, and whether the values above are newer than the object's.
-        public SceneObject? Parent;
+        // The rises not worked out yet, all of the same step.
+        public int Rises;
+        public float Step;
+        // Whether the values above stand for the object's and the mesh's.
         public bool Held;
-    }
-
-    // A parent's settled place, read once for all the texts under it that a call ticks.
-    private struct ParentPlace
-    {
-        public SceneObject? Of;
-        public float X, Y, Z, ScaleX, ScaleY, ScaleZ;
-        public bool ScaleOne;
-
-        public void Read(SceneObject parent)
-        {
-            parent.PlaceForChild(out var p, out var s);
-            Of = parent;
-            (X, Y, Z, ScaleX, ScaleY, ScaleZ) = (p.X, p.Y, p.Z, s.X, s.Y, s.Z);
-            ScaleOne = s == Vector3.One;
-        }
     }
 
     private readonly Text[] texts;
@@ -70,7 +54,6 @@ internal sealed class TextRun : TickBatch, IHeldValues
     public override int Tick(int first, ReadOnlySpan<bool> shown, float step)
     {
         var count = 0;
-        var under = new ParentPlace();
         var texts = this.texts;
         var free = this.free;
         for (var j = 0; j < shown.Length; j++)
@@ -80,36 +63,19 @@ internal sealed class TextRun : TickBatch, IHeldValues
             var at = first + j;
             if (free[at]) continue;
             ref var t = ref texts[at];
-            if (t.Life <= 0 || !t.Held || !ReferenceEquals(t.Parent, under.Of) || !under.ScaleOne)
+            if (t.Life <= 0 || !t.Held || (t.Rises != 0 && t.Step != step))
             {
-                TickText(at, step, ref under);
+                TickOne(at, step);
                 continue;
             }
-            // The usual text, under the parent read last and of scale one, where multiplying by the scale changes
-            // no bit: the same as the general case below.
-            var life = t.Life - step;
-            t.Life = life;
-            float lx = t.WorldX - under.X, ly = t.WorldY + step * t.Speed - under.Y, lz = t.WorldZ - under.Z;
-            t.LocalX = lx;
-            t.LocalY = ly;
-            t.LocalZ = lz;
-            t.WorldX = under.X + lx;
-            t.WorldY = under.Y + ly;
-            t.WorldZ = under.Z + lz;
-            t.ScaleX = t.ScaleY = t.ScaleZ = 1f;
-            t.Alpha = life * 2;
+            t.Life -= step;
+            t.Step = step;
+            t.Rises++;
         }
         return count;
     }
 
     public void TickOne(int at, float step)
-    {
-        var under = new ParentPlace();
-        TickText(at, step, ref under);
-    }
-
-    [MethodImpl(MethodImplOptions.NoInlining)]
-    private void TickText(int at, float step, ref ParentPlace under)
     {
         if (free[at]) return;
         ref var t = ref texts[at];
@@ -118,32 +84,40 @@ internal sealed class TextRun : TickBatch, IHeldValues
             parts[at]!.Free();
             return;
         }
-        t.Life -= step;
         if (!t.Held && !Hold(at))
         {
+            t.Life -= step;
             parts[at]!.MoveObjects(step, t.Speed, t.Life);
             return;
         }
-        var pa = t.Parent!;
-        if (!ReferenceEquals(pa, under.Of)) under.Read(pa);
-        // What setting the object's world position does under a settled parent (SceneObject.LocalUnder, then
-        // Composed, lane by lane), and the colour's new alpha.
-        var y = t.WorldY + step * t.Speed;
-        float lx = t.WorldX - under.X, ly = y - under.Y, lz = t.WorldZ - under.Z;
-        if (!under.ScaleOne) (lx, ly, lz) = (Div(lx, under.ScaleX), Div(ly, under.ScaleY), Div(lz, under.ScaleZ));
-        t.LocalX = lx;
-        t.LocalY = ly;
-        t.LocalZ = lz;
-        t.WorldX = under.X + under.ScaleX * lx;
-        t.WorldY = under.Y + under.ScaleY * ly;
-        t.WorldZ = under.Z + under.ScaleZ * lz;
-        t.ScaleX = under.ScaleX * 1f;
-        t.ScaleY = under.ScaleY * 1f;
-        t.ScaleZ = under.ScaleZ * 1f;
-        t.Alpha = t.Life * 2;
+        if (t.Rises != 0 && t.Step != step) Rise(ref t, at);
+        t.Life -= step;
+        t.Step = step;
+        t.Rises++;
     }
 
-    private static float Div(float a, float b) => b == 0 ? 0 : a / b;
+    /// <summary>Works out the rises noted so far: each what setting the object's world position does under its
+    /// parent, and the fade of the last.</summary>
+    private void Rise(ref Text t, int at)
+    {
+        if (t.Rises == 0) return;
+        // The parent's place stays as it was at every rise noted: anything that changes it has its children write
+        // back first, before its own place is composed anew.
+        objects[at]!.Parent!.PlaceAsComposed(out var pp, out var ps);
+        var w = t.World;
+        var local = t.Local;
+        for (var i = 0; i < t.Rises; i++)
+        {
+            local = SceneObject.LocalUnder(pp, ps, new Vector3(w.X, w.Y + t.Step * t.Speed, w.Z));
+            w = SceneObject.Composed(pp, ps, local);
+        }
+        t.Local = local;
+        t.World = w;
+        t.Scale = ps * Vector3.One;
+        // Any change of the life time or speed makes the text write back first, so the life is that of the last rise.
+        t.Alpha = t.Life * 2;
+        t.Rises = 0;
+    }
 
     /// <summary>Takes the text's place and alpha from its objects; false when the run cannot keep them, for a text
     /// whose move does more than compose its own place under a parent: it is then moved on its objects.</summary>
@@ -153,16 +127,14 @@ internal sealed class TextRun : TickBatch, IHeldValues
         if (t.Held) return true;
         var o = objects[at]!;
         var m = parts[at]!.Txt_Clr;
-        var pa = o.Parent;
-        if (pa == null || o.IsTagged || o.Children.Count != 0 || m is null
+        if (o.Parent == null || o.IsTagged || o.Children.Count != 0 || m is null
             || !SceneObject.SameBits(o.LocalScale, Vector3.One) || !o.HoldBy(this, at) || !m.HoldBy(this, at)) return false;
-        var (w, l, s) = (o.Position, o.LocalPosition, o.WorldScale);
-        (t.WorldX, t.WorldY, t.WorldZ) = (w.X, w.Y, w.Z);
-        (t.LocalX, t.LocalY, t.LocalZ) = (l.X, l.Y, l.Z);
-        (t.ScaleX, t.ScaleY, t.ScaleZ) = (s.X, s.Y, s.Z);
+        t.World = o.Position;
+        t.Local = o.LocalPosition;
+        t.Scale = o.WorldScale;
         t.Alpha = m.Color.A;
-        t.Parent = pa;
         meshes[at] = m;
+        t.Rises = 0;
         t.Held = true;
         return true;
     }
@@ -171,9 +143,13 @@ internal sealed class TextRun : TickBatch, IHeldValues
     {
         ref var t = ref texts[at];
         if (!t.Held) return;
+        Rise(ref t, at);
         t.Held = false;
-        objects[at]!.TakeHeld(new Vector3(t.LocalX, t.LocalY, t.LocalZ), new Vector3(t.WorldX, t.WorldY, t.WorldZ),
-            new Vector3(t.ScaleX, t.ScaleY, t.ScaleZ));
+        objects[at]!.TakeHeld(t.Local, t.World, t.Scale);
         meshes[at]!.TakeAlpha(t.Alpha);
     }
+
+    /// <summary>The text's place and colour are about to be set anew from scratch, so what was kept for them is
+    /// dropped rather than written back.</summary>
+    public void Drop(int at) => texts[at].Held = false;
 }

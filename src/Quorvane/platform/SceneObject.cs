@@ -182,13 +182,10 @@ public sealed class SceneObject
     /// <summary>Where a child at <paramref name="local"/> of a parent at this place and scale is in the world.</summary>
     internal static Vector3 Composed(Vector3 parentPosition, Vector3 parentScale, Vector3 local) => parentPosition + parentScale * local;
 
-    /// <summary>This object's settled place and scale, for a child composed from them now: what setting a child's
-    /// world position reads of its parent.</summary>
-    internal void PlaceForChild(out Vector3 position, out Vector3 scale)
+    /// <summary>This object's place and scale as last composed, settled or not: what its children were composed
+    /// under, also while it is being marked out of date.</summary>
+    internal void PlaceAsComposed(out Vector3 position, out Vector3 scale)
     {
-        Settle();
-        if (transformDirty) ResolveTransform();
-        childComposed = true;
         position = worldPosition;
         scale = worldScale;
     }

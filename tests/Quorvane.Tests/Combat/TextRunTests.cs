@@ -136,6 +136,10 @@ public class TextRunTests
             case 27: b.Speed = 3.3f; break;
             case 29: a.LifeTime = 0; break;
             case 33: f.Parent.LocalScale = Vector3.One; break;
+            case 34:
+                // A hook called again out of turn, with a step of its own, between the usual ones.
+                for (var i = 6; i < 10; i++) f.Part(i).OnPhysicsTick(0.035f);
+                break;
             case 36: b.Owner.Tag = "Marked"; break;
             case 40: f.Scene.CreateObject("Child").SetParent(a.Owner); break;
         }
