@@ -115,6 +115,15 @@ public class TextRunTests
     // Odd places, so that composing under the parent rounds, and a negative zero that composing turns positive.
     private static Vector3 Place(int i) => new(i % 7 * 0.37f - 1.1f, i % 5 == 0 ? -0f : i * 0.013f + 0.7f, i % 3 == 0 ? -0f : 0.2f);
 
+    // The n-th text in use, the same one in both scenes as they stand alike.
+    private static TextMove Busy(Field f, int n)
+    {
+        for (var i = 0; ; i++)
+        {
+            if (f.Part(i).Using && n-- == 0) return f.Part(i);
+        }
+    }
+
     private static void Early(Field f, int t, int burst)
     {
         if (t % 3 == 0)
@@ -133,8 +142,11 @@ public class TextRunTests
             case 18: b.Owner.LocalPosition += new Vector3(0.01f, 0, 0); break;
             case 20: f.Parent.Position = new Vector3(0.3f, -0.7f, 0.05f); break;
             case 24: f.Parent.LocalScale = new Vector3(2, 2, 1); break;
-            case 27: b.Speed = 3.3f; break;
-            case 29: a.LifeTime = 0; break;
+            case 27: Busy(f, 2).Speed = 3.3f; break;
+            case 29:
+                Busy(f, 0).LifeTime = 0;
+                Busy(f, 1).LifeTime = 0.3f;
+                break;
             case 33: f.Parent.LocalScale = Vector3.One; break;
             case 34:
                 // A hook called again out of turn, with a step of its own, between the usual ones.
