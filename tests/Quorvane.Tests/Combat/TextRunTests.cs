@@ -142,10 +142,13 @@ public class TextRunTests
             case 18: b.Owner.LocalPosition += new Vector3(0.01f, 0, 0); break;
             case 20: f.Parent.Position = new Vector3(0.3f, -0.7f, 0.05f); break;
             case 24: f.Parent.LocalScale = new Vector3(2, 2, 1); break;
-            case 27: Busy(f, 2).Speed = 3.3f; break;
             case 29:
-                Busy(f, 0).LifeTime = 0;
-                Busy(f, 1).LifeTime = 0.3f;
+                // Two ticks after a read: the changes come after rises the pool has not worked out yet.
+                Busy(f, 2).Speed = 3.3f;
+                Busy(f, 1).LifeTime = 0;
+                var d = Busy(f, 3);
+                d.LifeTime = 0.3f;
+                d.Owner.SetActive(false);
                 break;
             case 33: f.Parent.LocalScale = Vector3.One; break;
             case 34:
