@@ -62,7 +62,10 @@ public class TextRunTests
         protected internal override void OnPhysicsTick(float step) { }
     }
 
-    private sealed record Field(Scene Scene, SceneObject Parent, Func<int, TextMove> Part, Action<int, Vector3> Make);
+    private sealed record Field(Scene Scene, SceneObject Parent, Func<int, TextMove> Part, Action<int, Vector3> Make)
+    {
+        public SceneObject Root => Parent.Parent!;
+    }
 
     // Objects in the same order in both: a hook before the texts, the pool and its parent, the texts, a hook after.
     private static Field Build(bool pooled, int size, int fillers, Action<Field, int> early, Action<Field, int> late)
@@ -72,7 +75,7 @@ public class TextRunTests
         scene.CreateObject("Early").AddComponent(new Director(t => early(f!, t)));
         var holder = scene.CreateObject("Txt_Pool");
         holder.LocalPosition = new Vector3(0.1f, -30, 0);
-        var parent = scene.CreateObject("Txt_Pool_Objects");
+        var parent = scene.CreateObject("Txt_Pool_Objects", scene.CreateObject("Field"));
         if (pooled)
         {
             var pool = holder.AddComponent(new TextPooling { Text = Text, Pool = parent, Texts = new SceneObject?[size] });
@@ -140,6 +143,7 @@ public class TextRunTests
             case 12: _ = b.Owner.Position; break;
             case 16: b.Txt_Clr.Color = new ColorF(1, 0, 0, 0.75f); break;
             case 18: b.Owner.LocalPosition += new Vector3(0.01f, 0, 0); break;
+            case 17: f.Root.Position = new Vector3(-0.15f, 0.45f, 0); break;
             case 20: f.Parent.Position = new Vector3(0.3f, -0.7f, 0.05f); break;
             case 24: f.Parent.LocalScale = new Vector3(2, 2, 1); break;
             case 29:
