@@ -10,18 +10,25 @@ namespace Quorvane.Combat;
 /// text's component, object and mesh, and whoever looks reads the values ticking each text alone gives.</summary>
 internal sealed class TextRun : TickBatch, IHeldValues
 {
+    // What every tick reads, apart from what only a read or a change needs, so a tick walks a third of the bytes.
     private struct Text
     {
-        public Vector3 Local, World, Scale;
-        public float Life, Speed, Alpha;
+        public float Life, Speed;
         // The rises not worked out yet, all of the same step.
         public int Rises;
         public float Step;
-        // Whether the values above stand for the object's and the mesh's.
+        // Whether the kept values stand for the object's and the mesh's.
         public bool Held;
     }
 
+    private struct Kept
+    {
+        public Vector3 Local, World, Scale;
+        public float Alpha;
+    }
+
     private readonly Text[] texts;
+    private readonly Kept[] kept;
     private readonly TextMove?[] parts;
     private readonly SceneObject?[] objects;
     private readonly TextMesh?[] meshes;
@@ -33,6 +40,7 @@ internal sealed class TextRun : TickBatch, IHeldValues
     {
         var n = made.Length;
         texts = new Text[n];
+        kept = new Kept[n];
         parts = new TextMove?[n];
         objects = new SceneObject?[n];
         meshes = new TextMesh?[n];
@@ -104,18 +112,19 @@ internal sealed class TextRun : TickBatch, IHeldValues
         // The parent's place stays as it was at every rise noted: anything that changes it has its children write
         // back first, before its own place is composed anew.
         objects[at]!.Parent!.PlaceAsComposed(out var pp, out var ps);
-        var w = t.World;
-        var local = t.Local;
+        ref var k = ref kept[at];
+        var w = k.World;
+        var local = k.Local;
         for (var i = 0; i < t.Rises; i++)
         {
             local = SceneObject.LocalUnder(pp, ps, new Vector3(w.X, w.Y + t.Step * t.Speed, w.Z));
             w = SceneObject.Composed(pp, ps, local);
         }
-        t.Local = local;
-        t.World = w;
-        t.Scale = ps * Vector3.One;
+        k.Local = local;
+        k.World = w;
+        k.Scale = ps * Vector3.One;
         // Any change of the life time or speed makes the text write back first, so the life is that of the last rise.
-        t.Alpha = t.Life * 2;
+        k.Alpha = t.Life * 2;
         t.Rises = 0;
     }
 
@@ -129,10 +138,11 @@ internal sealed class TextRun : TickBatch, IHeldValues
         var m = parts[at]!.Txt_Clr;
         if (o.Parent == null || o.IsTagged || o.Children.Count != 0 || m is null
             || !SceneObject.SameBits(o.LocalScale, Vector3.One) || !o.HoldBy(this, at) || !m.HoldBy(this, at)) return false;
-        t.World = o.Position;
-        t.Local = o.LocalPosition;
-        t.Scale = o.WorldScale;
-        t.Alpha = m.Color.A;
+        ref var k = ref kept[at];
+        k.World = o.Position;
+        k.Local = o.LocalPosition;
+        k.Scale = o.WorldScale;
+        k.Alpha = m.Color.A;
         meshes[at] = m;
         t.Rises = 0;
         t.Held = true;
@@ -145,8 +155,9 @@ internal sealed class TextRun : TickBatch, IHeldValues
         if (!t.Held) return;
         Rise(ref t, at);
         t.Held = false;
-        objects[at]!.TakeHeld(t.Local, t.World, t.Scale);
-        meshes[at]!.TakeAlpha(t.Alpha);
+        ref var k = ref kept[at];
+        objects[at]!.TakeHeld(k.Local, k.World, k.Scale);
+        meshes[at]!.TakeAlpha(k.Alpha);
     }
 
     /// <summary>The text's place and colour are about to be set anew from scratch, so what was kept for them is
