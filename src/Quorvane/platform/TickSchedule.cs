@@ -5,11 +5,14 @@ namespace Quorvane.Platform;
 /// <summary>Runs the physics hooks in object order, the same calls as asking every component in turn whether its
 /// object is shown. A quiet scene, where few are shown, looks only at those: they are kept in a list brought up to
 /// date at the start of each tick, and an object shown during the tick still gets its hook that tick when its turn
-/// has not passed yet. A busy one simply asks everyone, which then costs no more than keeping the list.</summary>
+/// has not passed yet. A busy one simply asks everyone, which then costs no more than keeping the list; there a run
+/// of hooks that can run together is ticked by one call.</summary>
 internal sealed class TickSchedule
 {
     // Below Few shown the list is kept; from Many on everyone is asked; between, the way of the last tick stays.
     private const int Few = 128, Many = 256;
+    // Shorter runs of one batch are ticked one by one.
+    private const int MinRun = 2;
     private bool asking = true;
     private readonly List<Component> all;
     private List<Component> shown = new(), next = new();
@@ -115,10 +118,6 @@ internal sealed class TickSchedule
         }
     }
 
-    private const int MinRun = 2;
-
-    private readonly record struct BatchRun(int Start, int Length, TickBatch Batch, int First);
-
     private void AskEveryone(float step)
     {
         var count = 0;
@@ -193,4 +192,6 @@ internal sealed class TickSchedule
         c.InShownList = true;
         next.Add(c);
     }
+
+    private readonly record struct BatchRun(int Start, int Length, TickBatch Batch, int First);
 }
