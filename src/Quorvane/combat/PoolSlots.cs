@@ -43,6 +43,9 @@ internal sealed class PoolSlots
         return s;
     }
 
+    /// <summary>Each slot's free flag, by slot: true while the part made for it is there and not in use.</summary>
+    public bool[] FreeFlags => free;
+
     /// <summary>Index of the first slot whose object exists and is not in use, or −1.</summary>
     public int FirstFree<T>() where T : PooledComponent => lowestMaybeFree >= slots.Length ? -1 : Search<T>();
 

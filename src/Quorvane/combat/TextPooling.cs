@@ -17,7 +17,12 @@ public sealed class TextPooling : Component
 
     private PoolSlots slots = null!;
 
-    protected internal override void OnCreated() => slots = PoolSlots.Fill<TextMove>(this, Text, Pool, Texts);
+    protected internal override void OnCreated()
+    {
+        slots = PoolSlots.Fill<TextMove>(this, Text, Pool, Texts);
+        // The texts keep the run that ticks them.
+        _ = new TextRun(slots, Texts);
+    }
 
     private int TextFind() => slots.FirstFree<TextMove>();
 
@@ -31,9 +36,10 @@ public sealed class TextPooling : Component
         if (slot < 0) return;
         slots.Taken(slot);
         var o = Texts[slot]!;
-        o.SetActive(true);
-        o.Position = Area;
         var t = o.GetComponent<TextMove>()!;
+        o.SetActive(true);
+        t.PlacedAnew();
+        o.Position = Area;
         t.Txt_Clr.FontSize = Siz;
         t.Txt_Clr.Color = Clr;
         t.Txt_Clr.Text = Txt;

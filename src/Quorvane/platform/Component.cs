@@ -17,6 +17,9 @@ public abstract class Component
     internal bool InShownList, InLate, TickQueued;
     // A body or an area: showing or hiding its object changes what the physics sees.
     internal bool InPhysics;
+    // Set when the hook can run together with the batch's other members; its number there.
+    internal TickBatch? Batch;
+    internal int BatchIndex;
 
     internal void Attach(SceneObject o)
     {

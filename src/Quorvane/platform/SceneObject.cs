@@ -20,6 +20,8 @@ public sealed class SceneObject
     private Vector3 localScale = Vector3.One;
     private Vector3 worldPosition;
     private Vector3 worldScale = Vector3.One;
+    // Set while something keeps this object's transform in its own arrays; every read or change writes it back first.
+    private HeldMark held;
 
     internal SceneObject(Scene scene, string name, int id)
     {
@@ -39,6 +41,7 @@ public sealed class SceneObject
         get => tag;
         set
         {
+            Settle();
             tag = value;
             tagged = !string.Equals(value, "Untagged", StringComparison.Ordinal);
             Scene.TagChanged(this, value);
@@ -103,15 +106,29 @@ public sealed class SceneObject
     /// <summary>Position relative to the parent, in world units (the parent's scale applies).</summary>
     public Vector3 LocalPosition
     {
-        get => localPosition;
-        set { localPosition = value; LocalChanged(); }
+        get
+        {
+            Settle();
+            return localPosition;
+        }
+        set
+        {
+            Settle();
+            localPosition = value;
+            LocalChanged();
+        }
     }
 
     public Vector3 LocalScale
     {
-        get => localScale;
+        get
+        {
+            Settle();
+            return localScale;
+        }
         set
         {
+            Settle();
             // Bars are set every hit, mostly to the scale they have; only a real change makes the subtree recompute.
             if (SameBits(localScale, value)) return;
             localScale = value;
@@ -119,7 +136,7 @@ public sealed class SceneObject
         }
     }
 
-    private static bool SameBits(Vector3 a, Vector3 b) =>
+    internal static bool SameBits(Vector3 a, Vector3 b) =>
         BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X)
         && BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y)
         && BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z);
@@ -129,6 +146,7 @@ public sealed class SceneObject
     {
         get
         {
+            Settle();
             if (transformDirty) ResolveTransform();
             return worldPosition;
         }
@@ -137,11 +155,9 @@ public sealed class SceneObject
             var pa = parent;
             if (pa == null) { LocalPosition = value; return; }
             // Settling the parent once here leaves it settled for composing this object at once.
+            pa.Settle();
             if (pa.transformDirty) pa.ResolveTransform();
-            var s = pa.worldScale;
-            var d = value - pa.worldPosition;
-            // Most holders have scale one, and dividing by one changes no bit.
-            LocalPosition = s == Vector3.One ? d : new Vector3(Div(d.X, s.X), Div(d.Y, s.Y), Div(d.Z, s.Z));
+            LocalPosition = LocalUnder(pa.worldPosition, pa.worldScale, value);
         }
     }
 
@@ -149,14 +165,50 @@ public sealed class SceneObject
     {
         get
         {
+            Settle();
             if (transformDirty) ResolveTransform();
             return worldScale;
         }
     }
 
+    /// <summary>The local position that puts a child of a parent at this place and scale at <paramref name="world"/>.</summary>
+    internal static Vector3 LocalUnder(Vector3 parentPosition, Vector3 parentScale, Vector3 world)
+    {
+        var d = world - parentPosition;
+        // Most holders have scale one, and dividing by one changes no bit.
+        return parentScale == Vector3.One ? d : new Vector3(Div(d.X, parentScale.X), Div(d.Y, parentScale.Y), Div(d.Z, parentScale.Z));
+    }
+
+    /// <summary>Where a child at <paramref name="local"/> of a parent at this place and scale is in the world.</summary>
+    internal static Vector3 Composed(Vector3 parentPosition, Vector3 parentScale, Vector3 local) => parentPosition + parentScale * local;
+
+    /// <summary>This object's place and scale as last composed, settled or not: what its children were composed
+    /// under, also while it is being marked out of date.</summary>
+    internal void PlaceAsComposed(out Vector3 position, out Vector3 scale)
+    {
+        position = worldPosition;
+        scale = worldScale;
+    }
+
+    /// <summary>Lets <paramref name="by"/> keep this object's transform; false when another already does.</summary>
+    internal bool HoldBy(IHeldValues by, int at) => held.Take(by, at);
+
+    /// <summary>The holder writes back what it kept: the values a child composed under a settled parent has.</summary>
+    internal void TakeHeld(Vector3 local, Vector3 world, Vector3 scale)
+    {
+        localPosition = local;
+        worldPosition = world;
+        worldScale = scale;
+    }
+
+    internal bool IsTagged => tagged;
+
+    private void Settle() => held.Settle();
+
     // A dirty object has only dirty descendants, so marking stops where it meets one.
     private void MarkTransformDirty()
     {
+        Settle();
         if (transformDirty) return;
         transformDirty = true;
         if (tagged) Scene.TaggedChanges++;
@@ -186,7 +238,7 @@ public sealed class SceneObject
         {
             // The arithmetic of a read, on the parent's settled values.
             var ps = parent.worldScale;
-            worldPosition = parent.worldPosition + ps * localPosition;
+            worldPosition = Composed(parent.worldPosition, ps, localPosition);
             worldScale = ps * localScale;
             transformDirty = false;
             parent.childComposed = true;
@@ -226,6 +278,9 @@ public sealed class SceneObject
         parent = newParent;
         if (newParent != null)
         {
+            // A parent's fields are read as they are for its children, so what a holder kept goes back first; a
+            // holder keeps no object that has children.
+            newParent.Settle();
             newParent.children.Add(this);
             newParent.childComposed = true;
         }

@@ -5,11 +5,14 @@ namespace Quorvane.Platform;
 /// <summary>Runs the physics hooks in object order, the same calls as asking every component in turn whether its
 /// object is shown. A quiet scene, where few are shown, looks only at those: they are kept in a list brought up to
 /// date at the start of each tick, and an object shown during the tick still gets its hook that tick when its turn
-/// has not passed yet. A busy one simply asks everyone, which then costs no more than keeping the list.</summary>
+/// has not passed yet. A busy one simply asks everyone, which then costs no more than keeping the list; there a run
+/// of hooks that can run together is ticked by one call.</summary>
 internal sealed class TickSchedule
 {
     // Below Few shown the list is kept; from Many on everyone is asked; between, the way of the last tick stays.
     private const int Few = 128, Many = 256;
+    // Shorter runs of one batch are ticked one by one.
+    private const int MinRun = 2;
     private bool asking = true;
     private readonly List<Component> all;
     private List<Component> shown = new(), next = new();
@@ -18,6 +21,9 @@ internal sealed class TickSchedule
     // Each ticker's shown flag by its place, kept up to date on every change, so asking everyone reads one array
     // rather than every ticker's object.
     private bool[] shownAt = Array.Empty<bool>();
+    // Runs of next-door tickers of one batch, numbered one after another there, in tick order: asking everyone ticks
+    // each run with one call at its place.
+    private readonly List<BatchRun> runs = new();
     private bool rebuild = true;
     private bool ticking;
     private int turn;
@@ -33,6 +39,7 @@ internal sealed class TickSchedule
             all[i].TickIndex = i;
             shownAt[i] = all[i].Owner.ActiveInHierarchy;
         }
+        FindRuns();
         rebuild = true;
         // Room for every ticker in each list, so a field filling up never grows them mid-play.
         shown.EnsureCapacity(all.Count);
@@ -98,14 +105,38 @@ internal sealed class TickSchedule
         }
     }
 
+    private void FindRuns()
+    {
+        runs.Clear();
+        for (var i = 0; i < all.Count;)
+        {
+            var b = all[i].Batch;
+            var end = i + 1;
+            while (b != null && end < all.Count && all[end].Batch == b && all[end].BatchIndex == all[end - 1].BatchIndex + 1) end++;
+            if (end - i >= MinRun) runs.Add(new BatchRun(i, end - i, b!, all[i].BatchIndex));
+            i = end;
+        }
+    }
+
     private void AskEveryone(float step)
     {
         var count = 0;
         // A component added by a hook is past the end of the span, so it waits for the next tick as in the list.
         var tickers = CollectionsMarshal.AsSpan(all);
         var shownNow = shownAt;
+        var r = 0;
+        var nextRun = runs.Count > 0 ? runs[0].Start : int.MaxValue;
         for (var i = 0; i < tickers.Length; i++)
         {
+            if (i == nextRun)
+            {
+                // Each member's flag is read as the run gets to it, as this loop would.
+                var run = runs[r++];
+                count += run.Batch.Tick(run.First, shownNow.AsSpan(i, run.Length), step);
+                i += run.Length - 1;
+                nextRun = r < runs.Count ? runs[r].Start : int.MaxValue;
+                continue;
+            }
             if (!shownNow[i]) continue;
             count++;
             tickers[i].OnPhysicsTick(step);
@@ -161,4 +192,6 @@ internal sealed class TickSchedule
         c.InShownList = true;
         next.Add(c);
     }
+
+    private readonly record struct BatchRun(int Start, int Length, TickBatch Batch, int First);
 }
