@@ -76,9 +76,7 @@ internal sealed class TextRun : TickBatch, IHeldValues
                 TickOne(at, step);
                 continue;
             }
-            t.Life -= step;
-            t.Step = step;
-            t.Rises++;
+            Note(ref t, step);
         }
         return count;
     }
@@ -99,6 +97,13 @@ internal sealed class TextRun : TickBatch, IHeldValues
             return;
         }
         if (t.Rises != 0 && t.Step != step) Rise(ref t, at);
+        Note(ref t, step);
+    }
+
+    /// <summary>One tick of a kept text: its life counts down, and one more rise of this step waits to be worked out.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    private static void Note(ref Text t, float step)
+    {
         t.Life -= step;
         t.Step = step;
         t.Rises++;

@@ -260,7 +260,7 @@ public sealed class SceneObject
         else
         {
             var ps = parent.WorldScale;
-            worldPosition = parent.Position + ps * localPosition;
+            worldPosition = Composed(parent.Position, ps, localPosition);
             worldScale = ps * localScale;
             parent.childComposed = true;
         }
