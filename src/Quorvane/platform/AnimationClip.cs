@@ -12,6 +12,8 @@ public sealed class AnimationClip
         Keys = keys is { Count: > 0 } ? keys.OrderBy(k => k.Time).ToArray() : new[] { new PoseKey(0, Pose.Rest) };
         eventsInOrder = events?.OrderBy(e => e.Time).ToArray() ?? Array.Empty<AnimationEvent>();
         FirstEventTime = eventsInOrder.Length > 0 ? eventsInOrder[0].Time : float.PositiveInfinity;
+        // An event time that is not a number compares as nothing, so every step looks at the events then.
+        QuietUntil = float.IsNaN(FirstEventTime) ? float.NegativeInfinity : MathF.Min(duration, FirstEventTime);
         Next = next;
     }
 
@@ -28,6 +30,9 @@ public sealed class AnimationClip
 
     /// <summary>The time of the earliest event; until a step reaches it, none can be due.</summary>
     internal float FirstEventTime { get; }
+
+    /// <summary>A step of a clip under way that lands short of this reaches neither its end nor an event.</summary>
+    internal float QuietUntil { get; }
 
     /// <summary>The events by time, read every tick by the player without going through the list interface.</summary>
     internal ReadOnlySpan<AnimationEvent> EventSpan => eventsInOrder;

@@ -6,9 +6,11 @@ public sealed class Animator : Component
 {
     private readonly Dictionary<string, AnimationClip> clips = new(StringComparer.Ordinal);
     private AnimationClip? current;
-    private float time;
     private bool fresh;
     private int serial;
+    // The time and how far it may go quietly live in a table: the scene's once the animator is added to an object.
+    private AnimatorTable table = new();
+    private int slot;
 
     public Animator(string? initialState = null, params AnimationClip[] states)
     {
@@ -20,8 +22,19 @@ public sealed class Animator : Component
     /// <summary>The state the player returns to on <see cref="Reset"/>; none means standing still.</summary>
     public string? InitialState { get; }
     public string? State => current?.Name;
-    public float Time => time;
-    public bool IsPlaying => current != null && (current.Loop || time < current.Duration);
+    public float Time => Hand.Time;
+    public bool IsPlaying => current != null && (current.Loop || Hand.Time < current.Duration);
+
+    private ref AnimatorTable.Hand Hand => ref table[slot];
+
+    /// <summary>The scene's table takes this animator on, with its time as it stands.</summary>
+    internal void Join(AnimatorTable scenes)
+    {
+        slot = scenes.Take(this, Hand);
+        table = scenes;
+        Batch = scenes;
+        BatchIndex = slot;
+    }
 
     public void Add(AnimationClip clip) => clips[clip.Name] = clip;
 
@@ -31,58 +44,73 @@ public sealed class Animator : Component
     public void Reset()
     {
         current = InitialState != null && clips.TryGetValue(InitialState, out var c) ? c : null;
-        time = 0;
+        Hand.Time = 0;
         fresh = true;
         serial++;
+        Settled();
     }
 
     /// <summary>Plays a state from its start; an unknown state stops the player.</summary>
     public void Play(string state)
     {
         current = clips.TryGetValue(state, out var c) ? c : null;
-        time = 0;
+        Hand.Time = 0;
         fresh = true;
         serial++;
+        Settled();
     }
 
-    public Pose CurrentPose => current?.Sample(time) ?? Pose.Rest;
+    public Pose CurrentPose => current?.Sample(Hand.Time) ?? Pose.Rest;
 
     protected internal override void OnPhysicsTick(float step)
     {
+        if (!AnimatorTable.QuickStep(ref Hand, step, out var to)) Advance(to);
+    }
+
+    /// <summary>Works out how far the next steps may go quietly, from the clip, the time and the fresh flag: nothing
+    /// to do without a clip or once one that does not loop has played out; only moving the time on while no start is
+    /// due, the end is not reached and no event may be due yet.</summary>
+    private void Settled()
+    {
         var clip = current;
-        if (clip == null) return;
-        if (!clip.Loop && time >= clip.Duration && !fresh) return;
-        // Float steps of 0.02 add up to a hair under times like 0.1 s; clip times live on a 10 µs grid instead.
-        var to = MathF.Round((time + step) * 1e5f) / 1e5f;
-        // Most steps only move the time on: no start to raise, no end reached, no event due yet.
-        if (!fresh && to < clip.Duration && to < clip.FirstEventTime)
-        {
-            time = to;
-            return;
-        }
-        Advance(clip, to);
+        ref var h = ref Hand;
+        if (clip == null || (!clip.Loop && h.Time >= clip.Duration && !fresh)) h.Quiet = float.NaN;
+        else h.Quiet = fresh ? float.NegativeInfinity : clip.QuietUntil;
     }
 
     /// <summary>A step that starts the clip, ends or wraps it, or may raise an event.</summary>
+    internal void Advance(float to)
+    {
+        try
+        {
+            Advance(current!, to);
+        }
+        finally
+        {
+            // Whatever the events did to the clip and the time, the next step reads them anew.
+            Settled();
+        }
+    }
+
     private void Advance(AnimationClip clip, float to)
     {
-        var from = time;
+        var from = Hand.Time;
         var includeStart = fresh;
         fresh = false;
         var mine = serial;
         if (clip.Loop && to >= clip.Duration)
         {
-            time = to - clip.Duration;
+            Hand.Time = to - clip.Duration;
             if (!Raise(clip, from, clip.Duration, includeStart, mine)) return;
-            Raise(clip, 0, time, includeStart: true, mine);
+            Raise(clip, 0, Hand.Time, includeStart: true, mine);
             return;
         }
-        time = clip.Loop ? to : MathF.Min(to, clip.Duration);
+        Hand.Time = clip.Loop ? to : MathF.Min(to, clip.Duration);
         if (!Raise(clip, from, to, includeStart, mine)) return;
-        if (time >= clip.Duration && clip.Next != null && clips.TryGetValue(clip.Next, out var next))
+        if (Hand.Time >= clip.Duration && clip.Next != null && clips.TryGetValue(clip.Next, out var next))
         {
             current = next;
-            time = 0;
+            Hand.Time = 0;
             fresh = true;
         }
     }

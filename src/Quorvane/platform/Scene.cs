@@ -21,6 +21,7 @@ public sealed class Scene
     private bool started;
 
     private readonly TickSchedule schedule;
+    private readonly AnimatorTable animators = new(64);
 
     public Scene(GameServices services, GameClock? clock = null)
     {
@@ -209,6 +210,7 @@ public sealed class Scene
         if (hooks.Pause) pauseListeners.Add(c);
         if (c is Collider2D col) Physics.Add(col);
         if (c is Body2D body) Physics.Add(body);
+        if (c is Animator a) a.Join(animators);
         c.InPhysics = c is Collider2D or Body2D;
     }
 

@@ -263,6 +263,18 @@ public class AnimatorTests
     }
 
     [Fact]
+    public void An_event_whose_time_is_not_a_number_is_never_raised_and_the_clip_still_ends_on_time()
+    {
+        var actor = new Actor("odd", Clip("odd", 0.06f, loop: false, next: "after", Ev(float.NaN, "never"), Ev(0.1f, "late")),
+            Clip("after", 1f, loop: true, next: null, Ev(0f, "after")));
+
+        actor.Ticks(5);
+
+        Assert.Equal("after@4", actor.Log);
+        Assert.Equal("after", actor.Anim.State);
+    }
+
+    [Fact]
     public void A_clip_whose_next_state_is_unknown_holds_its_last_pose()
     {
         var last = Pose.Rest with { ScaleY = 0.5f, Frame = 3 };
