@@ -62,23 +62,34 @@ internal sealed class TextRun : TickBatch, IHeldValues
     public override int Tick(int first, ReadOnlySpan<bool> shown, float step)
     {
         var count = 0;
-        var texts = this.texts;
-        var free = this.free;
         for (var j = 0; j < shown.Length; j++)
         {
+            j = Quietly(texts, free, first, shown, j, step, ref count);
+            if (j == shown.Length) break;
+            TickOne(first + j, step);
+        }
+        return count;
+    }
+
+    /// <summary>Ticks the kept texts from <paramref name="j"/> up to the first shown one that needs more than a count
+    /// down and a noted rise, and returns its place (counted, not ticked), or the run's length.</summary>
+    // A loop that calls out keeps its locals in memory across the call; this one calls nothing, so they stay in registers.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private static int Quietly(Text[] texts, bool[] free, int first, ReadOnlySpan<bool> shown, int j, float step, ref int count)
+    {
+        var n = count;
+        for (; j < shown.Length; j++)
+        {
             if (!shown[j]) continue;
-            count++;
+            n++;
             var at = first + j;
             if (free[at]) continue;
             ref var t = ref texts[at];
-            if (t.Life <= 0 || !t.Held || (t.Rises != 0 && t.Step != step))
-            {
-                TickOne(at, step);
-                continue;
-            }
+            if (t.Life <= 0 || !t.Held || (t.Rises != 0 && t.Step != step)) break;
             Note(ref t, step);
         }
-        return count;
+        count = n;
+        return j;
     }
 
     public void TickOne(int at, float step)

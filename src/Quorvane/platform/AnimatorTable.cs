@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Quorvane.Platform;
 
 /// <summary>The animators' clock hands by slot: each one's time into its clip, and how far a step may take it before
@@ -42,8 +44,7 @@ internal sealed class AnimatorTable : TickBatch
     /// <paramref name="to"/> the time it reaches.</summary>
     public static bool QuickStep(ref Hand h, float step, out float to)
     {
-        // Float steps of 0.02 add up to a hair under times like 0.1 s; clip times live on a 10 µs grid instead.
-        to = MathF.Round((h.Time + step) * 1e5f) / 1e5f;
+        to = Reached(h.Time, step);
         if (to < h.Quiet)
         {
             h.Time = to;
@@ -52,17 +53,44 @@ internal sealed class AnimatorTable : TickBatch
         return float.IsNaN(h.Quiet);
     }
 
+    // Float steps of 0.02 add up to a hair under times like 0.1 s; clip times live on a 10 µs grid instead.
+    private static float Reached(float time, float step) => MathF.Round((time + step) * 1e5f) / 1e5f;
+
     public override int Tick(int first, ReadOnlySpan<bool> shown, float step)
     {
         var ticked = 0;
         for (var j = 0; j < shown.Length; j++)
         {
-            if (!shown[j]) continue;
-            ticked++;
-            // Read afresh each time: an event may add an animator, and the array with it.
-            if (QuickStep(ref hands[first + j], step, out var to)) continue;
+            j = Quietly(hands, first, shown, j, step, ref ticked, out var to);
+            if (j == shown.Length) break;
             members[first + j]!.Advance(to);
         }
         return ticked;
+    }
+
+    /// <summary>Moves the time on for the members from <paramref name="j"/> up to the first shown one whose step goes
+    /// the long way, and returns its place (counted and not stepped, with the time it reaches), or the run's length.</summary>
+    // A loop that calls out keeps its locals in memory across the call; this one calls nothing, so they stay in registers.
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static int Quietly(Hand[] hands, int first, ReadOnlySpan<bool> shown, int j, float step, ref int ticked, out float to)
+    {
+        var n = ticked;
+        to = 0;
+        for (; j < shown.Length; j++)
+        {
+            if (!shown[j]) continue;
+            n++;
+            // The quick step written out, so the time reached stays in a register rather than an out parameter.
+            ref var h = ref hands[first + j];
+            var reached = Reached(h.Time, step);
+            if (reached < h.Quiet) h.Time = reached;
+            else if (!float.IsNaN(h.Quiet))
+            {
+                to = reached;
+                break;
+            }
+        }
+        ticked = n;
+        return j;
     }
 }
