@@ -15,7 +15,17 @@ public sealed partial class BulletMove : PooledComponent
     public TextPooling? Txt_Pool;
     public double Power;
     public float Speed;
-    public float LifeTime;
+    private float lifeTime;
+    private BulletRun? run;
+
+    /// <summary>Seconds left to fly; in the pool's run once the pool has made the projectile.</summary>
+    public float LifeTime
+    {
+        get => Life;
+        set => Life = value;
+    }
+
+    private ref float Life => ref run != null ? ref run.LifeAt(SlotIndex) : ref lifeTime;
     public bool Critical;
     public bool HeadShot;
     public float HeadShot_Dam;
@@ -51,7 +61,20 @@ public sealed partial class BulletMove : PooledComponent
     protected internal override void OnPhysicsTick(float step)
     {
         if (!Using) return;
-        if (LifeTime > 0) LifeTime -= step;
+        ref var l = ref Life;
+        if (l > 0) l -= step;
         else Release();
     }
+
+    /// <summary>The pool's run takes over the life time kept so far.</summary>
+    internal void Join(BulletRun r, int at)
+    {
+        r.LifeAt(at) = lifeTime;
+        run = r;
+        Batch = r;
+        BatchIndex = at;
+    }
+
+    /// <summary>The run found this projectile's life run out.</summary>
+    internal void Expire() => Release();
 }

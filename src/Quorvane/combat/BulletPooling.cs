@@ -16,6 +16,8 @@ public sealed class BulletPooling : Component
     protected internal override void OnCreated()
     {
         slots = PoolSlots.Fill<BulletMove>(this, Bullet, Pool, Bullets);
+        // The projectiles keep the run that ticks them.
+        _ = new BulletRun(slots, Bullets);
         var shared = new BlastTargets();
         foreach (var o in Bullets)
         {
