@@ -74,7 +74,4 @@ public sealed partial class BulletMove : PooledComponent
         Batch = r;
         BatchIndex = at;
     }
-
-    /// <summary>The run found this projectile's life run out.</summary>
-    internal void Expire() => Release();
 }

@@ -59,24 +59,12 @@ internal sealed class TextRun : TickBatch, IHeldValues
     public ref float LifeAt(int at) => ref texts[at].Life;
     public ref float SpeedAt(int at) => ref texts[at].Speed;
 
-    public override int Tick(int first, ReadOnlySpan<bool> shown, float step)
-    {
-        var count = 0;
-        for (var j = 0; j < shown.Length; j++)
-        {
-            j = Quietly(texts, free, first, shown, j, step, ref count);
-            if (j == shown.Length) break;
-            TickOne(first + j, step);
-        }
-        return count;
-    }
-
-    /// <summary>Ticks the kept texts from <paramref name="j"/> up to the first shown one that needs more than a count
-    /// down and a noted rise, and returns its place (counted, not ticked), or the run's length.</summary>
-    // A loop that calls out keeps its locals in memory across the call; this one calls nothing, so they stay in registers.
+    /// <summary>A kept text in use only counts down its life and notes one more rise.</summary>
     [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
-    private static int Quietly(Text[] texts, bool[] free, int first, ReadOnlySpan<bool> shown, int j, float step, ref int count)
+    public override int Quietly(int first, ReadOnlySpan<bool> shown, int j, float step, ref int count)
     {
+        var texts = this.texts;
+        var free = this.free;
         var n = count;
         for (; j < shown.Length; j++)
         {

@@ -30,7 +30,7 @@ public sealed class Animator : Component
     /// <summary>The scene's table takes this animator on, with its time as it stands.</summary>
     internal void Join(AnimatorTable scenes)
     {
-        slot = scenes.Take(this, Hand);
+        slot = scenes.Take(Hand);
         table = scenes;
         Batch = scenes;
         BatchIndex = slot;
@@ -79,7 +79,7 @@ public sealed class Animator : Component
     }
 
     /// <summary>A step that starts the clip, ends or wraps it, or may raise an event.</summary>
-    internal void Advance(float to)
+    private void Advance(float to)
     {
         try
         {

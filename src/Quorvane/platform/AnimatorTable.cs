@@ -4,7 +4,7 @@ namespace Quorvane.Platform;
 
 /// <summary>The animators' clock hands by slot: each one's time into its clip, and how far a step may take it before
 /// it has anything to do but move the time on. So the animators of a pool, made one after another, tick as one walk
-/// over this array and call out only for a step that starts, ends or wraps a clip or may raise an event.</summary>
+/// over this array; a step that starts, ends or wraps a clip or may raise an event goes the animator's own way.</summary>
 internal sealed class AnimatorTable : TickBatch
 {
     internal struct Hand
@@ -16,28 +16,21 @@ internal sealed class AnimatorTable : TickBatch
     }
 
     private Hand[] hands;
-    private Animator?[] members;
-    private int count;
+    private int taken;
 
     public AnimatorTable(int room = 1)
     {
         hands = new Hand[room];
-        members = new Animator?[room];
     }
 
     public ref Hand this[int slot] => ref hands[slot];
 
     /// <summary>Gives the animator the next slot, carrying over the hand it had.</summary>
-    public int Take(Animator a, in Hand had)
+    public int Take(in Hand had)
     {
-        if (count == hands.Length)
-        {
-            Array.Resize(ref hands, count * 2);
-            Array.Resize(ref members, count * 2);
-        }
-        hands[count] = had;
-        members[count] = a;
-        return count++;
+        if (taken == hands.Length) Array.Resize(ref hands, taken * 2);
+        hands[taken] = had;
+        return taken++;
     }
 
     /// <summary>The whole of a step that only moves the time on; false when it must go the long way, with
@@ -56,26 +49,13 @@ internal sealed class AnimatorTable : TickBatch
     // Float steps of 0.02 add up to a hair under times like 0.1 s; clip times live on a 10 µs grid instead.
     private static float Reached(float time, float step) => MathF.Round((time + step) * 1e5f) / 1e5f;
 
-    public override int Tick(int first, ReadOnlySpan<bool> shown, float step)
-    {
-        var ticked = 0;
-        for (var j = 0; j < shown.Length; j++)
-        {
-            j = Quietly(hands, first, shown, j, step, ref ticked, out var to);
-            if (j == shown.Length) break;
-            members[first + j]!.Advance(to);
-        }
-        return ticked;
-    }
-
-    /// <summary>Moves the time on for the members from <paramref name="j"/> up to the first shown one whose step goes
-    /// the long way, and returns its place (counted and not stepped, with the time it reaches), or the run's length.</summary>
-    // A loop that calls out keeps its locals in memory across the call; this one calls nothing, so they stay in registers.
+    /// <summary>A step that lands short of its member's quiet limit only moves the time on, and one of an animator
+    /// with nothing to play does nothing.</summary>
     [MethodImpl(MethodImplOptions.NoInlining)]
-    private static int Quietly(Hand[] hands, int first, ReadOnlySpan<bool> shown, int j, float step, ref int ticked, out float to)
+    public override int Quietly(int first, ReadOnlySpan<bool> shown, int j, float step, ref int count)
     {
-        var n = ticked;
-        to = 0;
+        var hands = this.hands;
+        var n = count;
         for (; j < shown.Length; j++)
         {
             if (!shown[j]) continue;
@@ -84,13 +64,9 @@ internal sealed class AnimatorTable : TickBatch
             ref var h = ref hands[first + j];
             var reached = Reached(h.Time, step);
             if (reached < h.Quiet) h.Time = reached;
-            else if (!float.IsNaN(h.Quiet))
-            {
-                to = reached;
-                break;
-            }
+            else if (!float.IsNaN(h.Quiet)) break;
         }
-        ticked = n;
+        count = n;
         return j;
     }
 }

@@ -5,7 +5,10 @@ namespace Quorvane.Platform;
 /// members in one loop is the same as calling each in turn.</summary>
 internal abstract class TickBatch
 {
-    /// <summary>Ticks members <paramref name="first"/> on, one per flag, each one whose flag is set when its turn
-    /// comes; returns how many were.</summary>
-    public abstract int Tick(int first, ReadOnlySpan<bool> shown, float step);
+    /// <summary>Ticks members <paramref name="first"/> + <paramref name="j"/> on, one per flag, each one whose flag is
+    /// set when its turn comes, as far as their ticks touch only the batch's own arrays; counts each into
+    /// <paramref name="count"/>. Returns the place of the first shown member whose tick does more, counted but not
+    /// ticked, for the schedule to call that member's own hook, or the run's length.</summary>
+    // Implementations call nothing, so the walk's locals stay in registers; a loop that calls out keeps them in memory.
+    public abstract int Quietly(int first, ReadOnlySpan<bool> shown, int j, float step, ref int count);
 }

@@ -132,7 +132,13 @@ internal sealed class TickSchedule
             {
                 // Each member's flag is read as the run gets to it, as this loop would.
                 var run = runs[r++];
-                count += run.Batch.Tick(run.First, shownNow.AsSpan(i, run.Length), step);
+                var flags = shownNow.AsSpan(i, run.Length);
+                for (var j = 0; j < flags.Length; j++)
+                {
+                    j = run.Batch.Quietly(run.First, flags, j, step, ref count);
+                    if (j == flags.Length) break;
+                    tickers[i + j].OnPhysicsTick(step);
+                }
                 i += run.Length - 1;
                 nextRun = r < runs.Count ? runs[r].Start : int.MaxValue;
                 continue;
