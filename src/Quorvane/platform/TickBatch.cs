@@ -1,8 +1,9 @@
 namespace Quorvane.Platform;
 
-/// <summary>Physics hooks of one kind that can run as a single call when they stand next to each other in tick order.
-/// A member's hook may change only the member itself and bookkeeping no other hook reads, so running the run's
-/// members in one loop is the same as calling each in turn.</summary>
+/// <summary>Physics hooks of one kind whose common tick the batch can do itself, over arrays of its own, when they
+/// stand next to each other in tick order. What the batch does for a member is what the member's own hook would do,
+/// and touches nothing but that member's entries, so walking the members in one loop, and calling the own hook of
+/// each member whose tick does more, is the same as calling each hook in turn.</summary>
 internal abstract class TickBatch
 {
     /// <summary>Ticks members <paramref name="first"/> + <paramref name="j"/> on, one per flag, each one whose flag is
