@@ -29,23 +29,18 @@ internal sealed class BulletRun : TickBatch
 
     /// <summary>A projectile in use with life left only counts it down.</summary>
     [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
-    public override int Quietly(int first, ReadOnlySpan<bool> shown, int j, float step, ref int count)
+    public override int Quietly(int first, ReadOnlySpan<bool> shown, int j, float step, ref int count) =>
+        PoolRunWalk.Walk(new Lives(life), free, first, shown, j, step, ref count);
+
+    private readonly struct Lives(float[] life) : PoolRunWalk.IStep
     {
-        var life = this.life;
-        var free = this.free;
-        var n = count;
-        for (; j < shown.Length; j++)
+        public bool Quiet(int at, float step)
         {
-            if (!shown[j]) continue;
-            n++;
-            var at = first + j;
-            if (free[at]) continue;
             ref var l = ref life[at];
             // The same test as a projectile ticking alone: a life that is not a number runs out too.
-            if (!(l > 0)) break;
+            if (!(l > 0)) return false;
             l -= step;
+            return true;
         }
-        count = n;
-        return j;
     }
 }

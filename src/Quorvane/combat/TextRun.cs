@@ -61,23 +61,18 @@ internal sealed class TextRun : TickBatch, IHeldValues
 
     /// <summary>A kept text in use only counts down its life and notes one more rise.</summary>
     [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
-    public override int Quietly(int first, ReadOnlySpan<bool> shown, int j, float step, ref int count)
+    public override int Quietly(int first, ReadOnlySpan<bool> shown, int j, float step, ref int count) =>
+        PoolRunWalk.Walk(new Counting(texts), free, first, shown, j, step, ref count);
+
+    private readonly struct Counting(Text[] texts) : PoolRunWalk.IStep
     {
-        var texts = this.texts;
-        var free = this.free;
-        var n = count;
-        for (; j < shown.Length; j++)
+        public bool Quiet(int at, float step)
         {
-            if (!shown[j]) continue;
-            n++;
-            var at = first + j;
-            if (free[at]) continue;
             ref var t = ref texts[at];
-            if (t.Life <= 0 || !t.Held || (t.Rises != 0 && t.Step != step)) break;
+            if (t.Life <= 0 || !t.Held || (t.Rises != 0 && t.Step != step)) return false;
             Note(ref t, step);
+            return true;
         }
-        count = n;
-        return j;
     }
 
     public void TickOne(int at, float step)
