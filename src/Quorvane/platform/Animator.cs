@@ -64,7 +64,7 @@ public sealed class Animator : Component
 
     protected internal override void OnPhysicsTick(float step)
     {
-        if (!AnimatorTable.QuickStep(ref Hand, step, out var to)) Advance(to);
+        if (!AnimatorTable.QuickStep(ref Hand, step)) Advance(AnimatorTable.Reached(Hand.Time, step));
     }
 
     /// <summary>Works out how far the next steps may go quietly, from the clip, the time and the fresh flag: nothing

@@ -33,11 +33,11 @@ internal sealed class AnimatorTable : TickBatch
         return taken++;
     }
 
-    /// <summary>The whole of a step that only moves the time on; false when it must go the long way, with
-    /// <paramref name="to"/> the time it reaches.</summary>
-    public static bool QuickStep(ref Hand h, float step, out float to)
+    /// <summary>The whole of a step that only moves the time on, or of one with nothing to play; false, changing
+    /// nothing, when it must go the long way.</summary>
+    public static bool QuickStep(ref Hand h, float step)
     {
-        to = Reached(h.Time, step);
+        var to = Reached(h.Time, step);
         if (to < h.Quiet)
         {
             h.Time = to;
@@ -46,8 +46,9 @@ internal sealed class AnimatorTable : TickBatch
         return float.IsNaN(h.Quiet);
     }
 
+    /// <summary>The time a step from <paramref name="time"/> reaches.</summary>
     // Float steps of 0.02 add up to a hair under times like 0.1 s; clip times live on a 10 µs grid instead.
-    private static float Reached(float time, float step) => MathF.Round((time + step) * 1e5f) / 1e5f;
+    public static float Reached(float time, float step) => MathF.Round((time + step) * 1e5f) / 1e5f;
 
     /// <summary>A step that lands short of its member's quiet limit only moves the time on, and one of an animator
     /// with nothing to play does nothing.</summary>
@@ -60,11 +61,7 @@ internal sealed class AnimatorTable : TickBatch
         {
             if (!shown[j]) continue;
             n++;
-            // The quick step written out, so the time reached stays in a register rather than an out parameter.
-            ref var h = ref hands[first + j];
-            var reached = Reached(h.Time, step);
-            if (reached < h.Quiet) h.Time = reached;
-            else if (!float.IsNaN(h.Quiet)) break;
+            if (!QuickStep(ref hands[first + j], step)) break;
         }
         count = n;
         return j;

@@ -130,6 +130,8 @@ public sealed class Physics2D
             if (reachable && reach[n - 1] < bar) continue;
             var first = LowerBound(lefts, n, from);
             if (reachable) first = Math.Max(first, LowerBound(reach, n, bar));
+            var tSlot = tSlots[t];
+            var tOwner = tParts[tSlot].Owner;
             for (var k = first; k < boxes.Length; k++)
             {
                 ref readonly var sb = ref boxes[k];
@@ -138,8 +140,7 @@ public sealed class Physics2D
                 if (MathF.Abs(tb.Center.X - sb.Center.X) > tb.Half.X + sb.Half.X || MathF.Abs(tb.Center.Y - sb.Center.Y) > tb.Half.Y + sb.Half.Y) continue;
                 var s = order[k];
                 ref readonly var other = ref sParts[sSlots[s]];
-                var tSlot = tSlots[t];
-                if (other.Owner == tParts[tSlot].Owner) continue;
+                if (other.Owner == tOwner) continue;
                 if (!Touch(tb, sb, t, s)) continue;
                 var stamp = ((long)tb.Stamp << 32) | (uint)sb.Stamp;
                 if (slot < 0) contacts.StartTrigger(slot = tSlot);

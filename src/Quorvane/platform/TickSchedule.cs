@@ -113,7 +113,7 @@ internal sealed class TickSchedule
             var b = all[i].Batch;
             var end = i + 1;
             while (b != null && end < all.Count && all[end].Batch == b && all[end].BatchIndex == all[end - 1].BatchIndex + 1) end++;
-            if (end - i >= MinRun) runs.Add(new BatchRun(i, end - i, b!, all[i].BatchIndex));
+            if (b != null && end - i >= MinRun) runs.Add(new BatchRun(i, end - i, b, all[i].BatchIndex));
             i = end;
         }
     }
