@@ -7,10 +7,17 @@ namespace Quorvane.Platform;
 internal sealed class ColliderTable
 {
     public Part[] Parts = new Part[64];
+    // The slot of the body on the same object, or -1: a body whose place the physics keeps is measured from there.
+    public int[] Body = new int[64];
 
-    public void Add(int slot, Collider2D c)
+    public void Add(int slot, Collider2D c, int body)
     {
-        if (slot >= Parts.Length) Array.Resize(ref Parts, Parts.Length * 2);
+        if (slot >= Parts.Length)
+        {
+            Array.Resize(ref Parts, Parts.Length * 2);
+            Array.Resize(ref Body, Parts.Length);
+        }
+        Body[slot] = body;
         var size = c switch
         {
             BoxCollider2D b => b.Size,

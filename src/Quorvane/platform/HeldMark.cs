@@ -18,6 +18,14 @@ internal struct HeldMark
         return ReferenceEquals(holder, by) && at == number;
     }
 
+    public readonly bool IsTaken => holder != null;
+
+    /// <summary>The holder gives the values back for good; another may take them.</summary>
+    public void Release(IHeldValues by)
+    {
+        if (ReferenceEquals(holder, by)) holder = null;
+    }
+
     /// <summary>Has the holder write back what it kept, before the values are read or changed.</summary>
     public readonly void Settle()
     {

@@ -13,6 +13,7 @@ public sealed class Physics2D
     private readonly List<Collider2D> liveTriggers, liveSolids;
     private readonly List<Body2D> liveBodies;
     private readonly BodyTable bodyTable = new();
+    private readonly BodyPlaces places;
     private readonly ColliderTable triggerTable = new(), solidTable = new();
     private readonly OverlapListeners listeners = new();
     // The solids were listed again since the last sort, so the order kept from it no longer fits.
@@ -39,14 +40,31 @@ public sealed class Physics2D
         liveBodies = bodies.Live;
         liveTriggers = triggers.Live;
         liveSolids = solids.Live;
+        places = new BodyPlaces(bodyTable);
     }
 
-    internal void Add(Body2D body) => body.Join(bodyTable, bodies.Add(body));
+    internal void Add(Body2D body)
+    {
+        body.Join(bodyTable, bodies.Add(body));
+        places.Add(body.Slot);
+        var list = body.Owner.Components;
+        for (var i = 0; i < list.Count; i++)
+        {
+            if (list[i] is Collider2D { InPhysics: true } c) TableOf(c).Body[c.Slot] = body.Slot;
+        }
+    }
+
+    private ColliderTable TableOf(Collider2D c) => c.IsTrigger ? triggerTable : solidTable;
 
     /// <summary>An object with a body or an area was shown or hidden.</summary>
     internal void ShownChanged(Component c)
     {
-        if (c is Body2D b) bodies.ShownChanged(b.Slot);
+        if (c is Body2D b)
+        {
+            // A kept place carries the presence stamp it was taken with, and showing or hiding changes that.
+            places.WriteBack(b.Slot);
+            bodies.ShownChanged(b.Slot);
+        }
         else if (c is Collider2D { IsTrigger: true } t) triggers.ShownChanged(t.Slot);
         else if (c is Collider2D s) solids.ShownChanged(s.Slot);
     }
@@ -54,7 +72,8 @@ public sealed class Physics2D
     internal void Add(Collider2D c)
     {
         c.Slot = (c.IsTrigger ? triggers : solids).Add(c);
-        (c.IsTrigger ? triggerTable : solidTable).Add(c.Slot, c);
+        var body = c.Owner.GetComponent<Body2D>();
+        TableOf(c).Add(c.Slot, c, body is { InPhysics: true } ? body.Slot : -1);
     }
 
     public void Step(float dt)
@@ -66,16 +85,18 @@ public sealed class Physics2D
             solids.Relist();
             solidsRelisted = true;
         }
+        places.Stepped();
         var velocity = bodyTable.Velocity;
         var owner = bodyTable.Owner;
         var live = new ReadOnlySpan<int>(bodies.LiveSlots, 0, liveBodies.Count);
         foreach (var slot in live)
         {
             var v = velocity[slot];
-            if (v == Vector2.Zero) continue;
+            if (v == Vector2.Zero || places.Move(slot, v, dt)) continue;
             var o = owner[slot];
             var p = o.Position;
             o.Position = new Vector3(p.X + v.X * dt, p.Y + v.Y * dt, p.Z);
+            if (places.MayHold(slot)) places.TryHold(slot, o);
         }
         DetectContacts();
     }
@@ -89,8 +110,8 @@ public sealed class Physics2D
             (lastContacts, contacts) = (contacts, lastContacts);
             return;
         }
-        Measure(triggers, triggerTable, ref triggerBounds);
-        Measure(solids, solidTable, ref solidBounds);
+        Measure(triggers, triggerTable, places, ref triggerBounds);
+        Measure(solids, solidTable, places, ref solidBounds);
         // Room for every pair that could ever touch, so a field filling up never grows the tables mid-play.
         var pairs = triggers.Count * solids.Count;
         contacts.Begin(triggers.Count, pairs);
@@ -261,8 +282,8 @@ public sealed class Physics2D
     }
 
     /// <summary>Each shown area's centre, half extents and presence stamp, the same values as the collider's own
-    /// measuring, worked out from the table and the object's settled place and scale.</summary>
-    private static void Measure(ShownParts<Collider2D> kind, ColliderTable table, ref Bounds[] bounds)
+    /// measuring, worked out from the table and the object's settled place and scale, or the place its body keeps.</summary>
+    private static void Measure(ShownParts<Collider2D> kind, ColliderTable table, BodyPlaces places, ref Bounds[] bounds)
     {
         var live = kind.Live;
         var n = live.Count;
@@ -270,12 +291,22 @@ public sealed class Physics2D
         if (bounds.Length < n) bounds = new Bounds[kind.Count];
         var slots = kind.LiveSlots;
         var parts = table.Parts;
+        var body = table.Body;
         for (var i = 0; i < n; i++)
         {
-            ref readonly var part = ref parts[slots[i]];
-            var o = part.Owner;
-            var p = o.Position;
-            var s = o.WorldScale;
+            var slot = slots[i];
+            ref readonly var part = ref parts[slot];
+            Vector3 p, s;
+            int stamp;
+            var b = body[slot];
+            if (b >= 0 && places.IsHeld(b)) places.Read(b, out p, out s, out stamp);
+            else
+            {
+                var o = part.Owner;
+                p = o.Position;
+                s = o.WorldScale;
+                stamp = o.PresenceStamp;
+            }
             var center = new Vector2(p.X + part.Offset.X * s.X, p.Y + part.Offset.Y * s.Y);
             var half = part.Shape switch
             {
@@ -283,7 +314,7 @@ public sealed class Physics2D
                 ColliderShape.Circle => CircleCollider2D.HalfExtentsOf(part.Size.X, s),
                 _ => live[i].HalfExtentsAt(s),
             };
-            bounds[i] = new Bounds(center, half, o.PresenceStamp, part.Shape);
+            bounds[i] = new Bounds(center, half, stamp, part.Shape);
         }
     }
 

@@ -101,6 +101,7 @@ public sealed class SceneObject
 
     public SceneObject? Parent => parent;
     public IReadOnlyList<SceneObject> Children => children;
+    internal bool HasChildren => children.Count != 0;
     public IReadOnlyList<Component> Components => components;
 
     /// <summary>Position relative to the parent, in world units (the parent's scale applies).</summary>
@@ -192,6 +193,12 @@ public sealed class SceneObject
 
     /// <summary>Lets <paramref name="by"/> keep this object's transform; false when another already does.</summary>
     internal bool HoldBy(IHeldValues by, int at) => held.Take(by, at);
+
+    /// <summary>The holder is done with this object after writing back; until it takes it again, reads find the fields.</summary>
+    internal void LetGo(IHeldValues by) => held.Release(by);
+
+    /// <summary>Someone keeps this object's transform in its own arrays.</summary>
+    internal bool IsHeld => held.IsTaken;
 
     /// <summary>The holder writes back what it kept: the values a child composed under a settled parent has.</summary>
     internal void TakeHeld(Vector3 local, Vector3 world, Vector3 scale)
