@@ -9,6 +9,8 @@ internal sealed class ColliderTable
     public Part[] Parts = new Part[64];
     // The slot of the body on the same object, or -1: a body whose place the physics keeps is measured from there.
     public int[] Body = new int[64];
+    // The object's place version when the area was last measured from it.
+    public int[] Seen = new int[64];
 
     public void Add(int slot, Collider2D c, int body)
     {
@@ -16,6 +18,7 @@ internal sealed class ColliderTable
         {
             Array.Resize(ref Parts, Parts.Length * 2);
             Array.Resize(ref Body, Parts.Length);
+            Array.Resize(ref Seen, Parts.Length);
         }
         Body[slot] = body;
         var size = c switch
@@ -24,9 +27,9 @@ internal sealed class ColliderTable
             CircleCollider2D r => new Vector2(r.Radius, 0),
             _ => Vector2.Zero,
         };
-        Parts[slot] = new Part(c.Owner, c.Offset, size, c.Id, c.Kind);
+        Parts[slot] = new Part(c.Owner, c.Owner.Id, c.Offset, size, c.Id, c.Kind);
     }
 
     /// <summary>One area: its object, offset and size at scale 1 (a circle's radius in X), its id and its shape.</summary>
-    public readonly record struct Part(SceneObject Owner, Vector2 Offset, Vector2 Size, int Id, ColliderShape Shape);
+    public readonly record struct Part(SceneObject Owner, int OwnerId, Vector2 Offset, Vector2 Size, int Id, ColliderShape Shape);
 }

@@ -18,6 +18,10 @@ public sealed class Physics2D
     private readonly OverlapListeners listeners = new();
     // The solids were listed again since the last sort, so the order kept from it no longer fits.
     private bool solidsRelisted = true;
+    // Listed again since they were last measured: each live place then holds another area's bounds.
+    private bool triggersRemeasure = true, solidsRemeasure = true;
+    // The widest solid as of the last sort, which stands while no solid moved.
+    private float lastWidest;
     private Bounds[] triggerBounds = Array.Empty<Bounds>();
     private Bounds[] solidBounds = Array.Empty<Bounds>();
     private float[] solidLeft = Array.Empty<float>();
@@ -35,8 +39,11 @@ public sealed class Physics2D
     // it a new contact. A trigger not shown in a step has none, so its contacts start again when it comes back.
     private ContactTable lastContacts = new(), contacts = new();
 
-    public Physics2D()
+    private readonly Scene scene;
+
+    internal Physics2D(Scene scene)
     {
+        this.scene = scene;
         liveBodies = bodies.Live;
         liveTriggers = triggers.Live;
         liveSolids = solids.Live;
@@ -79,11 +86,15 @@ public sealed class Physics2D
     public void Step(float dt)
     {
         if (bodies.Changed) bodies.Relist();
-        if (triggers.Changed) triggers.Relist();
+        if (triggers.Changed)
+        {
+            triggers.Relist();
+            triggersRemeasure = true;
+        }
         if (solids.Changed)
         {
             solids.Relist();
-            solidsRelisted = true;
+            solidsRelisted = solidsRemeasure = true;
         }
         places.Stepped();
         var velocity = bodyTable.Velocity;
@@ -110,14 +121,16 @@ public sealed class Physics2D
             (lastContacts, contacts) = (contacts, lastContacts);
             return;
         }
-        Measure(triggers, triggerTable, places, ref triggerBounds);
-        Measure(solids, solidTable, places, ref solidBounds);
+        var versions = scene.PlaceVersions;
+        Measure(triggers, triggerTable, places, versions, ref triggerBounds, ref triggersRemeasure);
+        var solidsMoved = Measure(solids, solidTable, places, versions, ref solidBounds, ref solidsRemeasure);
         // Room for every pair that could ever touch, so a field filling up never grows the tables mid-play.
         var pairs = triggers.Count * solids.Count;
         contacts.Begin(triggers.Count, pairs);
         startedCount = 0;
         if (started.Length < pairs) started = new (int, int)[pairs];
-        var widest = SortSolidsByLeftEdge();
+        // Nothing to put in order again when no solid moved, nor came or went.
+        var widest = solidsMoved || solidsRelisted ? lastWidest = SortSolidsByLeftEdge() : lastWidest;
         var n = liveSolids.Count;
         // Read through locals: the sweep below calls out, so fields would be read again at every solid.
         var boxes = new ReadOnlySpan<Bounds>(sortedBounds, 0, n);
@@ -282,8 +295,10 @@ public sealed class Physics2D
     }
 
     /// <summary>Each shown area's centre, half extents and presence stamp, the same values as the collider's own
-    /// measuring, worked out from the table and the object's settled place and scale, or the place its body keeps.</summary>
-    private static void Measure(ShownParts<Collider2D> kind, ColliderTable table, BodyPlaces places, ref Bounds[] bounds)
+    /// measuring, worked out from the table and the object's settled place and scale, or the place its body keeps. An
+    /// area whose object did not change since it was measured keeps the bounds it has. Returns whether any changed.</summary>
+    private static bool Measure(ShownParts<Collider2D> kind, ColliderTable table, BodyPlaces places, int[] versions,
+        ref Bounds[] bounds, ref bool remeasure)
     {
         var live = kind.Live;
         var n = live.Count;
@@ -292,6 +307,10 @@ public sealed class Physics2D
         var slots = kind.LiveSlots;
         var parts = table.Parts;
         var body = table.Body;
+        var seen = table.Seen;
+        var all = remeasure;
+        remeasure = false;
+        var changed = all;
         for (var i = 0; i < n; i++)
         {
             var slot = slots[i];
@@ -302,11 +321,16 @@ public sealed class Physics2D
             if (b >= 0 && places.IsHeld(b)) places.Read(b, out p, out s, out stamp);
             else
             {
+                var version = versions[part.OwnerId];
+                if (!all && seen[slot] == version) continue;
                 var o = part.Owner;
                 p = o.Position;
                 s = o.WorldScale;
                 stamp = o.PresenceStamp;
+                // Read after the reads above, which may have composed the place anew but changed nothing.
+                seen[slot] = versions[part.OwnerId];
             }
+            changed = true;
             var center = new Vector2(p.X + part.Offset.X * s.X, p.Y + part.Offset.Y * s.Y);
             var half = part.Shape switch
             {
@@ -316,6 +340,7 @@ public sealed class Physics2D
             };
             bounds[i] = new Bounds(center, half, stamp, part.Shape);
         }
+        return changed;
     }
 
     /// <summary>The colliders' own overlap test, fed with the centres and sizes measured for this step (a circle's

@@ -16,6 +16,10 @@ public sealed class Scene
     private readonly List<Component> pendingCreated = new();
     private readonly Dictionary<string, List<SceneObject>> byTag = new(StringComparer.Ordinal);
     private int nextId;
+    // Counts, by object id, the changes of each object's world place and scale, so the physics can tell an area that
+    // stayed where it was from one that moved without visiting its object. Showing or hiding one, which changes its
+    // presence stamp, has the physics list and measure its areas again anyway.
+    private int[] placeVersions = new int[256];
     private int createdCursor;
     private int creationDepth;
     private bool started;
@@ -27,7 +31,7 @@ public sealed class Scene
     {
         Services = services;
         Clock = clock ?? new GameClock();
-        Physics = new Physics2D();
+        Physics = new Physics2D(this);
         schedule = new TickSchedule(physicsTickers);
     }
 
@@ -44,6 +48,7 @@ public sealed class Scene
 
     public SceneObject CreateObject(string name, SceneObject? parent = null)
     {
+        if (nextId == placeVersions.Length) Array.Resize(ref placeVersions, placeVersions.Length * 2);
         var o = new SceneObject(this, name, nextId++);
         objects.Add(o);
         TagChanged(o, o.Tag);
@@ -186,6 +191,10 @@ public sealed class Scene
         pauseListeners.Sort(ObjectOrder);
         schedule.Reordered();
     }
+
+    internal int[] PlaceVersions => placeVersions;
+
+    internal void PlaceChanged(int id) => placeVersions[id]++;
 
     /// <summary>The object was shown or hidden (itself, an ancestor, or destroyed).</summary>
     internal void ShownChanged(SceneObject o)

@@ -206,6 +206,7 @@ public sealed class SceneObject
         localPosition = local;
         worldPosition = world;
         worldScale = scale;
+        Scene.PlaceChanged(Id);
     }
 
     internal bool IsTagged => tagged;
@@ -218,6 +219,7 @@ public sealed class SceneObject
         Settle();
         if (transformDirty) return;
         transformDirty = true;
+        Scene.PlaceChanged(Id);
         if (tagged) Scene.TaggedChanges++;
         MarkChildrenDirty();
     }
@@ -233,6 +235,7 @@ public sealed class SceneObject
     /// composes at once when its parent's values are settled, as most moves are read back on the next tick.</summary>
     private void LocalChanged()
     {
+        Scene.PlaceChanged(Id);
         if (tagged) Scene.TaggedChanges++;
         MarkChildrenDirty();
         if (parent == null)

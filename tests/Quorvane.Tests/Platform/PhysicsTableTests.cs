@@ -169,4 +169,106 @@ public class PhysicsTableTests
 
         Assert.Equal(new[] { "a:wall0 c:wall0", "a:wall1 c:wall1 b:wall1", "a:wall2 c:wall2 b:wall2" }, seen);
     }
+
+    private sealed class Touches(List<string> log) : Component
+    {
+        protected internal override void OnOverlapStart(Collider2D other) => log.Add($"{Scene.PhysicsTicks}:{Owner.Name}>{other.Owner.Name}");
+    }
+
+    private sealed class Hook(Action act) : Component
+    {
+        protected internal override void OnPhysicsTick(float step) => act();
+    }
+
+    /// <summary>A field of areas mostly standing still under a few parents, changed now and then in every way that
+    /// moves one; with <paramref name="relist"/> every step measures every area and sorts them from scratch.</summary>
+    private static (Scene Scene, List<string> Log) StillField(bool relist)
+    {
+        var scene = NewScene();
+        var log = new List<string>();
+        var parents = new List<SceneObject>();
+        var posts = new List<SceneObject>();
+        var tick = 0;
+        scene.CreateObject("script").AddComponent(new Hook(() => StillScript(scene, parents, posts, tick++)));
+        for (var p = 0; p < 3; p++)
+        {
+            var o = scene.CreateObject("parent" + p);
+            o.Position = new Vector3(3 * p, 0, 0);
+            if (p == 1) o.LocalScale = new Vector3(-1.5f, 1, 1);
+            parents.Add(o);
+        }
+        for (var i = 0; i < 30; i++)
+        {
+            var o = scene.CreateObject("post" + i, i % 4 < 3 ? parents[i % 4] : null);
+            o.LocalPosition = new Vector3(0.4f * (i % 7) - 1, 0.3f * (i % 3), 0);
+            o.AddComponent(new BoxCollider2D { Size = new Vector2(0.2f, 0.3f) });
+            // A few stand on moving bodies, whose places the physics may keep.
+            if (i % 10 == 9) o.AddComponent(new Body2D { Velocity = new Vector2(0.5f, 0) });
+            posts.Add(o);
+        }
+        for (var i = 0; i < 12; i++)
+        {
+            var o = scene.CreateObject("eye" + i);
+            o.Position = new Vector3(0.8f * i - 1.5f, 0.2f, 0);
+            o.AddComponent(new CircleCollider2D { Radius = 0.25f, IsTrigger = true });
+            o.AddComponent(new Touches(log));
+        }
+        // Far from everything; hiding and showing it has the physics list the solids again and put them in order
+        // anew, and setting every object to its own place has it measure every area again.
+        var far = scene.CreateObject("far");
+        far.Position = new Vector3(1000, 0, 0);
+        far.AddComponent(new BoxCollider2D { Size = Vector2.One });
+        if (relist)
+        {
+            scene.CreateObject("relister").AddComponent(new Hook(() =>
+            {
+                far.SetActive(false);
+                far.SetActive(true);
+                foreach (var o in scene.Objects) o.LocalPosition = o.LocalPosition;
+            }));
+        }
+        scene.Start();
+        return (scene, log);
+    }
+
+    private static void StillScript(Scene scene, List<SceneObject> parents, List<SceneObject> posts, int t)
+    {
+        var post = posts[t * 7 % posts.Count];
+        switch (t % 9)
+        {
+            case 1: post.Position += new Vector3(0.35f, 0, 0); break;
+            case 2: parents[t % 3].Position += new Vector3(-0.3f, 0.05f, 0); break;
+            case 3: parents[t % 3].LocalScale = new Vector3(1 + 0.25f * (t % 4), 1, 1); break;
+            case 4: post.LocalScale = new Vector3(t % 2 == 0 ? 3 : 1, 1, 1); break;
+            case 5:
+                // Hidden and shown again between two steps: a new contact where it stands.
+                post.SetActive(false);
+                post.SetActive(true);
+                break;
+            case 6:
+                parents[t % 3].SetActive(false);
+                parents[t % 3].SetActive(true);
+                break;
+            case 7: post.SetParent(parents[(t + 1) % 3]); break;
+            case 8: _ = post.Position; break;
+        }
+        // Away for a while, so the areas listed after it stand in other places meanwhile.
+        if (t % 18 == 0) posts[t / 18 * 5 % posts.Count].SetActive(false);
+        if (t % 18 == 9) posts[t / 18 * 5 % posts.Count].SetActive(true);
+        if (t == 40) scene.Destroy(posts[3]);
+    }
+
+    [Fact]
+    public void Areas_that_stood_still_keep_their_bounds_and_every_way_of_moving_one_is_seen()
+    {
+        var kept = StillField(relist: false);
+        var fresh = StillField(relist: true);
+        for (var step = 0; step < 90; step++)
+        {
+            kept.Scene.PhysicsTick();
+            fresh.Scene.PhysicsTick();
+            Assert.Equal(fresh.Log, kept.Log);
+        }
+        Assert.True(kept.Log.Count > 30, string.Join(" ", kept.Log));
+    }
 }
