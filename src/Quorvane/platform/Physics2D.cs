@@ -144,24 +144,28 @@ public sealed class Physics2D
         var sParts = solidTable.Parts;
         var tSlots = triggers.LiveSlots;
         var sSlots = solids.LiveSlots;
-        for (var t = 0; t < liveTriggers.Count; t++)
+        // Nothing changes the edges or the triggers' bounds while the triggers are walked.
+        var tBounds = new ReadOnlySpan<Bounds>(triggerBounds, 0, n > 0 ? liveTriggers.Count : 0);
+        var lastLeft = n > 0 ? lefts[n - 1] : 0f;
+        var lastReach = reachable ? reach[n - 1] : 0f;
+        for (var t = 0; t < tBounds.Length; t++)
         {
-            var tb = triggerBounds[t];
+            var tb = tBounds[t];
+            // Edges worked out alone may differ from the overlap test below by a rounding, so the search leaves room
+            // for that on both sides: every solid it passes by is one the test turns away.
+            var room = reachable ? 1e-5f * (MathF.Abs(tb.Center.X) + MathF.Abs(tb.Half.X) + magnitude) : 0f;
+            // Only solids whose left edge lies within reach of this trigger can touch it; a shot with every solid
+            // behind it, the common case, needs no search.
+            var from = tb.Center.X - tb.Half.X - widest - room;
+            if (from > lastLeft) continue;
+            // Solids whose right edge stays left of this one's left edge are passed by.
+            var bar = tb.Center.X - tb.Half.X - room;
+            if (reachable && lastReach < bar) continue;
+            var right = tb.Center.X + tb.Half.X + room;
             // A trigger's row of contacts is opened at its first one: most touch nothing, and need not be visited.
             var slot = -1;
             var guess = 0;
             var group = startedCount;
-            // Edges worked out alone may differ from the overlap test below by a rounding, so the search leaves room
-            // for that on both sides: every solid it passes by is one the test turns away.
-            var room = reachable ? 1e-5f * (MathF.Abs(tb.Center.X) + MathF.Abs(tb.Half.X) + magnitude) : 0f;
-            var right = tb.Center.X + tb.Half.X + room;
-            // Only solids whose left edge lies within reach of this trigger can touch it; a shot with every solid
-            // behind it, the common case, needs no search.
-            var from = tb.Center.X - tb.Half.X - widest - room;
-            if (n == 0 || from > lefts[n - 1]) continue;
-            // Solids whose right edge stays left of this one's left edge are passed by.
-            var bar = tb.Center.X - tb.Half.X - room;
-            if (reachable && reach[n - 1] < bar) continue;
             var first = LowerBound(lefts, n, from);
             if (reachable) first = Math.Max(first, LowerBound(reach, n, bar));
             var tSlot = tSlots[t];
