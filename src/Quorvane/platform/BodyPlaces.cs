@@ -7,9 +7,11 @@ namespace Quorvane.Platform;
 /// instead of visiting every object; the first read or change of the object writes its place back.</summary>
 internal sealed class BodyPlaces : IHeldValues
 {
-    // A body written back is kept again only this many steps later, so one read every step does not make the
-    // physics take and give back its place each time; one that could not be kept is asked again after the longer rest.
-    internal const int Rest = 8, LongRest = 64;
+    // A body written back is kept again only some steps later, so reads that come often do not make the physics take
+    // and give back its place each time: the rest doubles, up to the longest, each time a place was given back
+    // sooner than its last rest, and starts again from the shortest once one was kept longer. One that could not be
+    // kept is asked again after the long rest.
+    internal const int Rest = 8, LongRest = 64, LongestRest = 512;
 
     private struct Place
     {
@@ -17,8 +19,8 @@ internal sealed class BodyPlaces : IHeldValues
         // The parent's place and scale: they stay as they are while the place is kept, as any change of them has
         // the child write back first.
         public Vector3 ParentWorld, ParentScale;
-        public int Stamp;
-        public long KeepFrom;
+        public int Stamp, Rest;
+        public long KeepFrom, HeldAt;
         public bool HasParent, Held;
     }
 
@@ -95,6 +97,7 @@ internal sealed class BodyPlaces : IHeldValues
         h.HasParent = parent != null;
         if (parent != null) parent.PlaceAsComposed(out h.ParentWorld, out h.ParentScale);
         h.Stamp = o.PresenceStamp;
+        h.HeldAt = steps;
         h.Held = true;
     }
 
@@ -103,7 +106,9 @@ internal sealed class BodyPlaces : IHeldValues
         ref var h = ref places[at];
         if (!h.Held) return;
         h.Held = false;
-        h.KeepFrom = steps + Rest;
+        var rest = Math.Max(h.Rest, Rest);
+        h.Rest = steps - h.HeldAt < rest ? Math.Min(2 * rest, LongestRest) : Rest;
+        h.KeepFrom = steps + h.Rest;
         var o = table.Owner[at];
         o.TakeHeld(h.Local, h.World, h.Scale);
         o.LetGo(this);

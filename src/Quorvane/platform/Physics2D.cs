@@ -79,6 +79,8 @@ public sealed class Physics2D
     internal void Add(Collider2D c)
     {
         c.Slot = (c.IsTrigger ? triggers : solids).Add(c);
+        // Joining lists the areas again, which measures every one, so its changes need counting only from here on.
+        c.Owner.CountPlaceChanges();
         var body = c.Owner.GetComponent<Body2D>();
         TableOf(c).Add(c.Slot, c, body is { InPhysics: true } ? body.Slot : -1);
     }

@@ -20,6 +20,8 @@ public sealed class SceneObject
     private Vector3 localScale = Vector3.One;
     private Vector3 worldPosition;
     private Vector3 worldScale = Vector3.One;
+    // Has an area the physics measures, which counts the changes of this object's place to tell a still one.
+    private bool measured;
     // Set while something keeps this object's transform in its own arrays; every read or change writes it back first.
     private HeldMark held;
 
@@ -197,6 +199,9 @@ public sealed class SceneObject
     /// <summary>The holder is done with this object after writing back; until it takes it again, reads find the fields.</summary>
     internal void LetGo(IHeldValues by) => held.Release(by);
 
+    /// <summary>From now on each change of the object's place or scale is counted in the scene's place versions.</summary>
+    internal void CountPlaceChanges() => measured = true;
+
     /// <summary>Someone keeps this object's transform in its own arrays.</summary>
     internal bool IsHeld => held.IsTaken;
 
@@ -206,7 +211,7 @@ public sealed class SceneObject
         localPosition = local;
         worldPosition = world;
         worldScale = scale;
-        Scene.PlaceChanged(Id);
+        if (measured) Scene.PlaceChanged(Id);
     }
 
     internal bool IsTagged => tagged;
@@ -219,7 +224,7 @@ public sealed class SceneObject
         Settle();
         if (transformDirty) return;
         transformDirty = true;
-        Scene.PlaceChanged(Id);
+        if (measured) Scene.PlaceChanged(Id);
         if (tagged) Scene.TaggedChanges++;
         MarkChildrenDirty();
     }
@@ -235,7 +240,7 @@ public sealed class SceneObject
     /// composes at once when its parent's values are settled, as most moves are read back on the next tick.</summary>
     private void LocalChanged()
     {
-        Scene.PlaceChanged(Id);
+        if (measured) Scene.PlaceChanged(Id);
         if (tagged) Scene.TaggedChanges++;
         MarkChildrenDirty();
         if (parent == null)
