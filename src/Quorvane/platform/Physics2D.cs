@@ -6,6 +6,7 @@ namespace Quorvane.Platform;
 /// <summary>Moves bodies by their velocity, then reports each trigger that starts to overlap a collision area once per contact.</summary>
 public sealed class Physics2D
 {
+    private readonly Scene scene;
     // Nothing is shown or hidden while bodies move and contacts are sought, so the shown ones are listed once and
     // listed again only after a part of that kind was shown or hidden.
     private readonly ShownParts<Body2D> bodies = new();
@@ -38,8 +39,6 @@ public sealed class Physics2D
     // The contacts of a step, grouped by trigger: the solid's id and both presence stamps, so a hide-and-show makes
     // it a new contact. A trigger not shown in a step has none, so its contacts start again when it comes back.
     private ContactTable lastContacts = new(), contacts = new();
-
-    private readonly Scene scene;
 
     internal Physics2D(Scene scene)
     {
