@@ -20,12 +20,15 @@ internal sealed class BodyPlaces : IHeldValues
         // the child write back first.
         public Vector3 ParentWorld, ParentScale;
         public int Stamp, Rest;
-        public long KeepFrom, HeldAt;
-        public bool HasParent, Held;
+        public long HeldAt;
+        public bool HasParent;
     }
 
     private readonly BodyTable table;
     private Place[] places = new Place[64];
+    // What every step asks of every body, apart from the places, so asking walks a few bytes a body.
+    private bool[] held = new bool[64];
+    private long[] keepFrom = new long[64];
     private long steps;
 
     public BodyPlaces(BodyTable table) => this.table = table;
@@ -36,20 +39,24 @@ internal sealed class BodyPlaces : IHeldValues
     /// <summary>Makes room for a body that joined the physics.</summary>
     public void Add(int slot)
     {
-        if (slot >= places.Length) Array.Resize(ref places, Math.Max(slot + 1, places.Length * 2));
+        if (slot < places.Length) return;
+        var n = Math.Max(slot + 1, places.Length * 2);
+        Array.Resize(ref places, n);
+        Array.Resize(ref held, n);
+        Array.Resize(ref keepFrom, n);
     }
 
-    public bool IsHeld(int slot) => places[slot].Held;
+    public bool IsHeld(int slot) => held[slot];
 
     /// <summary>Whether a body moved on its object may be kept from now on.</summary>
-    public bool MayHold(int slot) => steps >= places[slot].KeepFrom;
+    public bool MayHold(int slot) => steps >= keepFrom[slot];
 
     /// <summary>Moves a kept body by <paramref name="v"/> for <paramref name="dt"/>; false when its place is not kept.</summary>
     [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
     public bool Move(int slot, Vector2 v, float dt)
     {
+        if (!held[slot]) return false;
         ref var h = ref places[slot];
-        if (!h.Held) return false;
         var w = h.World;
         var target = new Vector3(w.X + v.X * dt, w.Y + v.Y * dt, w.Z);
         if (!h.HasParent)
@@ -77,13 +84,12 @@ internal sealed class BodyPlaces : IHeldValues
     /// object's own fields: it has no children and no tag, and no one else keeps its values.</summary>
     public void TryHold(int slot, SceneObject o)
     {
-        ref var h = ref places[slot];
-        if (h.Held) return;
+        if (held[slot]) return;
         var parent = o.Parent;
         // A tagged object counts its moves for the tag's searches; children compose under its own fields.
         if (o.IsTagged || o.HasChildren || (parent != null && parent.IsHeld))
         {
-            h.KeepFrom = steps + LongRest;
+            keepFrom[slot] = steps + LongRest;
             return;
         }
         // Reading the place settles it, and its parent, so both are composed as the physics would find them.
@@ -91,6 +97,7 @@ internal sealed class BodyPlaces : IHeldValues
         var local = o.LocalPosition;
         var scale = o.WorldScale;
         if (!o.HoldBy(this, slot)) return;
+        ref var h = ref places[slot];
         h.World = world;
         h.Local = local;
         h.Scale = scale;
@@ -98,17 +105,17 @@ internal sealed class BodyPlaces : IHeldValues
         if (parent != null) parent.PlaceAsComposed(out h.ParentWorld, out h.ParentScale);
         h.Stamp = o.PresenceStamp;
         h.HeldAt = steps;
-        h.Held = true;
+        held[slot] = true;
     }
 
     public void WriteBack(int at)
     {
+        if (!held[at]) return;
+        held[at] = false;
         ref var h = ref places[at];
-        if (!h.Held) return;
-        h.Held = false;
         var rest = Math.Max(h.Rest, Rest);
         h.Rest = steps - h.HeldAt < rest ? Math.Min(2 * rest, LongestRest) : Rest;
-        h.KeepFrom = steps + h.Rest;
+        keepFrom[at] = steps + h.Rest;
         var o = table.Owner[at];
         o.TakeHeld(h.Local, h.World, h.Scale);
         o.LetGo(this);
