@@ -123,8 +123,9 @@ public sealed class Physics2D
             return;
         }
         var versions = scene.PlaceVersions;
-        Measure(triggers, triggerTable, places, versions, ref triggerBounds, ref triggersRemeasure);
-        var solidsMoved = Measure(solids, solidTable, places, versions, ref solidBounds, ref solidsRemeasure);
+        var velocity = bodyTable.Velocity;
+        Measure(triggers, triggerTable, places, velocity, versions, ref triggerBounds, ref triggersRemeasure);
+        var solidsMoved = Measure(solids, solidTable, places, velocity, versions, ref solidBounds, ref solidsRemeasure);
         // Room for every pair that could ever touch, so a field filling up never grows the tables mid-play.
         var pairs = triggers.Count * solids.Count;
         contacts.Begin(triggers.Count, pairs);
@@ -302,8 +303,8 @@ public sealed class Physics2D
     /// <summary>Each shown area's centre, half extents and presence stamp, the same values as the collider's own
     /// measuring, worked out from the table and the object's settled place and scale, or the place its body keeps. An
     /// area whose object did not change since it was measured keeps the bounds it has. Returns whether any changed.</summary>
-    private static bool Measure(ShownParts<Collider2D> kind, ColliderTable table, BodyPlaces places, int[] versions,
-        ref Bounds[] bounds, ref bool remeasure)
+    private static bool Measure(ShownParts<Collider2D> kind, ColliderTable table, BodyPlaces places, Vector2[] velocity,
+        int[] versions, ref Bounds[] bounds, ref bool remeasure)
     {
         var live = kind.Live;
         var n = live.Count;
@@ -324,14 +325,16 @@ public sealed class Physics2D
             int stamp;
             var b = body[slot];
             if (b >= 0 && places.IsHeld(b)) places.Read(b, out p, out s, out stamp);
+            else if (b >= 0 && velocity[b] != Vector2.Zero)
+            {
+                // Its body just moved it, so it is measured without asking; the version seen stays behind, which
+                // only has the area measured once more when the body stops.
+                Read(part.Owner, out p, out s, out stamp);
+            }
             else
             {
-                var version = versions[part.OwnerId];
-                if (!all && seen[slot] == version) continue;
-                var o = part.Owner;
-                p = o.Position;
-                s = o.WorldScale;
-                stamp = o.PresenceStamp;
+                if (!all && seen[slot] == versions[part.OwnerId]) continue;
+                Read(part.Owner, out p, out s, out stamp);
                 // Read after the reads above, which may have composed the place anew but changed nothing.
                 seen[slot] = versions[part.OwnerId];
             }
@@ -346,6 +349,13 @@ public sealed class Physics2D
             bounds[i] = new Bounds(center, half, stamp, part.Shape);
         }
         return changed;
+    }
+
+    private static void Read(SceneObject o, out Vector3 position, out Vector3 scale, out int stamp)
+    {
+        position = o.Position;
+        scale = o.WorldScale;
+        stamp = o.PresenceStamp;
     }
 
     /// <summary>The colliders' own overlap test, fed with the centres and sizes measured for this step (a circle's
