@@ -12,7 +12,7 @@ internal sealed class ColliderTable
     // The object's place version when the area was last measured from it.
     public int[] Seen = new int[64];
 
-    public void Add(int slot, Collider2D c, int body)
+    public void Add(int slot, Collider2D c, int counter, int body)
     {
         if (slot >= Parts.Length)
         {
@@ -27,9 +27,10 @@ internal sealed class ColliderTable
             CircleCollider2D r => new Vector2(r.Radius, 0),
             _ => Vector2.Zero,
         };
-        Parts[slot] = new Part(c.Owner, c.Owner.Id, c.Offset, size, c.Id, c.Kind);
+        Parts[slot] = new Part(c.Owner, counter, c.Offset, size, c.Id, c.Kind);
     }
 
-    /// <summary>One area: its object, offset and size at scale 1 (a circle's radius in X), its id and its shape.</summary>
-    public readonly record struct Part(SceneObject Owner, int OwnerId, Vector2 Offset, Vector2 Size, int Id, ColliderShape Shape);
+    /// <summary>One area: its object and the object's place counter, offset and size at scale 1 (a circle's radius in
+    /// X), its id and its shape.</summary>
+    public readonly record struct Part(SceneObject Owner, int Counter, Vector2 Offset, Vector2 Size, int Id, ColliderShape Shape);
 }

@@ -79,9 +79,9 @@ public sealed class Physics2D
     {
         c.Slot = (c.IsTrigger ? triggers : solids).Add(c);
         // Joining lists the areas again, which measures every one, so its changes need counting only from here on.
-        c.Owner.CountPlaceChanges();
+        var counter = c.Owner.CountPlaceChanges();
         var body = c.Owner.GetComponent<Body2D>();
-        TableOf(c).Add(c.Slot, c, body is { InPhysics: true } ? body.Slot : -1);
+        TableOf(c).Add(c.Slot, c, counter, body is { InPhysics: true } ? body.Slot : -1);
     }
 
     public void Step(float dt)
@@ -333,10 +333,10 @@ public sealed class Physics2D
             }
             else
             {
-                if (!all && seen[slot] == versions[part.OwnerId]) continue;
+                if (!all && seen[slot] == versions[part.Counter]) continue;
                 Read(part.Owner, out p, out s, out stamp);
                 // Read after the reads above, which may have composed the place anew but changed nothing.
-                seen[slot] = versions[part.OwnerId];
+                seen[slot] = versions[part.Counter];
             }
             changed = true;
             var center = new Vector2(p.X + part.Offset.X * s.X, p.Y + part.Offset.Y * s.Y);

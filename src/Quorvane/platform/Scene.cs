@@ -16,10 +16,12 @@ public sealed class Scene
     private readonly List<Component> pendingCreated = new();
     private readonly Dictionary<string, List<SceneObject>> byTag = new(StringComparer.Ordinal);
     private int nextId;
-    // Counts, by object id, the changes of each object's world place and scale, so the physics can tell an area that
-    // stayed where it was from one that moved without visiting its object. Showing or hiding one, which changes its
-    // presence stamp, has the physics list and measure its areas again anyway.
-    private int[] placeVersions = new int[256];
+    // Counts the changes of the world place and scale of each object that asks for it, so the physics can tell an
+    // area that stayed where it was from one that moved without visiting its object. Showing or hiding one, which
+    // changes its presence stamp, has the physics list and measure its areas again anyway. Only those objects have a
+    // counter, so the counters stay few and close together.
+    private int[] placeVersions = new int[64];
+    private int placeCounters;
     private int createdCursor;
     private int creationDepth;
     private bool started;
@@ -48,7 +50,6 @@ public sealed class Scene
 
     public SceneObject CreateObject(string name, SceneObject? parent = null)
     {
-        if (nextId == placeVersions.Length) Array.Resize(ref placeVersions, placeVersions.Length * 2);
         var o = new SceneObject(this, name, nextId++);
         objects.Add(o);
         TagChanged(o, o.Tag);
@@ -194,7 +195,13 @@ public sealed class Scene
 
     internal int[] PlaceVersions => placeVersions;
 
-    internal void PlaceChanged(int id) => placeVersions[id]++;
+    internal void PlaceChanged(int counter) => placeVersions[counter]++;
+
+    internal int AddPlaceCounter()
+    {
+        if (placeCounters == placeVersions.Length) Array.Resize(ref placeVersions, placeCounters * 2);
+        return placeCounters++;
+    }
 
     /// <summary>The object was shown or hidden (itself, an ancestor, or destroyed).</summary>
     internal void ShownChanged(SceneObject o)

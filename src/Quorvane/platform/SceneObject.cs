@@ -20,8 +20,9 @@ public sealed class SceneObject
     private Vector3 localScale = Vector3.One;
     private Vector3 worldPosition;
     private Vector3 worldScale = Vector3.One;
-    // Has an area the physics measures, which counts the changes of this object's place to tell a still one.
-    private bool measured;
+    // Its number among the objects whose place changes the scene counts, or -1: the physics counts those of every
+    // object with an area, to tell a still one without visiting it.
+    private int placeCounter = -1;
     // Set while something keeps this object's transform in its own arrays; every read or change writes it back first.
     private HeldMark held;
 
@@ -199,8 +200,13 @@ public sealed class SceneObject
     /// <summary>The holder is done with this object after writing back; until it takes it again, reads find the fields.</summary>
     internal void LetGo(IHeldValues by) => held.Release(by);
 
-    /// <summary>From now on each change of the object's place or scale is counted in the scene's place versions.</summary>
-    internal void CountPlaceChanges() => measured = true;
+    /// <summary>From now on each change of the object's place or scale is counted in the scene's place versions;
+    /// returns where.</summary>
+    internal int CountPlaceChanges()
+    {
+        if (placeCounter < 0) placeCounter = Scene.AddPlaceCounter();
+        return placeCounter;
+    }
 
     /// <summary>Someone keeps this object's transform in its own arrays.</summary>
     internal bool IsHeld => held.IsTaken;
@@ -211,7 +217,7 @@ public sealed class SceneObject
         localPosition = local;
         worldPosition = world;
         worldScale = scale;
-        if (measured) Scene.PlaceChanged(Id);
+        if (placeCounter >= 0) Scene.PlaceChanged(placeCounter);
     }
 
     internal bool IsTagged => tagged;
@@ -224,7 +230,7 @@ public sealed class SceneObject
         Settle();
         if (transformDirty) return;
         transformDirty = true;
-        if (measured) Scene.PlaceChanged(Id);
+        if (placeCounter >= 0) Scene.PlaceChanged(placeCounter);
         if (tagged) Scene.TaggedChanges++;
         MarkChildrenDirty();
     }
@@ -240,7 +246,7 @@ public sealed class SceneObject
     /// composes at once when its parent's values are settled, as most moves are read back on the next tick.</summary>
     private void LocalChanged()
     {
-        if (measured) Scene.PlaceChanged(Id);
+        if (placeCounter >= 0) Scene.PlaceChanged(placeCounter);
         if (tagged) Scene.TaggedChanges++;
         MarkChildrenDirty();
         if (parent == null)
