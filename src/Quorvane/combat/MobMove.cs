@@ -184,10 +184,29 @@ public sealed partial class MobMove : PooledComponent
         if (Using) Release();
     }
 
+    /// <summary>A monster walking past this reaches the hunter.</summary>
+    internal const float HunterLine = 6.5f;
+
+    /// <summary>Whether this tick's hook, for a monster in use, would do nothing: it stands short of the hunter, and
+    /// is dead or under no effect.</summary>
+    internal bool Idle
+    {
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        get => !(Owner.Position.X > HunterLine) && (Death || HPCur <= 0
+            || (Poison_Tim < 1 && Slow_Tim <= 0 && Sleep_Tim <= 0 && Knock_Tim <= 0 && Fire_Tim < 1));
+    }
+
+    /// <summary>The pool's run ticks this monster with its animator.</summary>
+    internal void Join(MobRun r, int at)
+    {
+        Batch = r;
+        BatchIndex = at;
+    }
+
     protected internal override void OnPhysicsTick(float step)
     {
         if (!Using) return;
-        if (Owner.Position.X > 6.5f) Player?.GoZeroMap();
+        if (Owner.Position.X > HunterLine) Player?.GoZeroMap();
         if (!Using || Death || HPCur <= 0) return;
         TickEffects(step);
     }

@@ -20,7 +20,12 @@ public abstract class MonsterPool : Component
 
     private PoolSlots slots = null!;
 
-    protected internal override void OnCreated() => slots = PoolSlots.Fill<MobMove>(this, Mob, Pool, Mobs);
+    protected internal override void OnCreated()
+    {
+        slots = PoolSlots.Fill<MobMove>(this, Mob, Pool, Mobs);
+        // The monsters keep the run that ticks them.
+        _ = new MobRun(slots, Mobs);
+    }
 
     protected int MobFind() => slots.FirstFree<MobMove>();
 

@@ -36,6 +36,18 @@ public sealed class Animator : Component
         BatchIndex = slot;
     }
 
+    /// <summary>The table that keeps this animator's time.</summary>
+    internal AnimatorTable Table => table;
+
+    /// <summary>A run that ticks this animator with its object's other hooks takes it over; the time stays in the
+    /// table, at the slot returned.</summary>
+    internal int JoinRun(TickBatch run, int at)
+    {
+        Batch = run;
+        BatchIndex = at;
+        return slot;
+    }
+
     public void Add(AnimationClip clip) => clips[clip.Name] = clip;
 
     public bool Has(string state) => clips.ContainsKey(state);

@@ -25,6 +25,9 @@ internal sealed class AnimatorTable : TickBatch
 
     public ref Hand this[int slot] => ref hands[slot];
 
+    /// <summary>The hands as they stand; taking on another animator may replace the array.</summary>
+    internal Hand[] Hands => hands;
+
     /// <summary>Gives the animator the next slot, carrying over the hand it had.</summary>
     public int Take(in Hand had)
     {
