@@ -1,3 +1,4 @@
+using System.Runtime.Intrinsics;
 using Quorvane.Platform;
 
 namespace Quorvane.Combat;
@@ -40,6 +41,16 @@ internal sealed class BulletRun : TickBatch
             // The same test as a projectile ticking alone: a life that is not a number runs out too.
             if (!(l > 0)) return false;
             l -= step;
+            return true;
+        }
+
+        [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+        public bool QuietBlock(int at, uint busy, float step)
+        {
+            var span = life.AsSpan(at, FlagBlocks.Size);
+            var l = Vector256.Create<float>(span);
+            if ((busy & ~Vector256.GreaterThan(l, Vector256<float>.Zero).ExtractMostSignificantBits()) != 0) return false;
+            Vector256.ConditionalSelect(FlagBlocks.Lanes(busy).AsSingle(), l - Vector256.Create(step), l).CopyTo(span);
             return true;
         }
     }

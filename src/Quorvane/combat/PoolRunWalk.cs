@@ -1,13 +1,24 @@
+using System.Numerics;
+using System.Runtime.Intrinsics;
+using Quorvane.Platform;
+
 namespace Quorvane.Combat;
 
 /// <summary>The walk a pool's run makes over its members: each shown one is counted, one whose slot is free has
-/// nothing to tick, and one in use takes the run's own quiet step, until a member whose tick does more.</summary>
+/// nothing to tick, and one in use takes the run's own quiet step, until a member whose tick does more. Members go
+/// eight at a time where the run can step a whole block at once: each member's step touches only its own entries,
+/// so stepping a block whose every busy member is quiet is the same as stepping them in turn.</summary>
 internal static class PoolRunWalk
 {
-    /// <summary>A run's quiet step of the member in slot <c>at</c>; false when that member needs its own hook.</summary>
+    /// <summary>A run's quiet step of its members.</summary>
     public interface IStep
     {
+        /// <summary>The step of the member in slot <c>at</c>; false, changing nothing, when it needs its own hook.</summary>
         bool Quiet(int at, float step);
+
+        /// <summary>The step of every member of the block from slot <c>at</c> whose bit is set in
+        /// <paramref name="busy"/>; false, changing nothing, when any of them needs its own hook.</summary>
+        bool QuietBlock(int at, uint busy, float step);
     }
 
     /// <summary>Walks from <paramref name="j"/> as <see cref="Quorvane.Platform.TickBatch.Quietly"/> does. A struct
@@ -16,13 +27,33 @@ internal static class PoolRunWalk
         where T : struct, IStep
     {
         var n = count;
-        for (; j < shown.Length; j++)
+        var blocks = Vector256.IsHardwareAccelerated;
+        while (j < shown.Length)
         {
-            if (!shown[j]) continue;
-            n++;
-            var at = first + j;
-            if (free[at]) continue;
-            if (!steps.Quiet(at, step)) break;
+            var end = shown.Length;
+            if (blocks && j + FlagBlocks.Size <= end)
+            {
+                var s = FlagBlocks.Word(shown[j..]);
+                var busy = FlagBlocks.Bits(s & ~FlagBlocks.Word(free.AsSpan(first + j)));
+                if (busy == 0 || steps.QuietBlock(first + j, busy, step))
+                {
+                    n += BitOperations.PopCount(s);
+                    j += FlagBlocks.Size;
+                    continue;
+                }
+                // One of them does more: this block goes one by one, up to that one.
+                end = j + FlagBlocks.Size;
+            }
+            for (; j < end; j++)
+            {
+                if (!shown[j]) continue;
+                n++;
+                var at = first + j;
+                if (free[at]) continue;
+                if (steps.Quiet(at, step)) continue;
+                count = n;
+                return j;
+            }
         }
         count = n;
         return j;

@@ -1,33 +1,28 @@
 using System.Numerics;
+using System.Runtime.Intrinsics;
 using Quorvane.Platform;
 
 namespace Quorvane.Combat;
 
-/// <summary>A text pool's texts ticked together. Their life times and speeds live here in one flat array, and so,
+/// <summary>A text pool's texts ticked together. Their life times and speeds live here in flat arrays, and so,
 /// between reads, do their places and alpha: a tick only counts down a text's life and notes that it rose once more,
 /// and the rises are worked out, tick by tick with the same arithmetic, when someone reads or changes the text's
-/// object or mesh. So a tick of the whole pool walks one array and the pool's free flags instead of visiting each
+/// object or mesh. So a tick of the whole pool walks a few arrays and the pool's free flags instead of visiting each
 /// text's component, object and mesh, and whoever looks reads the values ticking each text alone gives.</summary>
 internal sealed class TextRun : TickBatch, IHeldValues
 {
-    // What every tick reads, apart from what only a read or a change needs, so a tick walks a third of the bytes.
-    private struct Text
-    {
-        public float Life, Speed;
-        // The rises not worked out yet, all of the same step.
-        public int Rises;
-        public float Step;
-        // Whether the kept values stand for the object's and the mesh's.
-        public bool Held;
-    }
-
     private struct Kept
     {
         public Vector3 Local, World, Scale;
         public float Alpha;
     }
 
-    private readonly Text[] texts;
+    // What every tick reads, one array each, apart from what only a read or a change needs, so a tick walks a few
+    // bytes a text and eight texts go in one block. The rises are those not worked out yet, all of the same step;
+    // held is whether the kept values stand for the object's and the mesh's.
+    private readonly float[] life, speed, riseStep;
+    private readonly int[] rises;
+    private readonly bool[] held;
     private readonly Kept[] kept;
     private readonly TextMove?[] parts;
     private readonly SceneObject?[] objects;
@@ -39,7 +34,11 @@ internal sealed class TextRun : TickBatch, IHeldValues
     public TextRun(PoolSlots pool, SceneObject?[] made)
     {
         var n = made.Length;
-        texts = new Text[n];
+        life = new float[n];
+        speed = new float[n];
+        riseStep = new float[n];
+        rises = new int[n];
+        held = new bool[n];
         kept = new Kept[n];
         parts = new TextMove?[n];
         objects = new SceneObject?[n];
@@ -56,21 +55,45 @@ internal sealed class TextRun : TickBatch, IHeldValues
         }
     }
 
-    public ref float LifeAt(int at) => ref texts[at].Life;
-    public ref float SpeedAt(int at) => ref texts[at].Speed;
+    public ref float LifeAt(int at) => ref life[at];
+    public ref float SpeedAt(int at) => ref speed[at];
 
     /// <summary>A kept text in use only counts down its life and notes one more rise.</summary>
     [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
     public override int Quietly(int first, ReadOnlySpan<bool> shown, int j, float step, ref int count) =>
-        PoolRunWalk.Walk(new Counting(texts), free, first, shown, j, step, ref count);
+        PoolRunWalk.Walk(new Counting(this), free, first, shown, j, step, ref count);
 
-    private readonly struct Counting(Text[] texts) : PoolRunWalk.IStep
+    private readonly struct Counting(TextRun r) : PoolRunWalk.IStep
     {
+        private readonly float[] life = r.life, riseStep = r.riseStep;
+        private readonly int[] rises = r.rises;
+        private readonly bool[] held = r.held;
+
+        [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
         public bool Quiet(int at, float step)
         {
-            ref var t = ref texts[at];
-            if (t.Life <= 0 || !t.Held || (t.Rises != 0 && t.Step != step)) return false;
-            Note(ref t, step);
+            if (life[at] <= 0 || !held[at] || (rises[at] != 0 && riseStep[at] != step)) return false;
+            Note(life, riseStep, rises, at, step);
+            return true;
+        }
+
+        [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+        public bool QuietBlock(int at, uint busy, float step)
+        {
+            const int n = FlagBlocks.Size;
+            var l = Vector256.Create<float>(life.AsSpan(at, n));
+            var s = Vector256.Create<float>(riseStep.AsSpan(at, n));
+            var c = Vector256.Create<int>(rises.AsSpan(at, n));
+            var by = Vector256.Create(step);
+            // The same tests as one text alone: alive, kept, and no rises waiting of another step.
+            var quiet = Vector256.GreaterThan(l, Vector256<float>.Zero)
+                & (Vector256.Equals(c, Vector256<int>.Zero).AsSingle() | Vector256.Equals(s, by));
+            if ((busy & ~(quiet.ExtractMostSignificantBits() & FlagBlocks.Bits(FlagBlocks.Word(held.AsSpan(at, n))))) != 0) return false;
+            var lanes = FlagBlocks.Lanes(busy);
+            Vector256.ConditionalSelect(lanes.AsSingle(), l - by, l).CopyTo(life.AsSpan(at, n));
+            Vector256.ConditionalSelect(lanes.AsSingle(), by, s).CopyTo(riseStep.AsSpan(at, n));
+            // The busy lanes are all ones, that is minus one.
+            (c - lanes).CopyTo(rises.AsSpan(at, n));
             return true;
         }
     }
@@ -78,61 +101,61 @@ internal sealed class TextRun : TickBatch, IHeldValues
     public void TickOne(int at, float step)
     {
         if (free[at]) return;
-        ref var t = ref texts[at];
-        if (t.Life <= 0)
+        if (life[at] <= 0)
         {
             parts[at]!.Free();
             return;
         }
-        if (!t.Held && !Hold(at))
+        if (!held[at] && !Hold(at))
         {
-            t.Life -= step;
-            parts[at]!.MoveObjects(step, t.Speed, t.Life);
+            life[at] -= step;
+            parts[at]!.MoveObjects(step, speed[at], life[at]);
             return;
         }
-        if (t.Rises != 0 && t.Step != step) Rise(ref t, at);
-        Note(ref t, step);
+        if (rises[at] != 0 && riseStep[at] != step) Rise(at);
+        Note(life, riseStep, rises, at, step);
     }
 
     /// <summary>One tick of a kept text: its life counts down, and one more rise of this step waits to be worked out.</summary>
     [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
-    private static void Note(ref Text t, float step)
+    private static void Note(float[] life, float[] riseStep, int[] rises, int at, float step)
     {
-        t.Life -= step;
-        t.Step = step;
-        t.Rises++;
+        life[at] -= step;
+        riseStep[at] = step;
+        rises[at]++;
     }
 
     /// <summary>Works out the rises noted so far: each what setting the object's world position does under its
     /// parent, and the fade of the last.</summary>
-    private void Rise(ref Text t, int at)
+    private void Rise(int at)
     {
-        if (t.Rises == 0) return;
+        var n = rises[at];
+        if (n == 0) return;
         // The parent's place stays as it was at every rise noted: anything that changes it has its children write
         // back first, before its own place is composed anew.
         objects[at]!.Parent!.PlaceAsComposed(out var pp, out var ps);
         ref var k = ref kept[at];
         var w = k.World;
         var local = k.Local;
-        for (var i = 0; i < t.Rises; i++)
+        var by = riseStep[at] * speed[at];
+        for (var i = 0; i < n; i++)
         {
-            local = SceneObject.LocalUnder(pp, ps, new Vector3(w.X, w.Y + t.Step * t.Speed, w.Z));
+            local = SceneObject.LocalUnder(pp, ps, new Vector3(w.X, w.Y + by, w.Z));
             w = SceneObject.Composed(pp, ps, local);
         }
         k.Local = local;
         k.World = w;
         k.Scale = ps * Vector3.One;
         // Any change of the life time or speed makes the text write back first, so the life is that of the last rise.
-        k.Alpha = t.Life * 2;
-        t.Rises = 0;
+        k.Alpha = life[at] * 2;
+        rises[at] = 0;
     }
 
     /// <summary>Takes the text's place and alpha from its objects; false when the run cannot keep them, for a text
     /// whose move does more than compose its own place under a parent: it is then moved on its objects.</summary>
     public bool Hold(int at)
     {
-        ref var t = ref texts[at];
-        if (t.Held) return true;
+        if (held[at]) return true;
         var o = objects[at]!;
         var m = parts[at]!.Txt_Clr;
         if (o.Parent == null || o.IsTagged || o.Children.Count != 0 || m is null
@@ -143,17 +166,16 @@ internal sealed class TextRun : TickBatch, IHeldValues
         k.Scale = o.WorldScale;
         k.Alpha = m.Color.A;
         meshes[at] = m;
-        t.Rises = 0;
-        t.Held = true;
+        rises[at] = 0;
+        held[at] = true;
         return true;
     }
 
     public void WriteBack(int at)
     {
-        ref var t = ref texts[at];
-        if (!t.Held) return;
-        Rise(ref t, at);
-        t.Held = false;
+        if (!held[at]) return;
+        Rise(at);
+        held[at] = false;
         ref var k = ref kept[at];
         objects[at]!.TakeHeld(k.Local, k.World, k.Scale);
         meshes[at]!.TakeAlpha(k.Alpha);
@@ -161,5 +183,5 @@ internal sealed class TextRun : TickBatch, IHeldValues
 
     /// <summary>The text's place and colour are about to be set anew from scratch, so what was kept for them is
     /// dropped rather than written back.</summary>
-    public void Drop(int at) => texts[at].Held = false;
+    public void Drop(int at) => held[at] = false;
 }
