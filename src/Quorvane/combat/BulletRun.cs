@@ -47,10 +47,9 @@ internal sealed class BulletRun : TickBatch
         [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
         public bool QuietBlock(int at, uint busy, float step)
         {
-            var span = life.AsSpan(at, FlagBlocks.Size);
-            var l = Vector256.Create<float>(span);
+            var l = FlagBlocks.Load(life, at);
             if ((busy & ~Vector256.GreaterThan(l, Vector256<float>.Zero).ExtractMostSignificantBits()) != 0) return false;
-            Vector256.ConditionalSelect(FlagBlocks.Lanes(busy).AsSingle(), l - Vector256.Create(step), l).CopyTo(span);
+            FlagBlocks.Store(Vector256.ConditionalSelect(FlagBlocks.Lanes(busy).AsSingle(), l - Vector256.Create(step), l), life, at);
             return true;
         }
     }

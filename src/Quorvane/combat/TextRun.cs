@@ -80,20 +80,19 @@ internal sealed class TextRun : TickBatch, IHeldValues
         [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
         public bool QuietBlock(int at, uint busy, float step)
         {
-            const int n = FlagBlocks.Size;
-            var l = Vector256.Create<float>(life.AsSpan(at, n));
-            var s = Vector256.Create<float>(riseStep.AsSpan(at, n));
-            var c = Vector256.Create<int>(rises.AsSpan(at, n));
+            var l = FlagBlocks.Load(life, at);
+            var s = FlagBlocks.Load(riseStep, at);
+            var c = FlagBlocks.Load(rises, at);
             var by = Vector256.Create(step);
             // The same tests as one text alone: alive, kept, and no rises waiting of another step.
             var quiet = Vector256.GreaterThan(l, Vector256<float>.Zero)
                 & (Vector256.Equals(c, Vector256<int>.Zero).AsSingle() | Vector256.Equals(s, by));
-            if ((busy & ~(quiet.ExtractMostSignificantBits() & FlagBlocks.Bits(FlagBlocks.Word(held.AsSpan(at, n))))) != 0) return false;
+            if ((busy & ~(quiet.ExtractMostSignificantBits() & FlagBlocks.Bits(FlagBlocks.Word(held.AsSpan(at))))) != 0) return false;
             var lanes = FlagBlocks.Lanes(busy);
-            Vector256.ConditionalSelect(lanes.AsSingle(), l - by, l).CopyTo(life.AsSpan(at, n));
-            Vector256.ConditionalSelect(lanes.AsSingle(), by, s).CopyTo(riseStep.AsSpan(at, n));
+            FlagBlocks.Store(Vector256.ConditionalSelect(lanes.AsSingle(), l - by, l), life, at);
+            FlagBlocks.Store(Vector256.ConditionalSelect(lanes.AsSingle(), by, s), riseStep, at);
             // The busy lanes are all ones, that is minus one.
-            (c - lanes).CopyTo(rises.AsSpan(at, n));
+            FlagBlocks.Store(c - lanes, rises, at);
             return true;
         }
     }

@@ -1,4 +1,6 @@
+using System.Numerics;
 using System.Runtime.CompilerServices;
+using System.Runtime.Intrinsics;
 
 namespace Quorvane.Platform;
 
@@ -54,19 +56,74 @@ internal sealed class AnimatorTable : TickBatch
     public static float Reached(float time, float step) => MathF.Round((time + step) * 1e5f) / 1e5f;
 
     /// <summary>A step that lands short of its member's quiet limit only moves the time on, and one of an animator
-    /// with nothing to play does nothing.</summary>
+    /// with nothing to play does nothing. Eight go at once where every shown one of them only does that.</summary>
     [MethodImpl(MethodImplOptions.NoInlining)]
     public override int Quietly(int first, ReadOnlySpan<bool> shown, int j, float step, ref int count)
     {
         var hands = this.hands;
         var n = count;
-        for (; j < shown.Length; j++)
+        var blocks = Vector256.IsHardwareAccelerated;
+        while (j < shown.Length)
         {
-            if (!shown[j]) continue;
-            n++;
-            if (!QuickStep(ref hands[first + j], step)) break;
+            var end = shown.Length;
+            if (blocks && j + FlagBlocks.Size <= end)
+            {
+                var s = FlagBlocks.Word(shown[j..]);
+                if (s == 0 || QuickBlock(hands, first + j, FlagBlocks.Bits(s), step))
+                {
+                    n += BitOperations.PopCount(s);
+                    j += FlagBlocks.Size;
+                    continue;
+                }
+                // One of them goes the long way: this block goes one by one, up to that one.
+                end = j + FlagBlocks.Size;
+            }
+            for (; j < end; j++)
+            {
+                if (!shown[j]) continue;
+                n++;
+                if (QuickStep(ref hands[first + j], step)) continue;
+                count = n;
+                return j;
+            }
         }
         count = n;
         return j;
+    }
+
+    /// <summary><see cref="QuickStep"/> of the eight hands from <paramref name="at"/> whose bit is set in
+    /// <paramref name="busy"/>, or, when any of them must go the long way, of none.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static bool QuickBlock(Hand[] hands, int at, uint busy, float step)
+    {
+        // Checks that the block lies within the table; a hand is its time and its limit side by side, so each half
+        // of the block is four hands.
+        _ = hands[at + FlagBlocks.Size - 1];
+        ref var floats = ref Unsafe.As<Hand, float>(ref hands[at]);
+        var low = Vector256.LoadUnsafe(ref floats);
+        var high = Vector256.LoadUnsafe(ref floats, FlagBlocks.Size);
+        var by = Vector256.Create(step);
+        var (lowTo, lowLess, lowDone) = Half(low, by, busy & 15);
+        var (highTo, highLess, highDone) = Half(high, by, busy >> 4);
+        if (!(lowDone && highDone)) return false;
+        Vector256.ConditionalSelect(lowLess, lowTo, low).StoreUnsafe(ref floats);
+        Vector256.ConditionalSelect(highLess, highTo, high).StoreUnsafe(ref floats, FlagBlocks.Size);
+        return true;
+    }
+
+    /// <summary>Four hands' steps: the times reached, the lanes of busy hands that only move on, and whether every
+    /// busy hand is done without the long way.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static (Vector256<float> To, Vector256<float> Less, bool Done) Half(Vector256<float> hands, Vector256<float> by, uint busy)
+    {
+        // Each hand's limit moved over its time, so both sit in the time's lane.
+        var quiet = Vector256.Shuffle(hands, Vector256.Create(1, 0, 3, 2, 5, 4, 7, 6));
+        var to = Vector256.Round((hands + by) * Vector256.Create(1e5f)) / Vector256.Create(1e5f);
+        // Busy hands' time lanes; the limits' lanes never match.
+        var each = Vector256.Create(1, 16, 2, 16, 4, 16, 8, 16);
+        var lanes = Vector256.Equals(Vector256.Create((int)busy) & each, each).AsSingle();
+        var less = Vector256.LessThan(to, quiet) & lanes;
+        var done = (less | ~Vector256.Equals(quiet, quiet)) | ~lanes;
+        return (to, less, done.ExtractMostSignificantBits() == 0xFF);
     }
 }

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using System.Runtime.Intrinsics;
 
@@ -14,6 +15,27 @@ internal static class FlagBlocks
 
     /// <summary>The eight flags of a word, each byte 0 or 1, as the low eight bits, the first flag lowest.</summary>
     public static uint Bits(ulong word) => (uint)((word * 0x0102040810204080UL) >> 56);
+
+    /// <summary>The block of eight entries from <paramref name="at"/>.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static Vector256<T> Load<T>(T[] entries, int at)
+    {
+        Check(entries.Length, at);
+        return Vector256.LoadUnsafe(ref MemoryMarshal.GetArrayDataReference(entries), (nuint)at);
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static void Store<T>(Vector256<T> block, T[] entries, int at)
+    {
+        Check(entries.Length, at);
+        block.StoreUnsafe(ref MemoryMarshal.GetArrayDataReference(entries), (nuint)at);
+    }
+
+    // Blocks are read and written past the bounds checks, so each is checked to lie within its array once.
+    private static void Check(int length, int at)
+    {
+        if ((uint)at > (uint)(length - Size)) throw new ArgumentOutOfRangeException(nameof(at));
+    }
 
     /// <summary>All ones in the lanes whose bit is set.</summary>
     public static Vector256<int> Lanes(uint bits)

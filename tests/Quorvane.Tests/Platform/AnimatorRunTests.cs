@@ -18,9 +18,14 @@ public class AnimatorRunTests
         new AnimationClip("stay", 0.04f, loop: false, events: new[] { Ev(0.04f, "done") }),
         // An event time that is not a number is never due, and must not let a step skip the clip's end.
         new AnimationClip("odd", 0.06f, loop: false, events: new[] { Ev(float.NaN, "never") }, next: "plain"),
+        // Long enough that whole blocks of the run only move their time on for many ticks, on the clip's own grid.
+        new AnimationClip("long", 1.5f, loop: true, events: new[] { Ev(1.1f, "late") }),
     };
 
     private static readonly string[] Starts = { "loop", "once", "plain", "stay", "odd" };
+
+    // The animators from here on play the long clip.
+    private const int Calm = 16;
 
     private sealed class Spacer : Component
     {
@@ -55,7 +60,7 @@ public class AnimatorRunTests
         {
             var who = Animators.Count;
             var o = Scene.CreateObject(name);
-            Animators.Add(o.AddComponent(new Animator(Starts[who % Starts.Length], Clips())));
+            Animators.Add(o.AddComponent(new Animator(who >= Calm ? "long" : Starts[who % Starts.Length], Clips())));
             if (!run) o.AddComponent(new Spacer());
             o.AddComponent(new Ears(this, who));
         }
@@ -101,6 +106,9 @@ public class AnimatorRunTests
             if (t == 20) f.Animators[1].Play("once");
             if (t == 33) f.Animators[4].Play("no such state");
             if (t % 9 == 0) f.Animators[t % f.Animators.Count].Owner.SetActive(true);
+            // One of a calm block hidden for a while: its block goes on without it.
+            if (t == 25 && f.Animators.Count > Calm + 5) f.Animators[Calm + 5].Owner.SetActive(false);
+            if (t == 70 && f.Animators.Count > Calm + 5) f.Animators[Calm + 5].Owner.SetActive(true);
         }));
         for (var i = 0; i < animators; i++) f.Add($"a{i}");
         scene.CreateObject("late").AddComponent(new Director(t =>
