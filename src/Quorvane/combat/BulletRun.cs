@@ -31,9 +31,9 @@ internal sealed class BulletRun : TickBatch
     /// <summary>A projectile in use with life left only counts it down.</summary>
     [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
     public override int Quietly(int first, ReadOnlySpan<bool> shown, int j, float step, ref int count) =>
-        PoolRunWalk.Walk(new Lives(life), free, first, shown, j, step, ref count);
+        RunWalk.Walk(new Lives(life), free, first, shown, j, step, ref count);
 
-    private readonly struct Lives(float[] life) : PoolRunWalk.IStep
+    private readonly struct Lives(float[] life) : RunWalk.IStep
     {
         public bool Quiet(int at, float step)
         {

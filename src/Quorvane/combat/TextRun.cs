@@ -61,9 +61,9 @@ internal sealed class TextRun : TickBatch, IHeldValues
     /// <summary>A kept text in use only counts down its life and notes one more rise.</summary>
     [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
     public override int Quietly(int first, ReadOnlySpan<bool> shown, int j, float step, ref int count) =>
-        PoolRunWalk.Walk(new Counting(this), free, first, shown, j, step, ref count);
+        RunWalk.Walk(new Counting(this), free, first, shown, j, step, ref count);
 
-    private readonly struct Counting(TextRun r) : PoolRunWalk.IStep
+    private readonly struct Counting(TextRun r) : RunWalk.IStep
     {
         private readonly float[] life = r.life, riseStep = r.riseStep;
         private readonly int[] rises = r.rises;

@@ -1,4 +1,3 @@
-using System.Numerics;
 using System.Runtime.CompilerServices;
 using System.Runtime.Intrinsics;
 
@@ -58,37 +57,16 @@ internal sealed class AnimatorTable : TickBatch
     /// <summary>A step that lands short of its member's quiet limit only moves the time on, and one of an animator
     /// with nothing to play does nothing. Eight go at once where every shown one of them only does that.</summary>
     [MethodImpl(MethodImplOptions.NoInlining)]
-    public override int Quietly(int first, ReadOnlySpan<bool> shown, int j, float step, ref int count)
+    public override int Quietly(int first, ReadOnlySpan<bool> shown, int j, float step, ref int count) =>
+        RunWalk.Walk(new Steps(hands), null, first, shown, j, step, ref count);
+
+    private readonly struct Steps(Hand[] hands) : RunWalk.IStep
     {
-        var hands = this.hands;
-        var n = count;
-        var blocks = Vector256.IsHardwareAccelerated;
-        while (j < shown.Length)
-        {
-            var end = shown.Length;
-            if (blocks && j + FlagBlocks.Size <= end)
-            {
-                var s = FlagBlocks.Word(shown[j..]);
-                if (s == 0 || QuickBlock(hands, first + j, FlagBlocks.Bits(s), step))
-                {
-                    n += BitOperations.PopCount(s);
-                    j += FlagBlocks.Size;
-                    continue;
-                }
-                // One of them goes the long way: this block goes one by one, up to that one.
-                end = j + FlagBlocks.Size;
-            }
-            for (; j < end; j++)
-            {
-                if (!shown[j]) continue;
-                n++;
-                if (QuickStep(ref hands[first + j], step)) continue;
-                count = n;
-                return j;
-            }
-        }
-        count = n;
-        return j;
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        public bool Quiet(int at, float step) => QuickStep(ref hands[at], step);
+
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        public bool QuietBlock(int at, uint busy, float step) => QuickBlock(hands, at, busy, step);
     }
 
     /// <summary><see cref="QuickStep"/> of the eight hands from <paramref name="at"/> whose bit is set in

@@ -1,14 +1,14 @@
 using System.Numerics;
 using System.Runtime.Intrinsics;
-using Quorvane.Platform;
 
-namespace Quorvane.Combat;
+namespace Quorvane.Platform;
 
-/// <summary>The walk a pool's run makes over its members: each shown one is counted, one whose slot is free has
-/// nothing to tick, and one in use takes the run's own quiet step, until a member whose tick does more. Members go
+/// <summary>The walk a run makes over its members: each shown one is counted, one whose slot is free (where the run
+/// has free slots) has nothing to tick, and any other takes the run's own quiet step, until a member whose tick does
+/// more. Members go
 /// eight at a time where the run can step a whole block at once: each member's step touches only its own entries,
 /// so stepping a block whose every busy member is quiet is the same as stepping them in turn.</summary>
-internal static class PoolRunWalk
+internal static class RunWalk
 {
     /// <summary>A run's quiet step of its members.</summary>
     public interface IStep
@@ -21,9 +21,9 @@ internal static class PoolRunWalk
         bool QuietBlock(int at, uint busy, float step);
     }
 
-    /// <summary>Walks from <paramref name="j"/> as <see cref="Quorvane.Platform.TickBatch.Quietly"/> does. A struct
-    /// step is compiled into the loop, so the walk stays a loop that calls nothing.</summary>
-    public static int Walk<T>(T steps, bool[] free, int first, ReadOnlySpan<bool> shown, int j, float step, ref int count)
+    /// <summary>Walks from <paramref name="j"/> as <see cref="TickBatch.Quietly"/> does; a run without free slots
+    /// passes none. A struct step is compiled into the loop, so the walk stays a loop that calls nothing.</summary>
+    public static int Walk<T>(T steps, bool[]? free, int first, ReadOnlySpan<bool> shown, int j, float step, ref int count)
         where T : struct, IStep
     {
         var n = count;
@@ -34,7 +34,7 @@ internal static class PoolRunWalk
             if (blocks && j + FlagBlocks.Size <= end)
             {
                 var s = FlagBlocks.Word(shown[j..]);
-                var busy = FlagBlocks.Bits(s & ~FlagBlocks.Word(free.AsSpan(first + j)));
+                var busy = FlagBlocks.Bits(free == null ? s : s & ~FlagBlocks.Word(free.AsSpan(first + j)));
                 if (busy == 0 || steps.QuietBlock(first + j, busy, step))
                 {
                     n += BitOperations.PopCount(s);
@@ -49,7 +49,7 @@ internal static class PoolRunWalk
                 if (!shown[j]) continue;
                 n++;
                 var at = first + j;
-                if (free[at]) continue;
+                if (free != null && free[at]) continue;
                 if (steps.Quiet(at, step)) continue;
                 count = n;
                 return j;
