@@ -203,6 +203,7 @@ public sealed partial class MobMove : PooledComponent
         BatchIndex = at;
     }
 
+    // The pool's run skips this hook while Idle says it would do nothing, so a new test here is one for Idle too.
     protected internal override void OnPhysicsTick(float step)
     {
         if (!Using) return;

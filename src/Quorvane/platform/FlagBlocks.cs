@@ -24,6 +24,7 @@ internal static class FlagBlocks
         return Vector256.LoadUnsafe(ref MemoryMarshal.GetArrayDataReference(entries), (nuint)at);
     }
 
+    /// <summary>Writes the block of eight entries from <paramref name="at"/>.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static void Store<T>(Vector256<T> block, T[] entries, int at)
     {

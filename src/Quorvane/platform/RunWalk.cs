@@ -5,9 +5,8 @@ namespace Quorvane.Platform;
 
 /// <summary>The walk a run makes over its members: each shown one is counted, one whose slot is free (where the run
 /// has free slots) has nothing to tick, and any other takes the run's own quiet step, until a member whose tick does
-/// more. Members go
-/// eight at a time where the run can step a whole block at once: each member's step touches only its own entries,
-/// so stepping a block whose every busy member is quiet is the same as stepping them in turn.</summary>
+/// more. Members go eight at a time where the run can step a whole block at once: each member's step touches only
+/// its own entries, so stepping a block whose every busy member is quiet is the same as stepping them in turn.</summary>
 internal static class RunWalk
 {
     /// <summary>A run's quiet step of its members.</summary>
