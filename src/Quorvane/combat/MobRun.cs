@@ -51,6 +51,8 @@ internal sealed class MobRun : TickBatch
             {
                 if (!AnimatorTable.QuickStep(ref clock[hands[slot]], step)) break;
             }
+            // Unlike the other runs' walks this one calls out, to read where the monster stands: its own hook would
+            // read that too, and a copy of every place here would have to follow every move.
             else if (!free[slot] && !parts[slot]!.Idle) break;
         }
         count = n;
