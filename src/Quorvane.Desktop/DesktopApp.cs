@@ -46,7 +46,8 @@ public sealed class DesktopApp
         // No multisampling: pixel art is drawn with point filtering, and software GL pays dearly for it.
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         if (DisplayProbe.Problem() is { } noDisplay) return Program.Fail(noDisplay);
-        WindowStart.Open(Canvas.Width, Canvas.Height, "Quorvane");
+        WindowStart.Open(Canvas.Width, Canvas.Height, "Quorvane " + Quorvane.Contract.BuildInfo.Version);
+        WindowIcon.Apply();
         if (!Raylib.IsWindowReady()) return Program.Fail("the window could not be opened (no usable display or graphics driver)");
         Raylib.SetWindowMinSize(640, 360);
         Raylib.SetExitKey(KeyboardKey.Null);
@@ -107,7 +108,7 @@ public sealed class DesktopApp
         int code;
         try
         {
-            code = screenshot ? Screenshot() : Play(quit, settings, settingsPath);
+            code = screenshot ? Screenshot(fontPath) : Play(quit, settings, settingsPath);
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
@@ -189,7 +190,7 @@ public sealed class DesktopApp
 
     private static void Warn(string message) => Console.Error.WriteLine("quorvane: " + message);
 
-    private int Screenshot()
+    private int Screenshot(string fontPath)
     {
         // Frames before the last are drawn into the window like play, so a run measures what play holds; only the
         // last one goes on the canvas that is saved.
@@ -200,6 +201,8 @@ public sealed class DesktopApp
         }
         if (!canvas.SavePng(options.ScreenshotFile!)) return Program.Fail($"could not write the screenshot {options.ScreenshotFile}");
         Console.WriteLine($"screenshot: {Path.GetFullPath(options.ScreenshotFile!)}");
+        // Tells which font drew it: a release is checked to draw with the one it ships.
+        Console.WriteLine($"font: {Path.GetFullPath(fontPath)}");
         return 0;
     }
 

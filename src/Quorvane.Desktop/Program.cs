@@ -16,6 +16,11 @@ switch (options.Mode)
     case RunMode.Help:
         Console.WriteLine(CommandLine.Usage);
         return 0;
+    case RunMode.Version:
+        Console.WriteLine(Quorvane.Contract.BuildInfo.Describe("Quorvane"));
+        return 0;
+    case RunMode.WriteIcons:
+        return Program.WriteIcons(options.IconsDir!);
     case RunMode.Headless:
         try
         {
@@ -36,5 +41,18 @@ public static partial class Program
     {
         Console.Error.WriteLine("quorvane: " + message);
         return 2;
+    }
+
+    private static int WriteIcons(string dir)
+    {
+        try
+        {
+            Quorvane.Desktop.Shipping.IconExport.WriteAll(dir);
+            return 0;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            return Fail($"the icons could not be written to {dir} ({e.Message})");
+        }
     }
 }

@@ -1,7 +1,13 @@
 using System.Data.Common;
 using Quorvane.Server;
 
-// quorvane-server: --urls http://127.0.0.1:5080 [--data-dir DIR] [--postgres CONNSTR, or QUORVANE_POSTGRES in the environment]
+// quorvane-server: --urls http://127.0.0.1:5080 [--data-dir DIR] [--postgres CONNSTR, or QUORVANE_POSTGRES in the environment] | --version | --help
+if (ServerOptions.TextInsteadOfStart(args) is { } text)
+{
+    Console.WriteLine(text);
+    return 0;
+}
+
 try
 {
     await using var app = await ServerApp.StartAsync(args);

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Microsoft.Extensions.Configuration;
+using Quorvane.Contract;
 
 namespace Quorvane.Server;
 
@@ -25,6 +26,39 @@ public sealed class ServerOptions
     /// <summary>Sign-ups and sign-ins per minute from one address (each costs a slow key derivation).</summary>
     public int AccountRatePerAddress { get; init; }
     public TimeSpan RequestTimeout { get; init; }
+
+    /// <summary>The line --version prints: "Quorvane server 0.3.0 (commit abc1234)".</summary>
+    public static string VersionLine => BuildInfo.Describe("Quorvane server");
+
+    public const string Usage = """
+        Usage: Quorvane.Server [--urls URLS] [--data-dir DIR] [--name value ...]
+
+          --urls URLS                     where to listen, e.g. http://127.0.0.1:5080; several separated by ';'
+                                          (default http://localhost:5000)
+          --data-dir DIR                  folder of the SQLite file quorvane-server.db (default
+                                          $XDG_DATA_HOME/quorvane-server, else ~/.local/share/quorvane-server)
+          --postgres CONNSTR              store in PostgreSQL instead; better QUORVANE_POSTGRES=CONNSTR in the
+                                          environment, as the command line shows in the process list
+          --token-hours N                 how long a sign-in lasts (720)
+          --pbkdf2-iterations N           cost of each password hash (600000)
+          --rate-per-address N            requests a minute from one address (1200)
+          --rate-per-token N              requests a minute with one token (300)
+          --account-rate-per-address N    sign-ups and sign-ins a minute from one address (20)
+          --request-timeout-seconds N     longest a request may take (10)
+          --version                       the version and the commit it was built from
+          --help                          this text
+        """;
+
+    /// <summary>
+    /// What --help or --version print instead of starting the server, or null when the server should start.
+    /// </summary>
+    public static string? TextInsteadOfStart(IReadOnlyList<string> args)
+    {
+        // Looked for before the configuration reads the line, which would take "--version --urls X" as version=--urls.
+        if (args.Any(a => a is "--help" or "-h" or "-?"))
+            return Usage;
+        return args.Contains("--version") ? VersionLine : null;
+    }
 
     /// <summary>Reads and checks the settings; a bad one stops the start with a message naming it.</summary>
     public static ServerOptions From(IConfiguration config)

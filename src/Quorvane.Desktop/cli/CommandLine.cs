@@ -43,6 +43,8 @@ public static class CommandLine
                                   data folder
             --account NAME        (--headless) sign in as NAME, the password read from QUORVANE_PASSWORD
             --sign-up             with --account: make the account first
+          --write-icons DIR       write the game's icon as PNGs, an .ico and an .icns into DIR and quit
+          --version               the version and the commit it was built from
           --help                  this text
 
         Without --data-dir, --headless and --screenshot run on a fresh record in memory and never touch your save.
@@ -65,6 +67,8 @@ public static class CommandLine
             switch (a)
             {
                 case "--help" or "-h": modes.Add(RunMode.Help); break;
+                case "--version": modes.Add(RunMode.Version); break;
+                case "--write-icons": modes.Add(RunMode.WriteIcons); o = o with { IconsDir = Value() }; break;
                 case "--headless": modes.Add(RunMode.Headless); break;
                 case "--screenshot": modes.Add(RunMode.Screenshot); o = o with { ScreenshotFile = Value() }; break;
                 case "--data-dir": o = o with { DataDir = Value() }; break;
@@ -92,6 +96,7 @@ public static class CommandLine
             }
         }
         if (modes.Contains(RunMode.Help)) return o with { Mode = RunMode.Help };
+        if (modes.Contains(RunMode.Version)) return o with { Mode = RunMode.Version };
         if (modes.Distinct().Count() > 1) throw new UsageException("--headless, --export-save or --import-save cannot be combined with --screenshot");
         if (o.ExportSave != null && o.ImportSave != null) throw new UsageException("--export-save and --import-save cannot be combined");
         o = o with { Mode = modes.Count == 0 ? RunMode.Play : modes[0] };

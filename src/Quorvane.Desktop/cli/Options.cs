@@ -1,6 +1,6 @@
 namespace Quorvane.Desktop.Cli;
 
-public enum RunMode { Play, Headless, Screenshot, Help }
+public enum RunMode { Play, Headless, Screenshot, Help, Version, WriteIcons }
 
 /// <summary>What the command line asked for.</summary>
 public sealed record Options
@@ -16,6 +16,8 @@ public sealed record Options
     public string? ScreenshotFile { get; init; }
     public int Frames { get; init; } = 60;
     public string? Open { get; init; }
+    /// <summary>The folder --write-icons paints the icon files into.</summary>
+    public string? IconsDir { get; init; }
 
     // The game service and the cloud copy.
     public int ServiceLatencyMs { get; init; }

@@ -2,7 +2,8 @@ using System.Diagnostics;
 
 namespace Quorvane.Desktop.Render;
 
-/// <summary>Finds a font that has Hangul: the --font setting, then fontconfig, then well-known paths.</summary>
+/// <summary>Finds a font that has Hangul: the --font setting, then the font a release ships beside the game, then
+/// fontconfig, then well-known paths.</summary>
 public static class FontLocator
 {
     private static readonly string[] WellKnown =
@@ -38,12 +39,26 @@ public static class FontLocator
             }
             return setting;
         }
-        foreach (var f in FromFontconfig().Concat(WellKnown))
+        foreach (var f in Shipped().Concat(FromFontconfig()).Concat(WellKnown))
         {
             if (File.Exists(f) && FontFile.Problem(f) == null) return f;
         }
         problem = "no Korean-capable font was found; install one (for example the package fonts-nanum) or pass --font FILE";
         return null;
+    }
+
+    /// <summary>The fonts in a release's fonts folder: beside the program, or in a macOS bundle's Resources. A program
+    /// that unpacks itself at start runs from elsewhere than its file, so both places are asked.</summary>
+    private static IEnumerable<string> Shipped()
+    {
+        var homes = new[] { AppContext.BaseDirectory, Path.GetDirectoryName(Environment.ProcessPath) ?? AppContext.BaseDirectory };
+        var dirs = homes.SelectMany(h => new[] { Path.Combine(h, "fonts"), Path.Combine(h, "..", "Resources", "fonts") })
+            .Select(Path.GetFullPath).Distinct(StringComparer.Ordinal);
+        foreach (var dir in dirs)
+        {
+            if (!Directory.Exists(dir)) continue;
+            foreach (var f in Directory.EnumerateFiles(dir, "*.ttf").Order(StringComparer.Ordinal)) yield return Path.GetFullPath(f);
+        }
     }
 
     /// <summary>Fonts that cover Korean, bold ones first, as fontconfig lists them.</summary>

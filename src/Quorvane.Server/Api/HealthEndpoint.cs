@@ -3,7 +3,7 @@ using Quorvane.Server.Data;
 
 namespace Quorvane.Server.Api;
 
-/// <summary>GET /health: 200 while the storage answers, 503 when it does not.</summary>
+/// <summary>GET /health: 200 with the storage engine and the build while the storage answers, 503 when it does not.</summary>
 internal static class HealthEndpoint
 {
     public static void Map(WebApplication app) => app.MapGet(ServiceRoutes.Health, Check);
@@ -13,7 +13,8 @@ internal static class HealthEndpoint
         try
         {
             await store.PingAsync(context.RequestAborted);
-            return TypedResults.Json(new { status = "ok", storage = store.Engine.Name }, ContractJson.Options);
+            return TypedResults.Json(new { status = "ok", storage = store.Engine.Name, version = BuildInfo.Version, commit = BuildInfo.Commit },
+                ContractJson.Options);
         }
         catch (Exception e) when (e is System.Data.Common.DbException or TimeoutException or IOException)
         {

@@ -6,13 +6,16 @@ namespace Quorvane.Setup;
 /// <summary>Reads and checks the content folder.</summary>
 public static class ContentLoader
 {
-    /// <summary>The content folder next to the program, or the one found walking up from it (a source checkout).</summary>
+    /// <summary>The content folder next to the program, or the one found walking up from it (a source checkout, or a
+    /// macOS bundle's Resources beside its MacOS folder).</summary>
     public static string DefaultDirectory()
     {
         for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
         {
-            var candidate = Path.Combine(dir.FullName, "content");
-            if (File.Exists(Path.Combine(candidate, "maps.json"))) return candidate;
+            foreach (var candidate in new[] { Path.Combine(dir.FullName, "content"), Path.Combine(dir.FullName, "Resources", "content") })
+            {
+                if (File.Exists(Path.Combine(candidate, "maps.json"))) return candidate;
+            }
         }
         return Path.Combine(AppContext.BaseDirectory, "content");
     }
