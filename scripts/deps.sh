@@ -1,10 +1,12 @@
 #!/usr/bin/env bash
 # Installs the machine packages the game needs (a Korean font, the window and GL libraries) and, with --test, what the tests need (a virtual
-# display). Uses apt-get where it exists and we may use it; elsewhere it says what to install and goes on.
+# display, PostgreSQL, and wine with zip for the release archives). Uses apt-get where it exists and we may use it; elsewhere it says what to install and goes on.
 set -u
 want=(fonts-nanum libx11-6 libxrandr2 libxinerama1 libxcursor1 libxi6 libgl1 libgl1-mesa-dri)
 [ "${1:-}" = "--test" ] && want+=(xvfb xauth)
 [ "${1:-}" = "--test" ] && want+=(postgresql) # the server tests' second storage engine
+[ "${1:-}" = "--test" ] && want+=(wine64 zip unzip) # the release tests run the Windows build under wine
+[ "${1:-}" = "--release" ] && want+=(zip) # the Windows and macOS archives
 command -v dpkg >/dev/null 2>&1 || { echo "deps: not a Debian-like system; install a Korean font (and xvfb for the tests) yourself" >&2; exit 0; }
 missing=()
 for p in "${want[@]}"; do dpkg -s "$p" >/dev/null 2>&1 || missing+=("$p"); done

@@ -45,7 +45,7 @@ rm -f "$stamp"
 mkdir -p "$work"
 printf '%s\n' "$wanted" >"$stamp.new"
 
-bash scripts/deps.sh >&2
+bash scripts/deps.sh --release >&2
 for f in "$font" "$font_licence"; do
   [ -f "$f" ] || { echo "release: $f is missing; install Debian's fonts-nanum" >&2; exit 1; }
 done

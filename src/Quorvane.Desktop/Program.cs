@@ -1,6 +1,7 @@
 using Quorvane.Desktop;
 using Quorvane.Desktop.Cli;
 
+Quorvane.Desktop.Host.WindowsConsole.AttachToParent();
 Options options;
 try
 {

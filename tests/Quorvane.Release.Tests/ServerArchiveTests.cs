@@ -26,12 +26,7 @@ public class ServerArchiveTests(ReleaseBuild release)
         Assert.Equal(BuildInfo.Describe("Quorvane server"), version.Out.Trim());
 
         var port = FreePort();
-        var start = new ProcessStartInfo(program) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true, WorkingDirectory = tmp.Path };
-        foreach (var a in new[] { "--urls", $"http://127.0.0.1:{port}", "--data-dir", tmp.Sub("state") }) start.ArgumentList.Add(a);
-        start.Environment.Clear();
-        start.Environment["PATH"] = "/usr/bin:/bin";
-        start.Environment["HOME"] = tmp.Path;
-        using var process = Process.Start(start)!;
+        using var process = Process.Start(Proc.StartInfo(program, new[] { "--urls", $"http://127.0.0.1:{port}", "--data-dir", tmp.Sub("state") }, tmp.Path))!;
         var err = process.StandardError.ReadToEndAsync();
         _ = process.StandardOutput.ReadToEndAsync();
         try

@@ -59,12 +59,7 @@ public class WindowsArchiveTests(ReleaseBuild release)
         using var display = new VirtualDisplay();
         var save = Path.Combine(wine.UserFolder, "AppData", "Local", "Quorvane", "quorvane.db");
         var settings = Path.Combine(wine.UserFolder, "AppData", "Roaming", "Quorvane", "settings.json");
-        var start = new System.Diagnostics.ProcessStartInfo(wine.Program) { UseShellExecute = false, WorkingDirectory = game, RedirectStandardOutput = true, RedirectStandardError = true };
-        start.ArgumentList.Add(Path.Combine(game, "Quorvane.exe"));
-        start.Environment.Clear();
-        start.Environment["PATH"] = "/usr/bin:/bin";
-        foreach (var (k, v) in wine.Environment(display.Name)) start.Environment[k] = v;
-        using var play = System.Diagnostics.Process.Start(start)!;
+        using var play = System.Diagnostics.Process.Start(Proc.StartInfo(wine.Program, new[] { Path.Combine(game, "Quorvane.exe") }, game, wine.Environment(display.Name)))!;
         _ = play.StandardOutput.ReadToEndAsync();
         var err = new System.Text.StringBuilder();
         play.ErrorDataReceived += (_, e) => { lock (err) err.AppendLine(e.Data); };
@@ -85,12 +80,15 @@ public class WindowsArchiveTests(ReleaseBuild release)
     }
 
     [Fact]
-    public void The_windows_program_carries_the_games_icon()
+    public void The_windows_program_opens_no_console_and_carries_the_games_icon()
     {
         using var tmp = new Proc.TempDir("windows-icon");
         var game = Path.Combine(release.Unpack("win-x64", tmp.Sub("windows")), $"quorvane-{ReleaseBuild.Version}-win-x64");
         var exe = File.ReadAllBytes(Path.Combine(game, "Quorvane.exe"));
         var icon = File.ReadAllBytes(Path.Combine(release.Repo, "out", "release", "icons", "quorvane-256.png"));
+        const int windowSubsystem = 2;
+        var header = BitConverter.ToInt32(exe, 0x3C);
+        Assert.Equal(windowSubsystem, BitConverter.ToUInt16(exe, header + 24 + 68));
         var (from, to) = ResourceSection(exe);
         var at = exe.AsSpan(from, to - from).IndexOf(icon.AsSpan(0, 256));
         Assert.True(at >= 0, "the program's resources hold no 256-pixel icon");

@@ -9,6 +9,22 @@ public static class Proc
     public static (int Code, string Out, string Err) Run(string file, IEnumerable<string> args, string workDir,
         IReadOnlyDictionary<string, string>? environment = null, int timeoutSeconds = 180, bool cleanEnvironment = true)
     {
+        using var p = Process.Start(StartInfo(file, args, workDir, environment, cleanEnvironment)) ?? throw new InvalidOperationException("could not start " + file);
+        var stdout = p.StandardOutput.ReadToEndAsync();
+        var stderr = p.StandardError.ReadToEndAsync();
+        if (!p.WaitForExit(timeoutSeconds * 1000))
+        {
+            p.Kill(entireProcessTree: true);
+            throw new TimeoutException($"{file} {string.Join(' ', args)} did not finish within {timeoutSeconds} s");
+        }
+        p.WaitForExit();
+        return (p.ExitCode, stdout.Result, stderr.Result);
+    }
+
+    /// <summary>How <see cref="Run"/> starts a program, for a test that lets it run on while it looks.</summary>
+    public static ProcessStartInfo StartInfo(string file, IEnumerable<string> args, string workDir,
+        IReadOnlyDictionary<string, string>? environment = null, bool cleanEnvironment = true)
+    {
         var start = new ProcessStartInfo(file)
         {
             UseShellExecute = false,
@@ -24,16 +40,7 @@ public static class Proc
             start.Environment["HOME"] = workDir;
         }
         foreach (var (k, v) in environment ?? new Dictionary<string, string>()) start.Environment[k] = v;
-        using var p = Process.Start(start) ?? throw new InvalidOperationException("could not start " + file);
-        var stdout = p.StandardOutput.ReadToEndAsync();
-        var stderr = p.StandardError.ReadToEndAsync();
-        if (!p.WaitForExit(timeoutSeconds * 1000))
-        {
-            p.Kill(entireProcessTree: true);
-            throw new TimeoutException($"{file} {string.Join(' ', args)} did not finish within {timeoutSeconds} s");
-        }
-        p.WaitForExit();
-        return (p.ExitCode, stdout.Result, stderr.Result);
+        return start;
     }
 
     /// <summary>A temporary folder that goes away with the test.</summary>
