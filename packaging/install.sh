@@ -47,6 +47,7 @@ uninstall() {
   for s in $sizes; do
     f="$icons/${s}x${s}/apps/quorvane.png"
     [ -f "$f" ] && rm -f "$f" && removed=1
+    rmdir "$icons/${s}x${s}/apps" "$icons/${s}x${s}" 2>/dev/null || true # only when nothing else lives there
   done
   refresh_menus
   [ -d "$root" ] && rmdir "$root" 2>/dev/null || true # only when no save is left in it

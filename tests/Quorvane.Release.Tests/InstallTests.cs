@@ -50,6 +50,8 @@ public class InstallTests(ReleaseBuild release)
 
         Sh(newer, home, "install.sh", "--uninstall");
         Assert.Equal(new[] { ".local/share/quorvane/quorvane.db" }, Files(home).Except(SharedCaches));
+        var hicolor = Path.Combine(home, ".local", "share", "icons", "hicolor");
+        Assert.Empty(IconSizes.Select(s => Path.Combine(hicolor, $"{s}x{s}")).Where(Directory.Exists));
         Assert.Equal("the player's record", File.ReadAllText(save));
     }
 
