@@ -1,6 +1,5 @@
 using System.Numerics;
 using Quorvane.Combat;
-using Quorvane.Platform;
 using Quorvane.Setup;
 
 namespace Quorvane.Bench;

@@ -1,6 +1,6 @@
 using System.Diagnostics;
+using Quorvane.GameService;
 using Quorvane.Online;
-using Quorvane.Platform;
 using Quorvane.Setup;
 
 namespace Quorvane.Bench;

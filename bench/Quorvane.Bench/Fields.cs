@@ -1,7 +1,9 @@
 using System.Numerics;
 using Quorvane.Combat;
-using Quorvane.Core;
+using Quorvane.GameService;
 using Quorvane.Platform;
+using Quorvane.Platform.Physics;
+using Quorvane.Platform.Storage;
 using Quorvane.Setup;
 
 namespace Quorvane.Bench;

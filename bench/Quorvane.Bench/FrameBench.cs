@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using System.Numerics;
-using Quorvane.Combat;
 using Quorvane.Desktop.Host;
 using Quorvane.Desktop.Render;
 using Quorvane.Platform;

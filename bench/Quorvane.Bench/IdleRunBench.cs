@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Quorvane.Platform;
+using Quorvane.Platform.Storage;
 
 namespace Quorvane.Bench;
 

@@ -2,6 +2,8 @@ using System.Collections;
 using System.Numerics;
 using System.Reflection;
 using Quorvane.Platform;
+using Quorvane.Platform.Animation;
+using Quorvane.Platform.SceneGraph;
 using Quorvane.Setup;
 
 namespace Quorvane.Bench;

@@ -1,11 +1,13 @@
 using System.Globalization;
-using System.Numerics;
 using Quorvane.Desktop.Audio;
 using Quorvane.Desktop.Cli;
 using Quorvane.Desktop.Host;
 using Quorvane.Desktop.Online;
 using Quorvane.Desktop.Render;
+using Quorvane.GameService;
+using Quorvane.GameService.Http;
 using Quorvane.Platform;
+using Quorvane.Platform.SceneGraph;
 using Quorvane.Platform.UI;
 using Raylib_cs;
 

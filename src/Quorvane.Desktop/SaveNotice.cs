@@ -1,6 +1,6 @@
 using System.Numerics;
 using Quorvane.Desktop.Render;
-using Quorvane.Platform;
+using Quorvane.Platform.Storage;
 using Raylib_cs;
 
 namespace Quorvane.Desktop;

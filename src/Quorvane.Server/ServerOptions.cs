@@ -1,5 +1,4 @@
 using System.Globalization;
-using Microsoft.Extensions.Configuration;
 using Quorvane.Contract;
 
 namespace Quorvane.Server;

@@ -6,7 +6,7 @@
 //
 // Prints, one a line, each generation that Flush() has put in the file, so the killer knows the least the
 // file must hold. Continues from the generation already in the file, so a reused file keeps moving forward.
-using Quorvane.Platform;
+using Quorvane.Platform.Storage;
 
 const int KeysPerKind = 20;
 // A flush now and then tells the parent how far the file has got; the publishes in between pile up while the

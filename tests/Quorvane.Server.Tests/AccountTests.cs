@@ -1,5 +1,4 @@
 using System.Net;
-using System.Net.Http.Headers;
 using Quorvane.Contract;
 using Quorvane.Server.Tests.Support;
 

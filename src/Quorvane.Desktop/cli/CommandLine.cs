@@ -126,9 +126,9 @@ public static class CommandLine
         ulong.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var s) ? s
         : throw new UsageException($"--seed needs a whole number of 0 or more, not \"{text}\"");
 
-    private static Quorvane.Platform.ServiceFaults Faults(string text)
+    private static Quorvane.GameService.ServiceFaults Faults(string text)
     {
-        var faults = Quorvane.Platform.ServiceFaults.Parse(text, out var problem);
+        var faults = Quorvane.GameService.ServiceFaults.Parse(text, out var problem);
         return problem == null ? faults : throw new UsageException($"--service-faults: {problem}");
     }
 

@@ -1,8 +1,9 @@
 using System.Diagnostics;
 using System.Globalization;
-using Quorvane.Desktop.Online;
 using Quorvane.Bot;
+using Quorvane.Desktop.Online;
 using Quorvane.Desktop.Report;
+using Quorvane.GameService;
 using Quorvane.Platform;
 
 namespace Quorvane.Desktop.Cli;

@@ -21,7 +21,7 @@ public sealed record Options
 
     // The game service and the cloud copy.
     public int ServiceLatencyMs { get; init; }
-    public Quorvane.Platform.ServiceFaults? ServiceFaults { get; init; }
+    public Quorvane.GameService.ServiceFaults? ServiceFaults { get; init; }
     /// <summary>The game-service server's address, "embedded" for the service in the data folder, or null (the settings').</summary>
     public string? Service { get; init; }
     /// <summary>The account a run without a window signs in with; its password comes from the environment.</summary>

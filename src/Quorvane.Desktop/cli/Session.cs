@@ -1,4 +1,5 @@
 using Quorvane.Platform;
+using Quorvane.Platform.Storage;
 using Quorvane.Setup;
 
 namespace Quorvane.Desktop.Cli;

@@ -1,6 +1,7 @@
 using System.Diagnostics;
+using Quorvane.GameService;
+using Quorvane.GameService.Http;
 using Quorvane.Online;
-using Quorvane.Platform;
 using Quorvane.Setup;
 
 namespace Quorvane.Desktop.Online;

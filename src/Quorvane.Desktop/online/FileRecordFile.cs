@@ -1,4 +1,4 @@
-using Quorvane.Platform;
+using Quorvane.GameService;
 
 namespace Quorvane.Desktop.Online;
 

@@ -1,6 +1,7 @@
 using Quorvane.Desktop.Cli;
+using Quorvane.GameService;
+using Quorvane.GameService.Http;
 using Quorvane.Online;
-using Quorvane.Platform;
 
 namespace Quorvane.Desktop.Online;
 

@@ -1,4 +1,4 @@
-using Quorvane.Platform;
+using Quorvane.GameService;
 using Raylib_cs;
 
 namespace Quorvane.Desktop.Online;

@@ -1,5 +1,5 @@
 using Quorvane.Desktop.Art;
-using Quorvane.Platform;
+using Quorvane.Platform.Animation;
 using Raylib_cs;
 
 namespace Quorvane.Desktop.Render;

@@ -1,4 +1,4 @@
-using Quorvane.Platform;
+using Quorvane.Platform.SceneGraph;
 using Raylib_cs;
 
 namespace Quorvane.Desktop.Render;

@@ -1,7 +1,8 @@
 using System.Numerics;
 using Quorvane.Combat;
 using Quorvane.Core;
-using Quorvane.Platform;
+using Quorvane.Platform.Animation;
+using Quorvane.Platform.SceneGraph;
 using Quorvane.Setup;
 using Raylib_cs;
 

@@ -1,4 +1,5 @@
 using Quorvane.Core;
+using Quorvane.Shops;
 
 namespace Quorvane.Bot;
 

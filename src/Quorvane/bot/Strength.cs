@@ -1,4 +1,4 @@
-using Quorvane.Core;
+using Quorvane.Shops;
 
 namespace Quorvane.Bot;
 

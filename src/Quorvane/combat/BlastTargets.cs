@@ -4,7 +4,7 @@ using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using System.Runtime.Intrinsics;
 using System.Runtime.Intrinsics.X86;
-using Quorvane.Platform;
+using Quorvane.Platform.SceneGraph;
 
 namespace Quorvane.Combat;
 

@@ -2,6 +2,8 @@ using System.Numerics;
 using System.Runtime.InteropServices;
 using Quorvane.Core;
 using Quorvane.Platform;
+using Quorvane.Platform.Physics;
+using Quorvane.Platform.SceneGraph;
 
 namespace Quorvane.Combat;
 

@@ -1,5 +1,5 @@
 using System.Runtime.Intrinsics;
-using Quorvane.Platform;
+using Quorvane.Platform.SceneGraph;
 
 namespace Quorvane.Combat;
 

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Quorvane.Core;
 using Quorvane.Platform;
 
 namespace Quorvane.Combat;

@@ -1,7 +1,7 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
-using Quorvane.Core;
 using Quorvane.Platform;
+using Quorvane.Platform.SceneGraph;
 
 namespace Quorvane.Combat;
 

@@ -1,5 +1,6 @@
 using Quorvane.Core;
 using Quorvane.Platform;
+using Quorvane.Platform.SceneGraph;
 
 namespace Quorvane.Combat;
 

@@ -2,6 +2,9 @@ using System.Numerics;
 using System.Runtime.CompilerServices;
 using Quorvane.Core;
 using Quorvane.Platform;
+using Quorvane.Platform.Animation;
+using Quorvane.Platform.Physics;
+using Quorvane.Platform.SceneGraph;
 
 namespace Quorvane.Combat;
 

@@ -1,4 +1,5 @@
-using Quorvane.Platform;
+using Quorvane.Platform.Animation;
+using Quorvane.Platform.SceneGraph;
 
 namespace Quorvane.Combat;
 

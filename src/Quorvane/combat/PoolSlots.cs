@@ -1,4 +1,4 @@
-using Quorvane.Platform;
+using Quorvane.Platform.SceneGraph;
 
 namespace Quorvane.Combat;
 

@@ -1,4 +1,4 @@
-using Quorvane.Platform;
+using Quorvane.Platform.Animation;
 
 namespace Quorvane.Combat;
 

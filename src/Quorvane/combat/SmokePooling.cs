@@ -1,5 +1,5 @@
 using System.Numerics;
-using Quorvane.Platform;
+using Quorvane.Platform.SceneGraph;
 
 namespace Quorvane.Combat;
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Quorvane.Core;
 using Quorvane.Platform;
+using Quorvane.Platform.SceneGraph;
 
 namespace Quorvane.Combat;
 

@@ -1,6 +1,6 @@
 using System.Numerics;
 using System.Runtime.Intrinsics;
-using Quorvane.Platform;
+using Quorvane.Platform.SceneGraph;
 
 namespace Quorvane.Combat;
 

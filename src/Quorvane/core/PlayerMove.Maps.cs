@@ -1,4 +1,4 @@
-using Quorvane.Platform;
+using Quorvane.Platform.SceneGraph;
 using Quorvane.Platform.UI;
 
 namespace Quorvane.Core;

@@ -1,3 +1,5 @@
+using Quorvane.Platform.SceneGraph;
+
 namespace Quorvane.Core;
 
 public sealed partial class PlayerMove

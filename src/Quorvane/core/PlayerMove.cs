@@ -1,5 +1,8 @@
 using Quorvane.Combat;
 using Quorvane.Platform;
+using Quorvane.Platform.Animation;
+using Quorvane.Platform.SceneGraph;
+using Quorvane.Platform.Storage;
 using Quorvane.Platform.UI;
 
 namespace Quorvane.Core;

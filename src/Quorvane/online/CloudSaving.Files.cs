@@ -1,3 +1,5 @@
+using Quorvane.Platform.SceneGraph;
+
 namespace Quorvane.Online;
 
 public sealed partial class CloudSaving

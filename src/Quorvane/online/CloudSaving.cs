@@ -1,5 +1,6 @@
 using Quorvane.Core;
-using Quorvane.Platform;
+using Quorvane.GameService;
+using Quorvane.Platform.SceneGraph;
 using Quorvane.Platform.UI;
 
 namespace Quorvane.Online;

@@ -1,4 +1,5 @@
-using Quorvane.Platform;
+using Quorvane.GameService;
+using Quorvane.Platform.SceneGraph;
 
 namespace Quorvane.Online;
 

@@ -1,3 +1,6 @@
+using Quorvane.GameService;
+using Quorvane.Platform.Storage;
+
 namespace Quorvane.Platform;
 
 /// <summary>Everything the game asks of the machine it runs on, injected so tests and headless runs swap in fakes.</summary>

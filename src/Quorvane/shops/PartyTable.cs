@@ -1,4 +1,4 @@
-namespace Quorvane.Core;
+namespace Quorvane.Shops;
 
 /// <summary>The seven party members' fixed facts: names, bonuses, unlock chain and price terms.</summary>
 internal static class PartyTable

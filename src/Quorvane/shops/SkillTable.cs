@@ -1,4 +1,4 @@
-namespace Quorvane.Core;
+namespace Quorvane.Shops;
 
 /// <summary>The fourteen skills' fixed facts: names on their level lines, unlock chain and maximum levels.</summary>
 internal static class SkillTable

@@ -1,6 +1,7 @@
 using System.Diagnostics;
+using Quorvane.GameService;
+using Quorvane.GameService.Http;
 using Quorvane.Online;
-using Quorvane.Platform;
 
 namespace Quorvane.Server.Tests.Client;
 

@@ -1,6 +1,6 @@
 using Quorvane.Desktop.Cli;
 using Quorvane.Desktop.Online;
-using Quorvane.Platform;
+using Quorvane.GameService.Http;
 using Quorvane.Server.Tests.Support;
 
 namespace Quorvane.Server.Tests.Client;

@@ -1,7 +1,8 @@
 using System.Net;
 using Quorvane.Contract;
+using Quorvane.GameService;
+using Quorvane.GameService.Http;
 using Quorvane.Online;
-using Quorvane.Platform;
 using Quorvane.Server.Tests.Support;
 using static Quorvane.Server.Tests.Client.ClientDriver;
 

@@ -1,4 +1,4 @@
-using Quorvane.Platform;
+using Quorvane.GameService.Http;
 
 namespace Quorvane.Server.Tests.Client;
 

@@ -1,6 +1,8 @@
 using System.Numerics;
 using Quorvane.Combat;
 using Quorvane.Platform;
+using Quorvane.Platform.SceneGraph;
+using Quorvane.Platform.Storage;
 using Xunit;
 
 namespace Quorvane.Tests.Combat;

@@ -1,6 +1,8 @@
 using Quorvane.Combat;
 using Quorvane.Core;
 using Quorvane.Platform;
+using Quorvane.Platform.Animation;
+using Quorvane.Platform.SceneGraph;
 using Quorvane.Tests.Support;
 using Xunit;
 

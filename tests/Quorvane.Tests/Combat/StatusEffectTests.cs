@@ -1,6 +1,8 @@
 using System.Numerics;
 using Quorvane.Combat;
 using Quorvane.Platform;
+using Quorvane.Platform.Physics;
+using Quorvane.Platform.SceneGraph;
 using Quorvane.Tests.Support;
 using Xunit;
 

@@ -1,7 +1,7 @@
 using System.Globalization;
 using Quorvane.Combat;
 using Quorvane.Core;
-using Quorvane.Platform;
+using Quorvane.Platform.Storage;
 using Quorvane.Tests.Support;
 using Xunit;
 

@@ -1,6 +1,6 @@
 using System.Globalization;
-using Quorvane.Core;
 using Quorvane.Platform;
+using Quorvane.Platform.Storage;
 using Quorvane.Tests.Support;
 using Xunit;
 

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Quorvane.Combat;
-using Quorvane.Core;
 using Quorvane.Platform;
+using Quorvane.Platform.SceneGraph;
 using Quorvane.Tests.Support;
 using Xunit;
 

@@ -1,5 +1,5 @@
-using Quorvane.Core;
 using Quorvane.Platform;
+using Quorvane.Platform.SceneGraph;
 using Quorvane.Platform.UI;
 using Quorvane.Tests.Support;
 using Xunit;

@@ -1,4 +1,4 @@
-using Quorvane.Platform;
+using Quorvane.Platform.SceneGraph;
 using Quorvane.Platform.UI;
 using Quorvane.Tests.Support;
 using Xunit;

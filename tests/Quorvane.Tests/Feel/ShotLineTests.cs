@@ -1,7 +1,7 @@
 using System.Numerics;
 using Quorvane.Combat;
 using Quorvane.Desktop.Art;
-using Quorvane.Platform;
+using Quorvane.Platform.Physics;
 using Quorvane.Setup;
 using Quorvane.Tests.Combat;
 using Quorvane.Tests.Support;

@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using Microsoft.Data.Sqlite;
 using Quorvane.Desktop.Cli;
-using Quorvane.Platform;
+using Quorvane.Platform.Storage;
 using Quorvane.Tests.Support;
 using Xunit;
 

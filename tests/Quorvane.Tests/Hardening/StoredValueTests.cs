@@ -1,5 +1,5 @@
 using Microsoft.Data.Sqlite;
-using Quorvane.Platform;
+using Quorvane.Platform.Storage;
 using Quorvane.Tests.Support;
 using Xunit;
 

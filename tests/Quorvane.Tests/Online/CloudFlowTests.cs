@@ -1,3 +1,4 @@
+using Quorvane.GameService;
 using Quorvane.Online;
 using Quorvane.Platform;
 using Quorvane.Tests.Support;

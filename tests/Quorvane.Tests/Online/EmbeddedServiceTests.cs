@@ -1,5 +1,7 @@
+using Quorvane.GameService;
 using Quorvane.Online;
 using Quorvane.Platform;
+using Quorvane.Platform.SceneGraph;
 using Quorvane.Tests.Support;
 using Xunit;
 

@@ -24,7 +24,7 @@ public class OnlineMenuTests
     [Fact]
     public void Export_then_import_brings_the_record_back_and_a_file_of_something_else_changes_nothing()
     {
-        var file = new Quorvane.Platform.MemoryRecordFile();
+        var file = new Quorvane.GameService.MemoryRecordFile();
         var w = new TestWorld(services: s => s with { RecordFile = file });
         var c = w.World.Cloud;
         w.P.Level = 41;

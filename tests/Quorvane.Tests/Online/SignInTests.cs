@@ -1,5 +1,5 @@
+using Quorvane.GameService;
 using Quorvane.Online;
-using Quorvane.Platform;
 using Quorvane.Tests.Support;
 using Xunit;
 

@@ -1,4 +1,7 @@
 using Quorvane.Platform;
+using Quorvane.Platform.Animation;
+using Quorvane.Platform.SceneGraph;
+using Quorvane.Platform.Storage;
 using Xunit;
 
 namespace Quorvane.Tests.Platform;

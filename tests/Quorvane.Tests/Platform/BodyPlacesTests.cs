@@ -1,5 +1,8 @@
 using System.Numerics;
 using Quorvane.Platform;
+using Quorvane.Platform.Physics;
+using Quorvane.Platform.SceneGraph;
+using Quorvane.Platform.Storage;
 using Xunit;
 
 namespace Quorvane.Tests.Platform;

@@ -1,4 +1,6 @@
 using Quorvane.Platform;
+using Quorvane.Platform.SceneGraph;
+using Quorvane.Platform.Storage;
 using Quorvane.Platform.UI;
 using Xunit;
 

@@ -1,5 +1,7 @@
 using System.Numerics;
 using Quorvane.Platform;
+using Quorvane.Platform.SceneGraph;
+using Quorvane.Platform.Storage;
 using Xunit;
 
 namespace Quorvane.Tests.Platform;

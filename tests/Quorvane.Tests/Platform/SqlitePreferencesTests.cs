@@ -2,7 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Text;
 using Microsoft.Data.Sqlite;
-using Quorvane.Platform;
+using Quorvane.Platform.Storage;
 using Xunit;
 
 namespace Quorvane.Tests.Platform;

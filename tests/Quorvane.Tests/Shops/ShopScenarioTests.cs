@@ -1,5 +1,5 @@
 using Quorvane.Combat;
-using Quorvane.Platform;
+using Quorvane.Platform.Storage;
 using Quorvane.Platform.UI;
 using Quorvane.Tests.Support;
 using Xunit;

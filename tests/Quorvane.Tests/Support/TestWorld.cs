@@ -1,6 +1,8 @@
 using System.Globalization;
 using Quorvane.Core;
 using Quorvane.Platform;
+using Quorvane.Platform.SceneGraph;
+using Quorvane.Platform.Storage;
 using Quorvane.Setup;
 
 namespace Quorvane.Tests.Support;

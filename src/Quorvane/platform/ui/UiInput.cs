@@ -1,3 +1,5 @@
+using Quorvane.Platform.SceneGraph;
+
 namespace Quorvane.Platform.UI;
 
 /// <summary>Routes the pointer to the topmost shown widget under it: a button is clicked on release over it,

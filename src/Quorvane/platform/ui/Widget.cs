@@ -1,3 +1,5 @@
+using Quorvane.Platform.SceneGraph;
+
 namespace Quorvane.Platform.UI;
 
 /// <summary>A screen-space element on the 1280×720 canvas; <see cref="X"/> and <see cref="Y"/> are relative to the

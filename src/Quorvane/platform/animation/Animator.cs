@@ -1,0 +1,155 @@
+using Quorvane.Platform.SceneGraph;
+
+namespace Quorvane.Platform.Animation;
+
+/// <summary>Plays named clips, advanced in physics ticks so runs are deterministic; raises each event once when its
+/// time is reached and exposes the current pose for drawing.</summary>
+public sealed class Animator : Component
+{
+    private readonly Dictionary<string, AnimationClip> clips = new(StringComparer.Ordinal);
+    private AnimationClip? current;
+    private bool fresh;
+    private int serial;
+    // The time and how far it may go quietly live in a table: the scene's once the animator is added to an object.
+    private AnimatorTable table = new();
+    private int slot;
+
+    public Animator(string? initialState = null, params AnimationClip[] states)
+    {
+        foreach (var c in states) clips[c.Name] = c;
+        InitialState = initialState;
+        Reset();
+    }
+
+    /// <summary>The state the player returns to on <see cref="Reset"/>; none means standing still.</summary>
+    public string? InitialState { get; }
+    public string? State => current?.Name;
+    public float Time => Hand.Time;
+    public bool IsPlaying => current != null && (current.Loop || Hand.Time < current.Duration);
+
+    private ref AnimatorTable.Hand Hand => ref table[slot];
+
+    /// <summary>The scene's table takes this animator on, with its time as it stands.</summary>
+    internal void Join(AnimatorTable scenes)
+    {
+        slot = scenes.Take(Hand);
+        table = scenes;
+        Batch = scenes;
+        BatchIndex = slot;
+    }
+
+    /// <summary>The table that keeps this animator's time.</summary>
+    internal AnimatorTable Table => table;
+
+    /// <summary>A run that ticks this animator with its object's other hooks takes it over; the time stays in the
+    /// table, at the slot returned.</summary>
+    internal int JoinRun(TickBatch run, int at)
+    {
+        Batch = run;
+        BatchIndex = at;
+        return slot;
+    }
+
+    public void Add(AnimationClip clip) => clips[clip.Name] = clip;
+
+    public bool Has(string state) => clips.ContainsKey(state);
+
+    /// <summary>Back to the initial state at its start, as if just made.</summary>
+    public void Reset()
+    {
+        current = InitialState != null && clips.TryGetValue(InitialState, out var c) ? c : null;
+        Hand.Time = 0;
+        fresh = true;
+        serial++;
+        Settled();
+    }
+
+    /// <summary>Plays a state from its start; an unknown state stops the player.</summary>
+    public void Play(string state)
+    {
+        current = clips.TryGetValue(state, out var c) ? c : null;
+        Hand.Time = 0;
+        fresh = true;
+        serial++;
+        Settled();
+    }
+
+    public Pose CurrentPose => current?.Sample(Hand.Time) ?? Pose.Rest;
+
+    protected internal override void OnPhysicsTick(float step)
+    {
+        if (!AnimatorTable.QuickStep(ref Hand, step)) Advance(AnimatorTable.Reached(Hand.Time, step));
+    }
+
+    /// <summary>Works out how far the next steps may go quietly, from the clip, the time and the fresh flag: nothing
+    /// to do without a clip or once one that does not loop has played out; only moving the time on while no start is
+    /// due, the end is not reached and no event may be due yet.</summary>
+    private void Settled()
+    {
+        var clip = current;
+        ref var h = ref Hand;
+        if (clip == null || (!clip.Loop && h.Time >= clip.Duration && !fresh)) h.Quiet = float.NaN;
+        else h.Quiet = fresh ? float.NegativeInfinity : clip.QuietUntil;
+    }
+
+    /// <summary>A step that starts the clip, ends or wraps it, or may raise an event.</summary>
+    private void Advance(float to)
+    {
+        try
+        {
+            Advance(current!, to);
+        }
+        finally
+        {
+            // Whatever the events did to the clip and the time, the next step reads them anew.
+            Settled();
+        }
+    }
+
+    private void Advance(AnimationClip clip, float to)
+    {
+        var from = Hand.Time;
+        var includeStart = fresh;
+        fresh = false;
+        var mine = serial;
+        if (clip.Loop && to >= clip.Duration)
+        {
+            Hand.Time = to - clip.Duration;
+            if (!Raise(clip, from, clip.Duration, includeStart, mine)) return;
+            Raise(clip, 0, Hand.Time, includeStart: true, mine);
+            return;
+        }
+        Hand.Time = clip.Loop ? to : MathF.Min(to, clip.Duration);
+        if (!Raise(clip, from, to, includeStart, mine)) return;
+        if (Hand.Time >= clip.Duration && clip.Next != null && clips.TryGetValue(clip.Next, out var next))
+        {
+            current = next;
+            Hand.Time = 0;
+            fresh = true;
+        }
+    }
+
+    /// <summary>Raises the events due in [from, to]; false when one of them restarted or changed the state.</summary>
+    private bool Raise(AnimationClip clip, float from, float to, bool includeStart, int mine)
+    {
+        var events = clip.EventSpan;
+        for (var i = 0; i < events.Length; i++)
+        {
+            var e = events[i];
+            var due = includeStart ? e.Time >= from && e.Time <= to : e.Time > from && e.Time <= to;
+            if (!due) continue;
+            Dispatch(e.Operation);
+            if (serial != mine) return false;
+        }
+        return true;
+    }
+
+    private void Dispatch(string operation)
+    {
+        var list = Owner.Components;
+        for (var i = 0; i < list.Count; i++)
+        {
+            if (list[i].OnAnimationEvent(operation)) return;
+        }
+    }
+}

@@ -1,0 +1,359 @@
+using System.Numerics;
+
+namespace Quorvane.Platform.SceneGraph;
+
+/// <summary>A node of the scene: shown flag, transform, parent and children, tag, name and components.</summary>
+public sealed class SceneObject
+{
+    private readonly List<Component> components = new();
+    private readonly List<SceneObject> children = new();
+    private SceneObject? parent;
+    private bool active = true;
+    // Kept up to date by every change that affects them, so the per-tick questions never walk the ancestry.
+    private bool shownChain = true;
+    private int presence;
+    private bool transformDirty;
+    // False only while every child is known to be out of date, so marking them again can skip visiting them: a
+    // monster walking every tick need not touch its six parts until one of them is read.
+    private bool childComposed;
+    private Vector3 localPosition;
+    private Vector3 localScale = Vector3.One;
+    private Vector3 worldPosition;
+    private Vector3 worldScale = Vector3.One;
+    // Its number among the objects whose place changes the scene counts, or -1: the physics counts those of every
+    // object with an area, to tell a still one without visiting it.
+    private int placeCounter = -1;
+    // Set while something keeps this object's transform in its own arrays; every read or change writes it back first.
+    private HeldMark held;
+
+    internal SceneObject(Scene scene, string name, int id)
+    {
+        Scene = scene;
+        Name = name;
+        Id = id;
+    }
+
+    public Scene Scene { get; }
+    public string Name { get; set; }
+    private string tag = "Untagged";
+    private bool tagged;
+
+    /// <summary>The object's tag; objects are found by tag through <see cref="Scene.FindAllWithTag(string, List{SceneObject})"/>.</summary>
+    public string Tag
+    {
+        get => tag;
+        set
+        {
+            Settle();
+            tag = value;
+            tagged = !string.Equals(value, "Untagged", StringComparison.Ordinal);
+            Scene.TagChanged(this, value);
+            Scene.TaggedChanges++;
+        }
+    }
+    internal int Id { get; }
+
+    /// <summary>True once <see cref="Scene.Destroy"/> removed the object; a destroyed object counts as missing.</summary>
+    public bool IsDestroyed { get; private set; }
+
+    /// <summary>The object's own shown flag.</summary>
+    public bool ActiveSelf => active;
+
+    /// <summary>Shown here and in every ancestor.</summary>
+    public bool ActiveInHierarchy => shownChain && !IsDestroyed;
+
+    public void SetActive(bool value)
+    {
+        if (active == value) return;
+        // Hiding takes the object out of the world: a contact it had ends, and showing it again starts a new one.
+        if (!value) HideCount++;
+        active = value;
+        RefreshHierarchy();
+    }
+
+    /// <summary>Marks the object destroyed; a destroyed object counts as hidden once more.</summary>
+    internal void MarkDestroyed()
+    {
+        var was = ActiveInHierarchy;
+        IsDestroyed = true;
+        HideCount++;
+        RefreshHierarchy(was);
+    }
+
+    /// <summary>How often the object was hidden or destroyed.</summary>
+    internal int HideCount { get; private set; }
+
+    /// <summary>Changes whenever this object or an ancestor was hidden; a contact lasts only while it stays the same.</summary>
+    internal int PresenceStamp => presence;
+
+    /// <summary>Recomputes the shown flag and the presence stamp of this object and everything under it.</summary>
+    private void RefreshHierarchy() => RefreshHierarchy(ActiveInHierarchy);
+
+    // Destroying tells what the object was before, so that going missing counts as being hidden.
+    private void RefreshHierarchy(bool was)
+    {
+        shownChain = active && (parent == null || parent.shownChain);
+        presence = HideCount + (parent == null ? 0 : parent.presence);
+        if (ActiveInHierarchy != was)
+        {
+            Scene.ShownChanged(this);
+            if (tagged) Scene.TaggedChanges++;
+        }
+        for (var i = 0; i < children.Count; i++) children[i].RefreshHierarchy();
+    }
+
+    public SceneObject? Parent => parent;
+    public IReadOnlyList<SceneObject> Children => children;
+    internal bool HasChildren => children.Count != 0;
+    public IReadOnlyList<Component> Components => components;
+
+    /// <summary>Position relative to the parent, in world units (the parent's scale applies).</summary>
+    public Vector3 LocalPosition
+    {
+        get
+        {
+            Settle();
+            return localPosition;
+        }
+        set
+        {
+            Settle();
+            localPosition = value;
+            LocalChanged();
+        }
+    }
+
+    public Vector3 LocalScale
+    {
+        get
+        {
+            Settle();
+            return localScale;
+        }
+        set
+        {
+            Settle();
+            // Bars are set every hit, mostly to the scale they have; only a real change makes the subtree recompute.
+            if (SameBits(localScale, value)) return;
+            localScale = value;
+            LocalChanged();
+        }
+    }
+
+    internal static bool SameBits(Vector3 a, Vector3 b) =>
+        BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X)
+        && BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y)
+        && BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z);
+
+    /// <summary>World position, in world units.</summary>
+    public Vector3 Position
+    {
+        get
+        {
+            Settle();
+            if (transformDirty) ResolveTransform();
+            return worldPosition;
+        }
+        set
+        {
+            var pa = parent;
+            if (pa == null) { LocalPosition = value; return; }
+            // Settling the parent once here leaves it settled for composing this object at once.
+            pa.Settle();
+            if (pa.transformDirty) pa.ResolveTransform();
+            LocalPosition = LocalUnder(pa.worldPosition, pa.worldScale, value);
+        }
+    }
+
+    public Vector3 WorldScale
+    {
+        get
+        {
+            Settle();
+            if (transformDirty) ResolveTransform();
+            return worldScale;
+        }
+    }
+
+    /// <summary>The local position that puts a child of a parent at this place and scale at <paramref name="world"/>.</summary>
+    internal static Vector3 LocalUnder(Vector3 parentPosition, Vector3 parentScale, Vector3 world)
+    {
+        var d = world - parentPosition;
+        // Most holders have scale one, and dividing by one changes no bit.
+        return parentScale == Vector3.One ? d : new Vector3(Div(d.X, parentScale.X), Div(d.Y, parentScale.Y), Div(d.Z, parentScale.Z));
+    }
+
+    /// <summary>Where a child at <paramref name="local"/> of a parent at this place and scale is in the world.</summary>
+    internal static Vector3 Composed(Vector3 parentPosition, Vector3 parentScale, Vector3 local) => parentPosition + parentScale * local;
+
+    /// <summary>This object's place and scale as last composed, settled or not: what its children were composed
+    /// under, also while it is being marked out of date.</summary>
+    internal void PlaceAsComposed(out Vector3 position, out Vector3 scale)
+    {
+        position = worldPosition;
+        scale = worldScale;
+    }
+
+    /// <summary>Lets <paramref name="by"/> keep this object's transform; false when another already does.</summary>
+    internal bool HoldBy(IHeldValues by, int at) => held.Take(by, at);
+
+    /// <summary>The holder is done with this object after writing back; until it takes it again, reads find the fields.</summary>
+    internal void LetGo(IHeldValues by) => held.Release(by);
+
+    /// <summary>From now on each change of the object's place or scale is counted in the scene's place versions;
+    /// returns where.</summary>
+    internal int CountPlaceChanges()
+    {
+        if (placeCounter < 0) placeCounter = Scene.AddPlaceCounter();
+        return placeCounter;
+    }
+
+    /// <summary>Someone keeps this object's transform in its own arrays.</summary>
+    internal bool IsHeld => held.IsTaken;
+
+    /// <summary>The holder writes back what it kept: the values a child composed under a settled parent has.</summary>
+    internal void TakeHeld(Vector3 local, Vector3 world, Vector3 scale)
+    {
+        localPosition = local;
+        worldPosition = world;
+        worldScale = scale;
+        if (placeCounter >= 0) Scene.PlaceChanged(placeCounter);
+    }
+
+    internal bool IsTagged => tagged;
+
+    private void Settle() => held.Settle();
+
+    // A dirty object has only dirty descendants, so marking stops where it meets one.
+    private void MarkTransformDirty()
+    {
+        Settle();
+        if (transformDirty) return;
+        transformDirty = true;
+        if (placeCounter >= 0) Scene.PlaceChanged(placeCounter);
+        if (tagged) Scene.TaggedChanges++;
+        MarkChildrenDirty();
+    }
+
+    private void MarkChildrenDirty()
+    {
+        if (!childComposed) return;
+        childComposed = false;
+        for (var i = 0; i < children.Count; i++) children[i].MarkTransformDirty();
+    }
+
+    /// <summary>The object's own place or scale changed. Its descendants compose again when read; the object itself
+    /// composes at once when its parent's values are settled, as most moves are read back on the next tick.</summary>
+    private void LocalChanged()
+    {
+        if (placeCounter >= 0) Scene.PlaceChanged(placeCounter);
+        if (tagged) Scene.TaggedChanges++;
+        MarkChildrenDirty();
+        if (parent == null)
+        {
+            worldPosition = localPosition;
+            worldScale = localScale;
+            transformDirty = false;
+        }
+        else if (!parent.transformDirty)
+        {
+            // The arithmetic of a read, on the parent's settled values.
+            var ps = parent.worldScale;
+            worldPosition = Composed(parent.worldPosition, ps, localPosition);
+            worldScale = ps * localScale;
+            transformDirty = false;
+            parent.childComposed = true;
+        }
+        else
+        {
+            transformDirty = true;
+        }
+    }
+
+    // The same arithmetic as composing the ancestry on every read, so cached values are bit for bit the same.
+    private void ResolveTransform()
+    {
+        if (parent == null)
+        {
+            worldPosition = localPosition;
+            worldScale = localScale;
+        }
+        else
+        {
+            var ps = parent.WorldScale;
+            worldPosition = Composed(parent.Position, ps, localPosition);
+            worldScale = ps * localScale;
+            parent.childComposed = true;
+        }
+        transformDirty = false;
+    }
+
+    private static float Div(float a, float b) => b == 0 ? 0 : a / b;
+
+    /// <summary>Moves the object under a new parent, keeping its world position like the engine does.</summary>
+    public void SetParent(SceneObject? newParent, bool keepWorldPosition = true)
+    {
+        var world = Position;
+        if (parent != null)
+            parent.children.Remove(this);
+        parent = newParent;
+        if (newParent != null)
+        {
+            // A parent's fields are read as they are for its children, so what a holder kept goes back first; a
+            // holder keeps no object that has children.
+            newParent.Settle();
+            newParent.children.Add(this);
+            newParent.childComposed = true;
+        }
+        transformDirty = false;
+        MarkTransformDirty();
+        RefreshHierarchy();
+        if (keepWorldPosition) Position = world;
+    }
+
+    public T AddComponent<T>(T component) where T : Component
+    {
+        component.Attach(this);
+        components.Add(component);
+        Scene.Register(component);
+        return component;
+    }
+
+    public T? GetComponent<T>() where T : class
+    {
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is T t) return t;
+        }
+        return null;
+    }
+
+    public T? GetComponentInChildren<T>() where T : class
+    {
+        var own = GetComponent<T>();
+        if (own != null) return own;
+        for (var i = 0; i < children.Count; i++)
+        {
+            var found = children[i].GetComponentInChildren<T>();
+            if (found != null) return found;
+        }
+        return null;
+    }
+
+    public bool CompareTag(string tag) => string.Equals(Tag, tag, StringComparison.Ordinal);
+
+    /// <summary>Finds a descendant by name, depth first.</summary>
+    public SceneObject? FindChild(string name)
+    {
+        for (var i = 0; i < children.Count; i++)
+        {
+            var c = children[i];
+            if (c.Name == name) return c;
+            var deeper = c.FindChild(name);
+            if (deeper != null) return deeper;
+        }
+        return null;
+    }
+
+    public override string ToString() => Name;
+}
