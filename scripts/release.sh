@@ -112,7 +112,7 @@ linux() {
   cp "$icons"/quorvane-*.png "$stage/icons/"
   cp packaging/install.sh "$stage/install.sh"
   cp packaging/quorvane.desktop.in "$stage/quorvane.desktop"
-  chmod 755 "$stage/quorvane" "$stage/install.sh"
+  chmod 755 "$stage/quorvane" "$stage/install.sh" "$stage"/*.so
   [ "$stage_only" = 1 ] && return
   tar -C "$(dirname "$stage")" --owner=0 --group=0 -czf "$dist/$name.tar.gz" "$name"
 }
@@ -148,7 +148,7 @@ macos() {
   sed -e "s/@VERSION@/$version/g" -e "s/@MINOS@/$minos/g" packaging/Info.plist.in >"$app/Info.plist"
   printf 'APPL????' >"$app/PkgInfo"
   extras "$stage" macos "$app/Resources/fonts"
-  chmod 755 "$app/MacOS/Quorvane"
+  chmod 755 "$app/MacOS/Quorvane" "$app/MacOS/"*.dylib
   [ "$stage_only" = 1 ] && return
   rm -f "$dist/$name.zip"
   (cd "$stage" && zip -qr -9 -y "$dist/$name.zip" Quorvane.app README.txt THIRD-PARTY-NOTICES.txt VERSION)
@@ -162,7 +162,7 @@ server() {
   cp -R src/Quorvane.Server/deploy/. "$stage/"
   cp packaging/THIRD-PARTY-NOTICES-server.txt "$stage/THIRD-PARTY-NOTICES.txt"
   printf '%s\n' "$version" >"$stage/VERSION"
-  chmod 755 "$stage/Quorvane.Server"
+  chmod 755 "$stage/Quorvane.Server" "$stage"/*.so
   [ "$stage_only" = 1 ] && return
   tar -C "$(dirname "$stage")" --owner=0 --group=0 -czf "$dist/$name.tar.gz" "$name"
 }
