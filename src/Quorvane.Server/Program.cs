@@ -2,14 +2,13 @@ using System.Data.Common;
 using Quorvane.Server;
 
 // quorvane-server: --urls http://127.0.0.1:5080 [--data-dir DIR] [--postgres CONNSTR, or QUORVANE_POSTGRES in the environment] | --version | --help
-if (ServerOptions.TextInsteadOfStart(args) is { } text)
-{
-    Console.WriteLine(text);
-    return 0;
-}
-
 try
 {
+    if (ServerOptions.TextInsteadOfStart(args) is { } text)
+    {
+        Console.WriteLine(text);
+        return 0;
+    }
     await using var app = await ServerApp.StartAsync(args);
     await app.WaitForShutdownAsync();
     return 0;

@@ -50,7 +50,8 @@ public static class ServerApp
 
     private static WebApplication Build(string[] args, Action<IServiceCollection>? replace)
     {
-        var builder = WebApplication.CreateBuilder(args);
+        // Checked and each setting given once, so ASP.NET Core's configuration reads the line as the server does.
+        var builder = WebApplication.CreateBuilder(ServerOptions.HostArguments(args));
         var options = ServerOptions.From(builder.Configuration);
         builder.Logging.ClearProviders();
         builder.Logging.AddJsonConsole(json =>

@@ -1,4 +1,7 @@
+using System.CommandLine;
+using System.CommandLine.Parsing;
 using System.Globalization;
+using System.Text;
 using Quorvane.Contract;
 
 namespace Quorvane.Server;
@@ -29,34 +32,62 @@ public sealed class ServerOptions
     /// <summary>The line --version prints: "Quorvane server 0.3.0 (commit abc1234)".</summary>
     public static string VersionLine => BuildInfo.Describe("Quorvane server");
 
-    public const string Usage = """
-        Usage: Quorvane.Server [--urls URLS] [--data-dir DIR] [--name value ...]
+    /// <summary>A number the server is tuned with: its key on the command line and in the configuration, default and range.</summary>
+    private sealed record Limit(string Key, double Fallback, double Min, double Max, string Text);
 
-          --urls URLS                     where to listen, e.g. http://127.0.0.1:5080; several separated by ';'
-                                          (default http://localhost:5000)
-          --data-dir DIR                  folder of the SQLite file quorvane-server.db (default
-                                          $XDG_DATA_HOME/quorvane-server, else ~/.local/share/quorvane-server)
-          --postgres CONNSTR              store in PostgreSQL instead; better QUORVANE_POSTGRES=CONNSTR in the
-                                          environment, as the command line shows in the process list
-          --token-hours N                 how long a sign-in lasts (720)
-          --pbkdf2-iterations N           cost of each password hash (600000)
-          --rate-per-address N            requests a minute from one address (1200)
-          --rate-per-token N              requests a minute with one token (300)
-          --account-rate-per-address N    sign-ups and sign-ins a minute from one address (20)
-          --request-timeout-seconds N     longest a request may take (10)
-          --version                       the version and the commit it was built from
-          --help                          this text
-        """;
+    private static readonly Limit TokenHours = new("token-hours", 720, 1, 24 * 365, "how long a sign-in lasts");
+    private static readonly Limit Pbkdf2 = new("pbkdf2-iterations", 600_000, 1_000, 10_000_000, "cost of each password hash");
+    private static readonly Limit PerAddress = new("rate-per-address", 1200, 1, 10_000_000, "requests a minute from one address");
+    private static readonly Limit PerToken = new("rate-per-token", 300, 1, 10_000_000, "requests a minute with one token");
+    private static readonly Limit AccountPerAddress = new("account-rate-per-address", 20, 1, 10_000_000,
+        "sign-ups and sign-ins a minute from one address");
+    private static readonly Limit RequestSeconds = new("request-timeout-seconds", 10, 0.1, 600, "longest a request may take");
+
+    private static readonly Option<bool> Help = Flag("--help", "this text", "-h", "-?");
+    private static readonly Option<bool> Version = Flag("--version", "the version and the commit it was built from");
+    private static readonly Option<string>[] Settings =
+    [
+        Setting("--urls", "URLS", "where to listen, e.g. http://127.0.0.1:5080; several separated by ';' (default http://localhost:5000)"),
+        Setting("--data-dir", "DIR",
+            "folder of the SQLite file quorvane-server.db (default $XDG_DATA_HOME/quorvane-server, else ~/.local/share/quorvane-server)"),
+        Setting("--postgres", "CONNSTR",
+            $"store in PostgreSQL instead; better {PostgresVariable}=CONNSTR in the environment, as the command line shows in the process list"),
+        .. new[] { TokenHours, Pbkdf2, PerAddress, PerToken, AccountPerAddress, RequestSeconds }.Select(limit => Setting("--" + limit.Key, "N",
+            string.Create(CultureInfo.InvariantCulture, $"{limit.Text} ({limit.Fallback})"), text => Check(limit, text))),
+    ];
 
     /// <summary>
-    /// What --help or --version print instead of starting the server, or null when the server should start.
+    /// ASP.NET Core's own sections that the server's documents send people to ("--Kestrel:Certificates:Default:Path cert.pfx"),
+    /// handed to its configuration as they are. Its other command-line keys (--environment, --contentRoot, ...) are refused:
+    /// the server serves no files and reads no settings files, and the Development environment would show stack traces.
+    /// </summary>
+    private static readonly string[] HostSections = ["Kestrel", "Logging"];
+
+    private static readonly Command Line = BuildLine();
+
+    public static string Usage { get; } = HelpText(100);
+
+    /// <summary>
+    /// What --help or --version print instead of starting the server, or null when the server should start;
+    /// a line the server does not take stops it here.
     /// </summary>
     public static string? TextInsteadOfStart(IReadOnlyList<string> args)
     {
-        // Looked for before the configuration reads the line, which would take "--version --urls X" as version=--urls.
-        if (args.Any(a => a is "--help" or "-h" or "-?"))
+        var line = Read(args, out _);
+        if (line.GetResult(Help) is { Implicit: false })
             return Usage;
-        return args.Contains("--version") ? VersionLine : null;
+        return line.GetResult(Version) is { Implicit: false } ? VersionLine : null;
+    }
+
+    /// <summary>
+    /// The command line as ASP.NET Core's configuration takes it: each setting once, as --key=value, so that
+    /// "--version --urls X" or a setting given twice cannot be read other than as meant here.
+    /// </summary>
+    public static string[] HostArguments(IReadOnlyList<string> args)
+    {
+        var line = Read(args, out var sections);
+        var given = Settings.Where(o => line.GetResult(o) is { Implicit: false }).Select(o => $"{o.Name}={line.GetValue(o)}");
+        return [.. given, .. sections];
     }
 
     /// <summary>Reads and checks the settings; a bad one stops the start with a message naming it.</summary>
@@ -72,12 +103,12 @@ public sealed class ServerOptions
         {
             DataDir = string.IsNullOrWhiteSpace(dataDir) ? DefaultDataDir() : dataDir,
             Postgres = string.IsNullOrWhiteSpace(postgres) ? null : postgres,
-            TokenLifetime = TimeSpan.FromHours(Number(config, "token-hours", 720, 1, 24 * 365)),
-            Pbkdf2Iterations = (int)Number(config, "pbkdf2-iterations", 600_000, 1_000, 10_000_000),
-            RatePerAddress = (int)Number(config, "rate-per-address", 1200, 1, 10_000_000),
-            RatePerToken = (int)Number(config, "rate-per-token", 300, 1, 10_000_000),
-            AccountRatePerAddress = (int)Number(config, "account-rate-per-address", 20, 1, 10_000_000),
-            RequestTimeout = TimeSpan.FromSeconds(Number(config, "request-timeout-seconds", 10, 0.1, 600)),
+            TokenLifetime = TimeSpan.FromHours(Number(config, TokenHours)),
+            Pbkdf2Iterations = (int)Number(config, Pbkdf2),
+            RatePerAddress = (int)Number(config, PerAddress),
+            RatePerToken = (int)Number(config, PerToken),
+            AccountRatePerAddress = (int)Number(config, AccountPerAddress),
+            RequestTimeout = TimeSpan.FromSeconds(Number(config, RequestSeconds)),
         };
     }
 
@@ -97,14 +128,186 @@ public sealed class ServerOptions
         }
     }
 
-    private static double Number(IConfiguration config, string key, double fallback, double min, double max)
+    private static double Number(IConfiguration config, Limit limit) =>
+        config[limit.Key] is { } text && !string.IsNullOrWhiteSpace(text) ? Check(limit, text) : limit.Fallback;
+
+    private static double Check(Limit limit, string text) =>
+        double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var value) && value >= limit.Min && value <= limit.Max
+            ? value
+            : throw new ServerConfigException($"--{limit.Key} must be a number from {limit.Min} to {limit.Max}, not \"{text}\"");
+
+    private static Command BuildLine()
     {
-        var text = config[key];
-        if (string.IsNullOrWhiteSpace(text))
-            return fallback;
-        if (!double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var value) || value < min || value > max)
-            throw new ServerConfigException($"--{key} must be a number from {min} to {max}, not \"{text}\"");
-        return value;
+        var line = new Command("Quorvane.Server", "The Quorvane game-service server.") { Help, Version };
+        foreach (var setting in Settings)
+            line.Options.Add(setting);
+        return line;
+    }
+
+    private static Option<bool> Flag(string name, string description, params string[] aliases) =>
+        new(name, aliases) { Description = description, Arity = ArgumentArity.Zero };
+
+    /// <summary>A setting with a value; given twice, the last one counts (a container's arguments follow its image's).</summary>
+    private static Option<string> Setting(string name, string helpName, string description, Func<string, double>? check = null) => new(name)
+    {
+        HelpName = helpName,
+        Description = description,
+        Arity = ArgumentArity.OneOrMore,
+        AllowMultipleArgumentsPerToken = false,
+        CustomParser = result =>
+        {
+            foreach (var token in result.Tokens)
+            {
+                try
+                {
+                    // "--data-dir --version": the value was left out, not a folder named after a flag.
+                    if (Line.Options.Any(o => o.Name == token.Value || o.Aliases.Contains(token.Value)))
+                        throw new ServerConfigException($"{name} needs a value");
+                    check?.Invoke(token.Value);
+                }
+                catch (ServerConfigException e)
+                {
+                    result.AddError(e.Message);
+                    return null;
+                }
+            }
+            return result.Tokens[^1].Value;
+        },
+    };
+
+    /// <summary>Parses the line; the host's own sections are set apart first, in <paramref name="sections"/> as --key=value.</summary>
+    private static ParseResult Read(IReadOnlyList<string> args, out List<string> sections)
+    {
+        sections = [];
+        var rest = new List<string>();
+        for (var i = 0; i < args.Count; i++)
+        {
+            var arg = args[i];
+            if (!HostSections.Any(s => arg.StartsWith($"--{s}:", StringComparison.OrdinalIgnoreCase)))
+            {
+                rest.Add(arg);
+                continue;
+            }
+            if (arg.Contains('='))
+                sections.Add(arg);
+            else if (i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal))
+                sections.Add($"{arg}={args[++i]}");
+            else
+                throw new ServerConfigException($"{arg} needs a value");
+        }
+        var line = Line.Parse(rest, new ParserConfiguration { EnablePosixBundling = false, ResponseFileTokenReplacer = null });
+        if (Problem(line, rest) is { } problem)
+            throw new ServerConfigException(problem);
+        return line;
+    }
+
+    /// <summary>What is wrong with the line, or null; an unknown word comes first, as it shifts what follows.</summary>
+    private static string? Problem(ParseResult line, List<string> args)
+    {
+        if (args.FirstOrDefault(a => a == "--") is { } stop)
+            return $"unknown option {stop} (see --help)";
+        foreach (var arg in args)
+        {
+            var equals = arg.IndexOf('=');
+            if (equals > 2 && arg.StartsWith("--", StringComparison.Ordinal) && Line.Options.FirstOrDefault(o => o.Name == arg[..equals]) is { Arity.MaximumNumberOfValues: 0 } flag)
+                return $"{flag.Name} takes no value";
+        }
+        if (line.UnmatchedTokens.Count > 0)
+            return Unknown(line.UnmatchedTokens[0]);
+        foreach (var child in line.CommandResult.Children)
+        {
+            if (child is not OptionResult { Implicit: false } given)
+                continue;
+            if (given.Tokens.Count == 0 && given.Option.Arity.MinimumNumberOfValues > 0)
+                return $"{given.Option.Name} needs a value";
+            if (given.Errors.FirstOrDefault() is { } error)
+                return error.Message;
+        }
+        return line.Errors.FirstOrDefault()?.Message;
+    }
+
+    /// <summary>
+    /// "unknown option --data-dri (did you mean --data-dir?)": a known name the word begins, else the one fewest edits
+    /// away when it is near enough to be meant.
+    /// </summary>
+    private static string Unknown(string word)
+    {
+        var name = word.StartsWith("--", StringComparison.Ordinal) && word.IndexOf('=') is > 2 and var equals ? word[..equals] : word;
+        var nearest = name.StartsWith('-')
+            ? Line.Options.Select(o => o.Name)
+                .Select(k => (Name: k, Distance: Edits(name, k), Begun: name.Length >= 4 && k.StartsWith(name, StringComparison.Ordinal)))
+                .Where(k => k.Begun || k.Distance <= Math.Max(2, name.Length / 3))
+                .OrderBy(k => !k.Begun).ThenBy(k => k.Distance).Select(k => k.Name).FirstOrDefault()
+            : null;
+        return nearest is null ? $"unknown option {name} (see --help)" : $"unknown option {name} (did you mean {nearest}?)";
+    }
+
+    /// <summary>Levenshtein distance with case folded, so "--Data-Dir" points at "--data-dir".</summary>
+    private static int Edits(string a, string b)
+    {
+        a = a.ToLowerInvariant();
+        b = b.ToLowerInvariant();
+        var row = Enumerable.Range(0, b.Length + 1).ToArray();
+        for (var i = 1; i <= a.Length; i++)
+        {
+            var diagonal = row[0];
+            row[0] = i;
+            for (var j = 1; j <= b.Length; j++)
+            {
+                var above = row[j];
+                row[j] = Math.Min(Math.Min(row[j] + 1, row[j - 1] + 1), diagonal + (a[i - 1] == b[j - 1] ? 0 : 1));
+                diagonal = above;
+            }
+        }
+        return row[b.Length];
+    }
+
+    /// <summary>
+    /// Laid out here from the same options: the library's own help builder is internal in 3.0, and its headings come
+    /// in the reader's language.
+    /// </summary>
+    private static string HelpText(int width)
+    {
+        var rows = new List<(string Label, string Text)>();
+        foreach (var option in Settings)
+            rows.Add(($"{option.Name} {option.HelpName}", option.Description ?? ""));
+        rows.Add(("--Kestrel:KEY VALUE", "ASP.NET Core's Kestrel settings, e.g. --Kestrel:Certificates:Default:Path cert.pfx for HTTPS"));
+        rows.Add(("--Logging:KEY VALUE", "its log levels, e.g. --Logging:LogLevel:Default Debug"));
+        rows.AddRange(new[] { Version, Help }.Select(o => (o.Name, o.Description ?? "")));
+        var text = new StringBuilder("Usage: Quorvane.Server [--urls URLS] [--data-dir DIR] [--name value ...]\n\n");
+        var column = rows.Max(r => r.Label.Length) + 2 + 4;
+        foreach (var (label, description) in rows)
+        {
+            var first = true;
+            foreach (var part in Wrap(description, width - column))
+            {
+                text.Append((first ? "  " + label : "").PadRight(column)).Append(part).Append('\n');
+                first = false;
+            }
+        }
+        return text.ToString().TrimEnd('\n');
+    }
+
+    /// <summary>Breaks at spaces, never after a word of two letters or less.</summary>
+    private static IEnumerable<string> Wrap(string text, int width)
+    {
+        var line = new StringBuilder();
+        var words = text.Split(' ');
+        for (var i = 0; i < words.Length; i++)
+        {
+            var word = words[i];
+            while (i + 1 < words.Length && words[i].Length <= 2)
+                word += " " + words[++i];
+            if (line.Length > 0 && line.Length + 1 + word.Length > width)
+            {
+                yield return line.ToString();
+                line.Clear();
+            }
+            if (line.Length > 0)
+                line.Append(' ');
+            line.Append(word);
+        }
+        yield return line.ToString();
     }
 
     private static string DefaultDataDir()

@@ -53,6 +53,9 @@ public class BotReportTests
     [InlineData(new[] { "--screenshot", "x.png", "--bot-boost" }, "--bot and --bot-boost need --headless")]
     [InlineData(new[] { "--headless", "--report", "out" }, "--report needs --bot")]
     [InlineData(new[] { "--headless", "--bot", "--report" }, "--report needs a value")]
+    [InlineData(new[] { "--headless", "--report", "--bot" }, "--report needs a value")]
+    [InlineData(new[] { "--headless", "--bot=yes" }, "--bot takes no value")]
+    [InlineData(new[] { "--headless", "--bot-bost" }, "unknown option --bot-bost (did you mean --bot-boost?)")]
     public void Bot_flags_out_of_place_are_refused(string[] args, string message)
     {
         var e = Assert.Throws<CommandLine.UsageException>(() => CommandLine.Parse(args));

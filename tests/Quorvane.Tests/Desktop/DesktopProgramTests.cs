@@ -1,3 +1,4 @@
+using Quorvane.Desktop.Cli;
 using Quorvane.Tests.Support;
 using Xunit;
 
@@ -31,7 +32,9 @@ public class DesktopProgramTests
 
     [Theory]
     [InlineData(new[] { "--bogus" }, "unknown option --bogus")]
+    [InlineData(new[] { "--headless", "--sed", "3" }, "quorvane: unknown option --sed (did you mean --seed?)")]
     [InlineData(new[] { "--headless", "--seconds", "abc" }, "--seconds needs a number")]
+    [InlineData(new[] { "--headless", "--seconds=abc" }, "--seconds needs a number")]
     [InlineData(new[] { "--headless", "--seed" }, "--seed needs a value")]
     [InlineData(new[] { "--headless", "--screenshot", "x.png" }, "cannot be combined")]
     [InlineData(new[] { "--headless", "--map", "999" }, "beyond the last map")]
@@ -40,10 +43,33 @@ public class DesktopProgramTests
     [InlineData(new[] { "--headless", "--content", "/nonexistent/content" }, "the game content is broken")]
     public void Bad_command_lines_say_what_is_wrong_in_one_line_and_fail(string[] args, string message)
     {
-        var (code, _, err) = DesktopProgram.Run(args);
-        Assert.NotEqual(0, code);
+        var (code, output, err) = DesktopProgram.Run(args);
+        Assert.Equal(2, code);
+        Assert.StartsWith("quorvane: ", err);
         Assert.Contains(message, err);
         Assert.Single(err.Trim().Split('\n'));
+        Assert.Equal("", output);
+    }
+
+    [Theory]
+    [InlineData("--version")]
+    [InlineData("--help")]
+    [InlineData("-h")]
+    public void Help_and_version_print_to_the_output_alone_and_exit_0(string flag)
+    {
+        var (code, output, err) = DesktopProgram.Run(new[] { "--headless", flag, "--seconds", "5" });
+        Assert.Equal((0, ""), (code, err));
+        Assert.Equal(flag == "--version" ? Quorvane.Contract.BuildInfo.Describe("Quorvane") : CommandLine.Usage, output.TrimEnd());
+    }
+
+    [Fact]
+    public void The_help_names_every_option_and_fits_100_columns()
+    {
+        var lines = CommandLine.Usage.Split('\n');
+        Assert.All(lines, line => Assert.True(line.Length <= 100, $"{line.Length} columns: {line}"));
+        Assert.All(lines, line => Assert.Equal(line.TrimEnd(), line));
+        // An option left out of the layout would be parsed yet never shown.
+        Assert.All(CommandLine.OptionNames, name => Assert.Matches($@"(^|\n|, ) +{name}\b", CommandLine.Usage));
     }
 
     [Theory]

@@ -15,15 +15,18 @@ public class OpenPanelOptionTests
     [InlineData("+", null)]
     public void Open_takes_panels_joined_by_plus_and_refuses_any_it_does_not_know(string value, string? taken)
     {
-        var args = new[] { "--screenshot", "x.png", "--open", value };
-        if (taken == null)
+        // "--open gun" and "--open=gun" are the same request.
+        foreach (var args in new[] { new[] { "--screenshot", "x.png", "--open", value }, new[] { "--screenshot=x.png", "--open=" + value } })
         {
-            var e = Assert.Throws<CommandLine.UsageException>(() => CommandLine.Parse(args));
-            Assert.Contains("several joined by +", e.Message);
-        }
-        else
-        {
-            Assert.Equal(taken, CommandLine.Parse(args).Open);
+            if (taken == null)
+            {
+                var e = Assert.Throws<CommandLine.UsageException>(() => CommandLine.Parse(args));
+                Assert.Contains("several joined by +", e.Message);
+            }
+            else
+            {
+                Assert.Equal(taken, CommandLine.Parse(args).Open);
+            }
         }
     }
 }
