@@ -226,41 +226,7 @@ public sealed class ServerOptions
         return line.Errors.FirstOrDefault()?.Message;
     }
 
-    /// <summary>
-    /// "unknown option --data-dri (did you mean --data-dir?)": a known name the word begins, else the one fewest edits
-    /// away when it is near enough to be meant.
-    /// </summary>
-    private static string Unknown(string word)
-    {
-        var name = word.StartsWith("--", StringComparison.Ordinal) && word.IndexOf('=') is > 2 and var equals ? word[..equals] : word;
-        var nearest = name.StartsWith('-')
-            ? Line.Options.Select(o => o.Name)
-                .Select(k => (Name: k, Distance: Edits(name, k), Begun: name.Length >= 4 && k.StartsWith(name, StringComparison.Ordinal)))
-                .Where(k => k.Begun || k.Distance <= Math.Max(2, name.Length / 3))
-                .OrderBy(k => !k.Begun).ThenBy(k => k.Distance).Select(k => k.Name).FirstOrDefault()
-            : null;
-        return nearest is null ? $"unknown option {name} (see --help)" : $"unknown option {name} (did you mean {nearest}?)";
-    }
-
-    /// <summary>Levenshtein distance with case folded, so "--Data-Dir" points at "--data-dir".</summary>
-    private static int Edits(string a, string b)
-    {
-        a = a.ToLowerInvariant();
-        b = b.ToLowerInvariant();
-        var row = Enumerable.Range(0, b.Length + 1).ToArray();
-        for (var i = 1; i <= a.Length; i++)
-        {
-            var diagonal = row[0];
-            row[0] = i;
-            for (var j = 1; j <= b.Length; j++)
-            {
-                var above = row[j];
-                row[j] = Math.Min(Math.Min(row[j] + 1, row[j - 1] + 1), diagonal + (a[i - 1] == b[j - 1] ? 0 : 1));
-                diagonal = above;
-            }
-        }
-        return row[b.Length];
-    }
+    private static string Unknown(string word) => CommandLineText.Unknown(word, Line.Options.Select(o => o.Name));
 
     /// <summary>
     /// Laid out here from the same options: the library's own help builder is internal in 3.0, and its headings come
@@ -279,35 +245,13 @@ public sealed class ServerOptions
         foreach (var (label, description) in rows)
         {
             var first = true;
-            foreach (var part in Wrap(description, width - column))
+            foreach (var part in CommandLineText.Wrap(description, width - column))
             {
                 text.Append((first ? "  " + label : "").PadRight(column)).Append(part).Append('\n');
                 first = false;
             }
         }
         return text.ToString().TrimEnd('\n');
-    }
-
-    /// <summary>Breaks at spaces, never after a word of two letters or less.</summary>
-    private static IEnumerable<string> Wrap(string text, int width)
-    {
-        var line = new StringBuilder();
-        var words = text.Split(' ');
-        for (var i = 0; i < words.Length; i++)
-        {
-            var word = words[i];
-            while (i + 1 < words.Length && words[i].Length <= 2)
-                word += " " + words[++i];
-            if (line.Length > 0 && line.Length + 1 + word.Length > width)
-            {
-                yield return line.ToString();
-                line.Clear();
-            }
-            if (line.Length > 0)
-                line.Append(' ');
-            line.Append(word);
-        }
-        yield return line.ToString();
     }
 
     private static string DefaultDataDir()

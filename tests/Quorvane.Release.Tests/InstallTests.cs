@@ -51,7 +51,7 @@ public class InstallTests(ReleaseBuild release)
         Sh(newer, home, "install.sh", "--uninstall");
         Assert.Equal(new[] { ".local/share/quorvane/quorvane.db" }, Files(home).Except(SharedCaches));
         var hicolor = Path.Combine(home, ".local", "share", "icons", "hicolor");
-        Assert.Empty(IconSizes.Select(s => Path.Combine(hicolor, $"{s}x{s}")).Where(Directory.Exists));
+        Assert.DoesNotContain(IconSizes, s => Directory.Exists(Path.Combine(hicolor, $"{s}x{s}")));
         Assert.Equal("the player's record", File.ReadAllText(save));
     }
 
