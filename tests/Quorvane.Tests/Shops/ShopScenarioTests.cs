@@ -129,7 +129,7 @@ public class ShopScenarioTests
         Assert.All(p.UpGun_Cost.Concat(p.Skill_Cost).Concat(p.Party_Cost).Concat(p.Food_Cost), c => Assert.True(c >= 0, c.ToString()));
         Assert.All(p.Party_Meat, c => Assert.True(c >= 0));
         Assert.Equal("gun_0", p.Player_Gun.Sprite);
-        Assert.Equal("강화 완료", p.Txt_Skill_Cost[0].Text);
+        Assert.Equal("강화 완료", p.Txt_Skill_Cost[(int)Skill.Critical].Text);
         Assert.Equal("- 레벨 0", p.UpGun_Lev_Txt[0].Text);
         var (skin, money) = (p.Skin, p.Money);
         p.UpGun_0();
