@@ -1,3 +1,5 @@
+using Quorvane.Shops;
+
 namespace Quorvane.Desktop.Art;
 
 /// <summary>
@@ -16,15 +18,15 @@ public static class PartyPainter
     public static PixelCanvas Draw(int index)
     {
         var c = FigureKit.NewCanvas();
-        switch (index)
+        switch ((PartyMember)index)
         {
-            case 0: Hound(c); break;
-            case 1: Bard(c); break;
-            case 2: Archer(c); break;
-            case 3: Hawk(c); break;
-            case 4: Cowboy(c); break;
-            case 5: Mage(c); break;
-            case 6: Wolf(c); break;
+            case PartyMember.Dog: Hound(c); break;
+            case PartyMember.Musician: Bard(c); break;
+            case PartyMember.Archer: Archer(c); break;
+            case PartyMember.Hawk: Hawk(c); break;
+            case PartyMember.Cowboy: Cowboy(c); break;
+            case PartyMember.Mage: Mage(c); break;
+            case PartyMember.Wolf: Wolf(c); break;
             default: throw new ArgumentOutOfRangeException(nameof(index));
         }
         c.Outline();

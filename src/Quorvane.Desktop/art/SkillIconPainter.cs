@@ -1,4 +1,5 @@
 using System.Runtime.CompilerServices;
+using Quorvane.Shops;
 
 namespace Quorvane.Desktop.Art;
 
@@ -24,29 +25,30 @@ public static class SkillIconPainter
     public static PixelCanvas Draw(int i)
     {
         if ((uint)i >= Count) throw new ArgumentOutOfRangeException(nameof(i));
-        var c = Badge(i switch
+        var skill = (Skill)i;
+        var c = Badge(skill switch
         {
-            0 or 10 => Aim,
-            1 or 2 or 3 or 11 => Affliction,
-            8 or 9 or 13 => Rounds,
+            Skill.Critical or Skill.HeadShot => Aim,
+            Skill.Poison or Skill.Slow or Skill.Sleep or Skill.Fire => Affliction,
+            Skill.Steel or Skill.Blast or Skill.Golden => Rounds,
             _ => Shot,
         });
-        switch (i)
+        switch (skill)
         {
-            case 0: Critical(c); break;
-            case 1: Poison(c); break;
-            case 2: Glue(c); break;
-            case 3: Anaesthetic(c); break;
-            case 4: Piercing(c); break;
-            case 5: PowerShot(c); break;
-            case 6: KnockBack(c); break;
-            case 7: Layer(c, l => { Bullet(l, 10.5f, 26, 0, 20, 7, Brass, Copper); Bullet(l, 21.5f, 26, 0, 20, 7, Brass, Copper); }); break;
-            case 8: SteelRound(c); break;
-            case 9: Explosive(c); break;
-            case 10: HeadShot(c); break;
-            case 11: FireRound(c); break;
-            case 12: Layer(c, l => { Bullet(l, 9.5f, 27, -28, 17, 6, Brass, Copper); Bullet(l, 22.5f, 27, 28, 17, 6, Brass, Copper); Bullet(l, 16, 28, 0, 19, 6.5f, Brass, Copper); }); break;
-            case 13: GoldenRound(c); break;
+            case Skill.Critical: Critical(c); break;
+            case Skill.Poison: Poison(c); break;
+            case Skill.Slow: Glue(c); break;
+            case Skill.Sleep: Anaesthetic(c); break;
+            case Skill.Pierce: Piercing(c); break;
+            case Skill.PowerShot: PowerShot(c); break;
+            case Skill.Knockback: KnockBack(c); break;
+            case Skill.DoubleShot: Layer(c, l => { Bullet(l, 10.5f, 26, 0, 20, 7, Brass, Copper); Bullet(l, 21.5f, 26, 0, 20, 7, Brass, Copper); }); break;
+            case Skill.Steel: SteelRound(c); break;
+            case Skill.Blast: Explosive(c); break;
+            case Skill.HeadShot: HeadShot(c); break;
+            case Skill.Fire: FireRound(c); break;
+            case Skill.TripleShot: Layer(c, l => { Bullet(l, 9.5f, 27, -28, 17, 6, Brass, Copper); Bullet(l, 22.5f, 27, 28, 17, 6, Brass, Copper); Bullet(l, 16, 28, 0, 19, 6.5f, Brass, Copper); }); break;
+            case Skill.Golden: GoldenRound(c); break;
         }
         return c;
     }

@@ -14,7 +14,10 @@ public sealed class Offers(PlayerMove p)
     public double GoldRate { get; set; } = 1;
     public double LeatherRate { get; set; } = 1;
 
-    public Strength StrengthOf(Loadout l) => Strength.Of(l, p.Party_Pow, p.Party_CoolMax);
+    private SkillTable Skills => p.SkillTable;
+    private PartyTable Party => p.PartyTable;
+
+    public Strength StrengthOf(Loadout l) => Strength.Of(l, Party, p.Party_Pow, p.Party_CoolMax);
 
     public double Seconds(double gold, double leather) =>
         gold / Math.Max(GoldRate, 1e-3) + leather / Math.Max(LeatherRate, 1e-3);
@@ -67,9 +70,9 @@ public sealed class Offers(PlayerMove p)
 
     // ---- skills ----
 
-    private static bool SkillOpen(Loadout l, int i) => SkillTable.MayRise(i, l.Skill[i], i == 0 ? 0 : l.Skill[i - 1]);
+    private bool SkillOpen(Loadout l, int i) => Skills.MayRise((Skill)i, l.Skill[i], i == 0 ? 0 : l.Skill[i - 1]);
 
-    private int SkillLeather(int i) => i >= SkillTable.FirstWithLeather && i < p.Skill_Meat.Length ? p.Skill_Meat[i] : 0;
+    private int SkillLeather(int i) => i < p.Skill_Meat.Length ? p.Skill_Meat[i] : 0;
 
     private void AddSkill(List<Offer> list, Loadout now, double dps, int i)
     {
@@ -88,21 +91,21 @@ public sealed class Offers(PlayerMove p)
         var next = i + 1;
         if (depth == 0 || next >= SkillTable.Count || SkillOpen(at, next) || at.Skill[next] > 0) return 0;
         var l = at.Copy();
-        while (l.Skill[i] < SkillTable.UnlockAt[next])
+        while (l.Skill[i] < Skills.UnlockAt((Skill)next))
         {
-            gold += SkillTable.Price(i, l.Skill[i]);
+            gold += Skills.Price((Skill)i, l.Skill[i]);
             leather += SkillLeather(i);
             l.Skill[i]++;
         }
         var first = l.Copy();
         first.Skill[next]++;
-        var best = Rate(first, dps, gold + SkillTable.Price(next, 0), leather + SkillLeather(next));
+        var best = Rate(first, dps, gold + Skills.Price((Skill)next, 0), leather + SkillLeather(next));
         return Math.Max(best, SkillChain(l, dps, next, gold, leather, depth - 1));
     }
 
     // ---- party ----
 
-    private static bool MemberOpen(Loadout l, int k) => PartyTable.MayRise(k, l.Party[k], k == 0 ? 0 : l.Party[k - 1], l.Level);
+    private bool MemberOpen(Loadout l, int k) => Party.MayRise((PartyMember)k, l.Party[k], k == 0 ? 0 : l.Party[k - 1], l.Level);
 
     private void AddMember(List<Offer> list, Loadout now, double dps, int k)
     {
@@ -122,14 +125,14 @@ public sealed class Offers(PlayerMove p)
         if (next >= PartyTable.Count || now.Party[next] > 0) return 0;
         var l = now.Copy();
         double gold = 0, leather = 0;
-        while (l.Party[k] < PartyTable.UnlockAt[next])
+        while (l.Party[k] < Party.UnlockAt((PartyMember)next))
         {
             if (!MemberOpen(l, k)) return 0;
-            gold += PartyTable.Gold(k, l.Party[k]);
-            leather += PartyTable.Leather(k, l.Party[k]);
+            gold += Party.Gold((PartyMember)k, l.Party[k]);
+            leather += Party.Leather((PartyMember)k, l.Party[k]);
             l.Party[k]++;
         }
         l.Party[next]++;
-        return Rate(l, dps, gold + PartyTable.Gold(next, 0), leather + PartyTable.Leather(next, 0));
+        return Rate(l, dps, gold + Party.Gold((PartyMember)next, 0), leather + Party.Leather((PartyMember)next, 0));
     }
 }

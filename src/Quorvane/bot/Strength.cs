@@ -13,34 +13,34 @@ public readonly record struct Strength(double ShotDamage, double ShotSeconds, do
     /// <summary>Seconds of fire a monster of <paramref name="hp"/> hit points costs, never less than one shot.</summary>
     public double SecondsToKill(double hp) => Math.Max(hp / Dps, ShotSeconds);
 
-    public static Strength Of(Loadout l, double[] partyPow, float[] partyCool)
+    public static Strength Of(Loadout l, PartyTable party, double[] partyPow, float[] partyCool)
     {
         var gun = Math.Max(0, l.Gun[0]);
         var basePower = 2.0 * l.Level + 5.0 * gun;
         var cool = Math.Clamp(1.5 - 0.02 * l.Gun[2], 0.2, 1.5);
         var partyBonus = 0.0;
-        for (var k = 0; k < PartyTable.Count; k++) partyBonus += l.Party[k] * PartyTable.Bonus[k];
+        for (var k = 0; k < PartyTable.Count; k++) partyBonus += l.Party[k] * party.Bonus((PartyMember)k);
         var figure = basePower * (1 + 0.02 * l.Gun[1]) * (1 + partyBonus) * (1 + l.Food);
 
-        double Chance(int i, double per, double max) => Math.Clamp(per * l.Skill[i], 0, max) / 100.0;
-        var s = l.Skill;
-        var crit = Chance(0, 2, 90);
-        var head = Chance(10, 0.5, 25);
-        var headFactor = s[10] > 0 ? Math.Clamp(2 + 0.04 * s[10], 0, 4) : 0;
+        int S(Skill k) => l.Skill[(int)k];
+        double Chance(Skill k, double per, double max) => Math.Clamp(per * S(k), 0, max) / 100.0;
+        var crit = Chance(Skill.Critical, 2, 90);
+        var head = Chance(Skill.HeadShot, 0.5, 25);
+        var headFactor = S(Skill.HeadShot) > 0 ? Math.Clamp(2 + 0.04 * S(Skill.HeadShot), 0, 4) : 0;
         var hit = head * headFactor + (1 - head) * (1 + crit);
-        var power = 1 + Chance(5, 1, 45) * (Math.Clamp(1 + 0.04 * s[5], 1, 2.5) - 1);
-        var steel = 1 + Chance(8, 1, 45) * (Math.Clamp(1 + 0.05 * s[8], 1, 3.25) - 1);
-        var golden = 1 + Chance(13, 0.5, 50) * (Math.Clamp(1 + 0.05 * s[13], 1, 6) - 1);
-        var poison = Chance(1, 2, 90) * Math.Clamp(0.02 * s[1], 0, 1) * (s[1] + 3);
-        var fire = Chance(11, 0.5, 50) * Math.Clamp(0.05 * s[11], 0, 5) * (s[11] / 5 + 1) * steel;
-        var blast = Chance(9, 1, 45) * Math.Clamp(0.02 * s[9], 0, 0.9) * 0.5;
-        var pierce = Chance(4, 1, 45) * (Math.Clamp(Math.Floor(0.1 * s[4]) + 1, 1, 5) - 1) * 0.3;
+        var power = 1 + Chance(Skill.PowerShot, 1, 45) * (Math.Clamp(1 + 0.04 * S(Skill.PowerShot), 1, 2.5) - 1);
+        var steel = 1 + Chance(Skill.Steel, 1, 45) * (Math.Clamp(1 + 0.05 * S(Skill.Steel), 1, 3.25) - 1);
+        var golden = 1 + Chance(Skill.Golden, 0.5, 50) * (Math.Clamp(1 + 0.05 * S(Skill.Golden), 1, 6) - 1);
+        var poison = Chance(Skill.Poison, 2, 90) * Math.Clamp(0.02 * S(Skill.Poison), 0, 1) * (S(Skill.Poison) + 3);
+        var fire = Chance(Skill.Fire, 0.5, 50) * Math.Clamp(0.05 * S(Skill.Fire), 0, 5) * (S(Skill.Fire) / 5 + 1) * steel;
+        var blast = Chance(Skill.Blast, 1, 45) * Math.Clamp(0.02 * S(Skill.Blast), 0, 0.9) * 0.5;
+        var pierce = Chance(Skill.Pierce, 1, 45) * (Math.Clamp(Math.Floor(0.1 * S(Skill.Pierce)) + 1, 1, 5) - 1) * 0.3;
         // Slowed, sleeping and knocked-back monsters stay longer under fire.
-        var time = Chance(2, 2, 90) * (1 - Math.Clamp(1 - 0.02 * s[2], 0.3, 1)) * 0.5
-                   + Chance(3, 1, 45) * Math.Min(0.5 + 0.02 * s[3], 2) * 0.2
-                   + Chance(6, 0.2, 9) * (0.1 + 0.005 * s[6]) * 2;
-        var triple = Chance(12, 0.5, 50);
-        var shots = triple * 3 + (1 - triple) * (1 + Chance(7, 0.5, 22.5));
+        var time = Chance(Skill.Slow, 2, 90) * (1 - Math.Clamp(1 - 0.02 * S(Skill.Slow), 0.3, 1)) * 0.5
+                   + Chance(Skill.Sleep, 1, 45) * Math.Min(0.5 + 0.02 * S(Skill.Sleep), 2) * 0.2
+                   + Chance(Skill.Knockback, 0.2, 9) * (0.1 + 0.005 * S(Skill.Knockback)) * 2;
+        var triple = Chance(Skill.TripleShot, 0.5, 50);
+        var shots = triple * 3 + (1 - triple) * (1 + Chance(Skill.DoubleShot, 0.5, 22.5));
 
         var shot = figure * hit * power * steel * golden + figure * (poison + fire);
         var dps = shot * (1 + blast + pierce) * shots / cool;
@@ -48,7 +48,7 @@ public readonly record struct Strength(double ShotDamage, double ShotSeconds, do
         {
             if (l.Party[k] <= 0 || partyPow[k] <= 0 || partyCool[k] <= 0) continue;
             // The apprentice mage's bolt passes through up to three monsters.
-            dps += figure * partyPow[k] / partyCool[k] * (k == 5 ? 1.5 : 1);
+            dps += figure * partyPow[k] / partyCool[k] * ((PartyMember)k == PartyMember.Mage ? 1.5 : 1);
         }
         return new Strength(shot, cool / shots, dps * (1 + time));
     }

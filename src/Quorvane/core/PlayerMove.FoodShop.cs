@@ -1,9 +1,13 @@
+using Quorvane.Shops;
+
 namespace Quorvane.Core;
 
 public sealed partial class PlayerMove
 {
     private const string FullText = "이미 배가 부릅니다";
-    private static readonly double[] FoodPriceFactor = { 2500, 2500000, 2500000000 };
+
+    /// <summary>The food prices' factors and the meal's length, bound from the content.</summary>
+    public FoodTable FoodTable = null!;
 
     public void OpenFood()
     {
@@ -19,7 +23,7 @@ public sealed partial class PlayerMove
     {
         // In 64 bits: the square of a large level would wrap to a negative price that pays for eating.
         double q = (long)Level * Level;
-        for (var k = 0; k < Food_Cost.Length && k < FoodPriceFactor.Length; k++) Food_Cost[k] = q * FoodPriceFactor[k];
+        for (var k = 0; k < Food_Cost.Length && k < FoodTable.Count; k++) Food_Cost[k] = q * FoodTable.PerLevelSquared(k);
         FoodLabels();
     }
 
@@ -42,7 +46,7 @@ public sealed partial class PlayerMove
         Money -= Food_Cost[k];
         Food_Num = k;
         EatSound.Play();
-        Food_Time = 600;
+        Food_Time = FoodTable.MealSeconds;
         GetSetting();
         SetFood();
     }

@@ -4,12 +4,16 @@ namespace Quorvane.Core;
 
 public sealed partial class PlayerMove
 {
+    /// <summary>The members' bonuses, hiring chain and prices, bound from the content.</summary>
+    public PartyTable PartyTable = null!;
+
     /// <summary>A member's level as the shop reads it: a stored level below 0 counts as 0.</summary>
-    private int MemberLevel(int k) => Math.Max(0, Party_Lev[k]);
+    private int MemberLevel(PartyMember m) => Math.Max(0, Party_Lev[(int)m]);
 
     /// <summary>The first member may not pass the hunter's level, every other one the member before it, once that
     /// one has reached its unlock level.</summary>
-    private bool MemberMayRise(int k) => PartyTable.MayRise(k, MemberLevel(k), k == 0 ? 0 : MemberLevel(k - 1), Level);
+    private bool MemberMayRise(PartyMember m) =>
+        PartyTable.MayRise(m, MemberLevel(m), m == PartyMember.Dog ? 0 : MemberLevel(m - 1), Level);
 
     /// <summary>Shows the hired members, recomputes their bonuses and prices, the 21 labels and the party's total bonus.</summary>
     public void PartySetting()
@@ -22,10 +26,11 @@ public sealed partial class PlayerMove
         }
         for (var k = 0; k < n; k++)
         {
-            var l = MemberLevel(k);
-            Party_Dam[k] = l * PartyTable.Bonus[k];
-            Party_Cost[k] = PartyTable.Gold(k, l);
-            Party_Meat[k] = PartyTable.Leather(k, l);
+            var m = (PartyMember)k;
+            var l = MemberLevel(m);
+            Party_Dam[k] = l * PartyTable.Bonus(m);
+            Party_Cost[k] = PartyTable.Gold(m, l);
+            Party_Meat[k] = PartyTable.Leather(m, l);
         }
         PartyLabels(n);
         Party_Power = 0;
@@ -38,38 +43,39 @@ public sealed partial class PlayerMove
         n = Math.Min(n, Math.Min(Txt_Party_Lev.Length, Math.Min(Txt_Party_Inf.Length, Txt_Party_Cost.Length)));
         for (var k = 0; k < n; k++)
         {
-            var l = MemberLevel(k);
-            Txt_Party_Lev[k].Text = PartyTable.LevelPrefix[k] + l.ToString(c);
+            var m = (PartyMember)k;
+            var l = MemberLevel(m);
+            Txt_Party_Lev[k].Text = PartyTable.LevelPrefix(m) + l.ToString(c);
             Txt_Party_Inf[k].Text = "- 공격력 증가 : " + (Party_Dam[k] * 100f).ToString("0.0", c) + "%";
             string text;
-            if (MemberMayRise(k)) text = "금화 " + Party_Cost[k].ToString("#,##0", c) + "\n가죽 " + Party_Meat[k].ToString("#,##0", c);
-            else if (k == 0) text = "사냥꾼 레벨 " + (Level + 1L).ToString(c) + " 필요";
-            else if (MemberLevel(k - 1) < PartyTable.UnlockAt[k]) text = PartyTable.Locked[k];
-            else text = PartyTable.CaughtUp[k] + (MemberLevel(k - 1) + 1L).ToString(c) + " 필요";
+            if (MemberMayRise(m)) text = "금화 " + Party_Cost[k].ToString("#,##0", c) + "\n가죽 " + Party_Meat[k].ToString("#,##0", c);
+            else if (m == PartyMember.Dog) text = "사냥꾼 레벨 " + (Level + 1L).ToString(c) + " 필요";
+            else if (MemberLevel(m - 1) < PartyTable.UnlockAt(m)) text = PartyTable.Locked(m);
+            else text = PartyTable.CaughtUp(m) + (MemberLevel(m - 1) + 1L).ToString(c) + " 필요";
             Txt_Party_Cost[k].Text = text;
         }
     }
 
     /// <summary>Whether member <paramref name="k"/> can be raised now; its buy button makes this same test.</summary>
     public bool CanParty(int k) =>
-        k >= 0 && k < PartyTable.Count && MemberMayRise(k) && Money >= Party_Cost[k] && Skin >= Party_Meat[k];
+        k >= 0 && k < PartyTable.Count && MemberMayRise((PartyMember)k) && Money >= Party_Cost[k] && Skin >= Party_Meat[k];
 
-    private void BuyMember(int k)
+    private void BuyMember(PartyMember m)
     {
-        if (!CanParty(k)) return;
-        Money -= Party_Cost[k];
-        Skin -= Party_Meat[k];
+        if (!CanParty((int)m)) return;
+        Money -= Party_Cost[(int)m];
+        Skin -= Party_Meat[(int)m];
         UpSound.Play();
-        Party_Lev[k] = MemberLevel(k) + 1;
+        Party_Lev[(int)m] = MemberLevel(m) + 1;
         PartySetting();
         GetSetting();
     }
 
-    public void Party_0() => BuyMember(0);
-    public void Party_1() => BuyMember(1);
-    public void Party_2() => BuyMember(2);
-    public void Party_3() => BuyMember(3);
-    public void Party_4() => BuyMember(4);
-    public void Party_5() => BuyMember(5);
-    public void Party_6() => BuyMember(6);
+    public void Party_0() => BuyMember(PartyMember.Dog);
+    public void Party_1() => BuyMember(PartyMember.Musician);
+    public void Party_2() => BuyMember(PartyMember.Archer);
+    public void Party_3() => BuyMember(PartyMember.Hawk);
+    public void Party_4() => BuyMember(PartyMember.Cowboy);
+    public void Party_5() => BuyMember(PartyMember.Mage);
+    public void Party_6() => BuyMember(PartyMember.Wolf);
 }

@@ -1,3 +1,5 @@
+using Quorvane.Shops;
+
 namespace Quorvane.Setup;
 
 /// <summary>The lengths and ranges the game's code relies on, checked once so that a bad content file fails at start
@@ -38,7 +40,6 @@ public static class ContentCheck
         Require(p.HatSprites.Count >= 8 && p.CoatSprites.Count >= 8, "player.json: hats and coats need 8 grades each");
         Require(p.GoldFactorByCoat.Count >= 8 && p.LeatherFactorByCoat.Count >= 8 && p.ExpFactorByHat.Count >= 8, "player.json: the reward factor tables need 8 grades each");
         Require(p.GunSprites.Count >= 1 && p.GunShopSprites.Count >= p.GunSprites.Count, "player.json: every gun tier needs a field and a shop picture");
-        Require(p.SkillLeatherPrices.Count == 14, "player.json: skillLeatherPrices needs 14 entries");
         Require(p.Party.Count == 7, "player.json: the party needs 7 members");
         Require(p.BossWaitSeconds.Count == 7, "player.json: bossWaitSeconds needs 7 entries");
         Require(p.Foods.Count == 3, "player.json: foods needs 3 entries");
@@ -47,6 +48,7 @@ public static class ContentCheck
         var pools = p.Pools;
         Require(pools is { Bullets: >= 0, Monsters: >= 0, Bosses: >= 0, Smoke: >= 0, Texts: >= 0 }, "player.json: pool sizes cannot be negative");
         CheckPlayerNumbers(p);
+        CheckShops(p.Shops, p.Foods.Count);
         CheckClips(c.Animations.Clips);
         foreach (var w in c.Layout.Widgets) CheckWidget(w);
     }
@@ -79,7 +81,6 @@ public static class ContentCheck
         {
             for (var i = 0; i < table.Count; i++) Within(table[i], 0, MostFactor, f, $"{name}[{i}]");
         }
-        for (var i = 0; i < p.SkillLeatherPrices.Count; i++) Within(p.SkillLeatherPrices[i], 0, int.MaxValue, f, $"skillLeatherPrices[{i}]");
         for (var i = 0; i < p.Party.Count; i++)
         {
             var m = p.Party[i];
@@ -94,6 +95,73 @@ public static class ContentCheck
         // A tick shorter than this would run many times within one physics step.
         Within(p.PoisonTickSeconds, 0.01, 3600, f, "poisonTickSeconds");
         Within(p.FireTickSeconds, 0.01, 3600, f, "fireTickSeconds");
+    }
+
+    // Far past any design: only a slip of the keyboard reaches them.
+    private const int MostLevel = 100_000, MostUnlockLevel = 1_000_000;
+    private const double MostGold = 1e18, MostLeather = 1e9;
+
+    private static void CheckShops(ShopsEntry s, int foods)
+    {
+        const string f = "player.json";
+        Require(s.Skills.Count == SkillTable.Count, $"{f}: shops.skills needs {SkillTable.Count} entries, found {s.Skills.Count}");
+        Require(s.Party.Count == PartyTable.Count, $"{f}: shops.party needs {PartyTable.Count} members, found {s.Party.Count}");
+        for (var i = 0; i < s.Skills.Count; i++)
+        {
+            var e = s.Skills[i];
+            var at = $"shops.skills[{i}]";
+            Named(e.Skill, ((Skill)i).ToString(), f, at + ".skill");
+            Within(e.MaxLevel, 1, MostLevel, f, at + ".maxLevel");
+            // A skill whose unlock lies past the maximum of the one before could never be bought.
+            Within(e.UnlockAt, 0, i == 0 ? 0 : s.Skills[i - 1].MaxLevel, f, at + ".unlockAt");
+            Within(e.Leather, 0, MostLeather, f, at + ".leather");
+            CheckGold(e.Gold, f, at + ".gold");
+        }
+        for (var k = 0; k < s.Party.Count; k++)
+        {
+            var e = s.Party[k];
+            var at = $"shops.party[{k}]";
+            Named(e.Member, ((PartyMember)k).ToString(), f, at + ".member");
+            Within(e.Bonus, 0, 10, f, at + ".bonus");
+            Within(e.UnlockAt, 0, k == 0 ? 0 : MostUnlockLevel, f, at + ".unlockAt");
+            CheckGold(e.Gold, f, at + ".gold");
+            Within(e.Leather.Start, 0, MostLeather, f, at + ".leather.start");
+            Within(e.Leather.Every, 1, MostUnlockLevel, f, at + ".leather.every");
+            Within(e.Leather.Most, 0, MostLeather, f, at + ".leather.most");
+        }
+        var prices = s.Foods.PerLevelSquared;
+        Require(prices.Count == foods, $"{f}: shops.foods.perLevelSquared needs one factor for each of the {foods} foods, found {prices.Count}");
+        for (var k = 0; k < prices.Count; k++) Within(prices[k], 0, MostGold, f, $"shops.foods.perLevelSquared[{k}]");
+        Within(s.Foods.MealSeconds, 1, MostSeconds, f, "shops.foods.mealSeconds");
+    }
+
+    /// <summary>A power needs its limit and, when its growth rises, all three terms of the rise; a line may run unlimited.</summary>
+    private static void CheckGold(GoldCurveEntry g, string f, string at)
+    {
+        Require(g.Growth.HasValue != g.Step.HasValue, $"{f}: {at} needs either a growth or a step");
+        Within(g.Start, 0, MostGold, f, at + ".start");
+        if (g.Most is { } most) Within(most, 0, MostGold, f, at + ".most");
+        if (g.Step is { } step)
+        {
+            Within(step, 0, MostGold, f, at + ".step");
+            Require(g.GrowthRise == null && g.RiseEvery == null && g.RiseMost == null, $"{f}: {at} rises only with a growth");
+            return;
+        }
+        Require(g.Most.HasValue, $"{f}: {at}.most is missing");
+        Within(g.Growth!.Value, 1, 10, f, at + ".growth");
+        if (g.GrowthRise == null && g.RiseEvery == null && g.RiseMost == null) return;
+        Require(g.GrowthRise.HasValue && g.RiseEvery.HasValue && g.RiseMost.HasValue, $"{f}: {at} needs growthRise, riseEvery and riseMost together");
+        Within(g.GrowthRise!.Value, 0, 1, f, at + ".growthRise");
+        Within(g.RiseEvery!.Value, 1, MostLevel, f, at + ".riseEvery");
+        Within(g.RiseMost!.Value, 0, 10, f, at + ".riseMost");
+    }
+
+    /// <summary>Refuses an entry in another's place: the shops' entries are read by their position.</summary>
+    private static void Named(string name, string expected, string file, string field)
+    {
+        if (string.Equals(name, expected, StringComparison.OrdinalIgnoreCase)) return;
+        var camel = char.ToLowerInvariant(expected[0]) + expected[1..];
+        throw new ContentException($"{file}: {field} is \"{name}\"; this place holds {camel}");
     }
 
     private static void CheckClips(List<ClipEntry> clips)

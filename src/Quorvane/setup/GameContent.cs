@@ -29,10 +29,32 @@ public sealed record PoolSizes(int Bullets, int Monsters, int Bosses, int Smoke,
 public sealed record PlayerFile(
     List<string> HatSprites, List<string> CoatSprites,
     List<float> GoldFactorByCoat, List<float> LeatherFactorByCoat, List<float> ExpFactorByHat,
-    List<string> GunSprites, List<string> GunShopSprites, List<int> SkillLeatherPrices,
+    List<string> GunSprites, List<string> GunShopSprites,
     List<PartyMemberEntry> Party, List<float> BossWaitSeconds, List<FoodEntry> Foods, PoolSizes Pools,
     List<string> BulletSprites, List<string> SmokeSprites, float TextRiseSpeed, float PoisonTickSeconds,
-    float FireTickSeconds, List<string> PauseSprites, List<string> SoundSprites);
+    float FireTickSeconds, List<string> PauseSprites, List<string> SoundSprites, ShopsEntry Shops);
+
+/// <summary>What the skill, party and food shops charge, when each skill and member opens, and how long a meal lasts.</summary>
+public sealed record ShopsEntry(List<SkillShopEntry> Skills, List<MemberShopEntry> Party, FoodShopEntry Foods);
+
+/// <summary><paramref name="Skill"/> names the skill the entry is for, so a file in the wrong order is refused;
+/// <paramref name="UnlockAt"/> is the level the skill before needs; <paramref name="Leather"/> is paid at every level.</summary>
+public sealed record SkillShopEntry(string Skill, int UnlockAt, int MaxLevel, int Leather, GoldCurveEntry Gold);
+
+/// <summary><paramref name="Bonus"/> is the attack bonus per level, as a fraction; <paramref name="UnlockAt"/> is the
+/// level the member before needs.</summary>
+public sealed record MemberShopEntry(string Member, float Bonus, int UnlockAt, GoldCurveEntry Gold, LeatherCurveEntry Leather);
+
+/// <summary>A power (<paramref name="Growth"/>, in single precision, whose growth may rise by
+/// <paramref name="GrowthRise"/> every <paramref name="RiseEvery"/> levels up to <paramref name="RiseMost"/>) or a
+/// straight line (<paramref name="Step"/>); <paramref name="Most"/> limits it and may be left out of a line.</summary>
+public sealed record GoldCurveEntry(double Start, float? Growth, float? GrowthRise, int? RiseEvery, float? RiseMost, double? Step, double? Most);
+
+/// <summary>Starts at <paramref name="Start"/> and grows by one every <paramref name="Every"/> levels, at most <paramref name="Most"/>.</summary>
+public sealed record LeatherCurveEntry(int Start, int Every, int Most);
+
+/// <summary>Each food's price is the hunter's level squared times its factor, in the order of the foods.</summary>
+public sealed record FoodShopEntry(List<double> PerLevelSquared, float MealSeconds);
 
 public sealed record AnimationsFile(List<ClipEntry> Clips);
 

@@ -77,7 +77,10 @@ internal sealed class WorldBuilder(Scene scene, GameContent content)
         player.Add_Exp = p.ExpFactorByHat.ToArray();
         player.GunImgs_0 = p.GunSprites.ToArray();
         player.GunImgs_1 = p.GunShopSprites.ToArray();
-        player.Skill_Meat = p.SkillLeatherPrices.ToArray();
+        player.SkillTable = ShopTables.Skills(p.Shops);
+        player.PartyTable = ShopTables.Party(p.Shops);
+        player.FoodTable = ShopTables.Foods(p.Shops);
+        player.Skill_Meat = p.Shops.Skills.Select(s => s.Leather).ToArray();
         player.Party_Obj = party;
         player.Party_Pow = p.Party.Select(m => m.DamageFactor).ToArray();
         player.Party_CoolMax = p.Party.Select(m => m.ShotSeconds).ToArray();

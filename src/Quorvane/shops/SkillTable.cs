@@ -1,62 +1,54 @@
+using System.Globalization;
+
 namespace Quorvane.Shops;
 
-/// <summary>The fourteen skills' fixed facts: names on their level lines, unlock chain and maximum levels.</summary>
-internal static class SkillTable
+/// <summary>The fourteen skills' shop facts: their names on the level lines, the unlock chain, the maximum levels and
+/// the gold prices. The numbers come from the content; the names are the game's own.</summary>
+public sealed class SkillTable
 {
     public const int Count = 14;
 
-    public static readonly string[] LevelPrefix =
+    private static readonly string[] Names =
+        { "치명타", "맹독", "끈끈이", "마취", "관통총알", "파워샷", "넉백", "더블샷", "강철탄", "폭발탄", "헤드샷", "화염탄", "트리플샷", "황금탄" };
+
+    private readonly int[] unlockAt, maxLevel;
+    private readonly PriceCurve[] gold;
+    private readonly string[] levelPrefix, requirement;
+
+    /// <param name="unlockAt">The level the skill before needs for each one to unlock; the first's is not read.</param>
+    public SkillTable(IReadOnlyList<int> unlockAt, IReadOnlyList<int> maxLevel, IReadOnlyList<PriceCurve> gold)
     {
-        "◎ 치명타 Lv ", "◎ 맹독 Lv ", "◎ 끈끈이 Lv ", "◎ 마취 Lv ", "◎ 관통총알 Lv ", "◎ 파워샷 Lv ", "◎ 넉백 Lv ",
-        "◎ 더블샷 Lv ", "◎ 강철탄 Lv ", "◎ 폭발탄 Lv ", "◎ 헤드샷 Lv ", "◎ 화염탄 Lv ", "◎ 트리플샷 Lv ", "◎ 황금탄 Lv ",
-    };
+        if (unlockAt.Count != Count || maxLevel.Count != Count || gold.Count != Count)
+        {
+            throw new ArgumentException($"every skill table needs {Count} entries");
+        }
+        this.unlockAt = unlockAt.ToArray();
+        this.maxLevel = maxLevel.ToArray();
+        this.gold = gold.ToArray();
+        levelPrefix = Names.Select(n => "◎ " + n + " Lv ").ToArray();
+        requirement = Enumerable.Range(0, Count)
+            .Select(i => i == 0 ? "" : Names[i - 1] + " " + this.unlockAt[i].ToString(CultureInfo.InvariantCulture) + "레벨 필요").ToArray();
+    }
 
-    /// <summary>The level the skill before needs for this one to unlock; 0 for the first.</summary>
-    public static readonly int[] UnlockAt = { 0, 20, 25, 30, 35, 40, 40, 40, 45, 45, 45, 50, 100, 100 };
+    public static string Name(Skill s) => Names[(int)s];
 
-    public static readonly string[] Requirement =
-    {
-        "", "치명타 20레벨 필요", "맹독 25레벨 필요", "끈끈이 30레벨 필요", "마취 35레벨 필요", "관통총알 40레벨 필요",
-        "파워샷 40레벨 필요", "넉백 40레벨 필요", "더블샷 45레벨 필요", "강철탄 45레벨 필요", "폭발탄 45레벨 필요",
-        "헤드샷 50레벨 필요", "화염탄 100레벨 필요", "트리플샷 100레벨 필요",
-    };
+    /// <summary>The start of the skill's level line, "◎ 치명타 Lv ".</summary>
+    public string LevelPrefix(Skill s) => levelPrefix[(int)s];
 
-    public static readonly int[] MaxLevel = { 45, 45, 45, 45, 45, 45, 45, 45, 45, 45, 50, 100, 100, 100 };
+    /// <summary>What the price line says while the skill is locked, "치명타 20레벨 필요"; empty for the first.</summary>
+    public string Requirement(Skill s) => requirement[(int)s];
 
-    /// <summary>Whether skill <paramref name="i"/> can be raised from <paramref name="level"/> while the skill before it
+    public int UnlockAt(Skill s) => unlockAt[(int)s];
+
+    public int MaxLevel(Skill s) => maxLevel[(int)s];
+
+    /// <summary>Whether skill <paramref name="s"/> can be raised from <paramref name="level"/> while the skill before it
     /// stands at <paramref name="previous"/>: unlocked, and below its maximum.</summary>
-    public static bool MayRise(int i, int level, int previous) => Unlocked(i, previous) && level < MaxLevel[i];
+    public bool MayRise(Skill s, int level, int previous) => Unlocked(s, previous) && level < maxLevel[(int)s];
 
-    /// <summary>Whether skill <paramref name="i"/> is unlocked while the skill before it stands at <paramref name="previous"/>.</summary>
-    public static bool Unlocked(int i, int previous) => i == 0 || previous >= UnlockAt[i];
+    /// <summary>Whether skill <paramref name="s"/> is unlocked while the skill before it stands at <paramref name="previous"/>.</summary>
+    public bool Unlocked(Skill s, int previous) => s == Skill.Critical || previous >= unlockAt[(int)s];
 
-    /// <summary>Skills from this one on also cost leather at every level.</summary>
-    public const int FirstWithLeather = 4;
-
-    /// <summary>Gold price of going from level <paramref name="l"/> to the next.</summary>
-    public static double Price(int i, int l) => i switch
-    {
-        0 => Grown(20f, 1.2f, l),
-        1 => Grown(30f, 1.2f, l),
-        2 => Grown(40f, 1.2f, l),
-        3 => Grown(50f, 1.2f, l),
-        4 => Grown(60f, 1.25f, l),
-        5 => Grown(70f, 1.25f, l),
-        6 => Grown(80f, 1.3f, l),
-        7 => Grown(90f, 1.3f, l),
-        8 => Linear(200000, 150000, l, 200000000),
-        9 => Linear(500000, 350000, l, 200000000),
-        10 => Linear(25000000, 10000000, l, 300000000),
-        // Far past 2^31 from the first level: these stay doubles throughout.
-        11 => Math.Max(2500000000.0 + 1500000000.0 * l, 2500000000.0),
-        12 => Math.Max(5500000000.0 + 2000000000.0 * l, 5500000000.0),
-        _ => Math.Max(7500000000.0 + 3500000000.0 * l, 7500000000.0),
-    };
-
-    /// <summary>base × growth^level in single precision, truncated to a whole number (an overflow stops at the
-    /// largest one), then limited.</summary>
-    private static double Grown(float start, float growth, int l) => Math.Clamp((int)(start * MathF.Pow(growth, l)), 0, 200000000);
-
-    // In 64 bits, so a level far past the maximum cannot wrap into a small price.
-    private static double Linear(long start, long step, int l, long max) => Math.Clamp(start + step * l, 0, max);
+    /// <summary>Gold price of going from level <paramref name="level"/> to the next.</summary>
+    public double Price(Skill s, int level) => gold[(int)s].At(level);
 }

@@ -1,5 +1,6 @@
 using Quorvane.Core;
 using Quorvane.Platform;
+using Quorvane.Shops;
 using Quorvane.Tests.Support;
 using Xunit;
 
@@ -7,6 +8,8 @@ namespace Quorvane.Tests.Core;
 
 public class LoopTests
 {
+    private const int Archer = (int)PartyMember.Archer, Cowboy = (int)PartyMember.Cowboy, Mage = (int)PartyMember.Mage;
+
     [Theory]
     [InlineData(1, new[] { 0 }, new[] { 1.0 })]
     [InlineData(3, new[] { 2, 1, 0 }, new[] { 0.30, 0.35, 0.35 })]
@@ -46,11 +49,11 @@ public class LoopTests
     public void In_the_village_nobody_spawns_or_fires_but_the_hunter_and_the_archer_cool_down()
     {
         var w = new TestWorld();
-        Hire(w, 2, 4, 5);
+        Hire(w, Archer, Cowboy, Mage);
         var p = w.P;
         p.Attacking = true;
         p.CoolCur = 0.5f;
-        p.Party_CoolCur[2] = p.Party_CoolCur[4] = p.Party_CoolCur[5] = 0.5f;
+        p.Party_CoolCur[Archer] = p.Party_CoolCur[Cowboy] = p.Party_CoolCur[Mage] = 0.5f;
         var fires = p.FireSound.PlayCount;
 
         w.Run(1f);
@@ -58,9 +61,9 @@ public class LoopTests
         Assert.Equal(0, Busy(w));
         Assert.Equal(fires, p.FireSound.PlayCount);
         Assert.True(p.CoolCur <= 0 && p.CoolCur > -w.Step);
-        Assert.True(p.Party_CoolCur[2] <= 0);
-        Assert.Equal(0.5f, p.Party_CoolCur[4]);
-        Assert.Equal(0.5f, p.Party_CoolCur[5]);
+        Assert.True(p.Party_CoolCur[Archer] <= 0);
+        Assert.Equal(0.5f, p.Party_CoolCur[Cowboy]);
+        Assert.Equal(0.5f, p.Party_CoolCur[Mage]);
     }
 
     [Fact]
@@ -90,16 +93,16 @@ public class LoopTests
         var w = new TestWorld();
         w.GoTo(1);
         var p = w.P;
-        Hire(w, 2, 4, 5);
-        p.Party_Obj[5].SetActive(false);
-        p.Party_Lev[2] = 0;
-        p.Party_CoolCur[2] = p.Party_CoolCur[5] = 0.3f;
+        Hire(w, Archer, Cowboy, Mage);
+        p.Party_Obj[Mage].SetActive(false);
+        p.Party_Lev[Archer] = 0;
+        p.Party_CoolCur[Archer] = p.Party_CoolCur[Mage] = 0.3f;
 
         w.Tick();
 
-        Assert.Equal(p.Party_CoolMax[4] - w.Step, p.Party_CoolCur[4]);
-        Assert.Equal(0.3f, p.Party_CoolCur[2]);
-        Assert.Equal(0.3f, p.Party_CoolCur[5]);
+        Assert.Equal(p.Party_CoolMax[Cowboy] - w.Step, p.Party_CoolCur[Cowboy]);
+        Assert.Equal(0.3f, p.Party_CoolCur[Archer]);
+        Assert.Equal(0.3f, p.Party_CoolCur[Mage]);
     }
 
     [Fact]
@@ -108,13 +111,13 @@ public class LoopTests
         var w = new TestWorld();
         w.GoTo(1);
         var p = w.P;
-        Hire(w, 2, 4);
+        Hire(w, Archer, Cowboy);
         w.Tick();
-        Assert.True(p.Party_CoolCur[2] <= 0);
-        Assert.True(p.Party_CoolCur[4] > 0);
+        Assert.True(p.Party_CoolCur[Archer] <= 0);
+        Assert.True(p.Party_CoolCur[Cowboy] > 0);
         p.BrTim = 5;
         w.Tick();
-        Assert.Equal(p.Party_CoolMax[2] - w.Step, p.Party_CoolCur[2]);
+        Assert.Equal(p.Party_CoolMax[Archer] - w.Step, p.Party_CoolCur[Archer]);
     }
 
     [Theory]

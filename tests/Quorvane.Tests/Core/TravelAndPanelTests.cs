@@ -4,6 +4,7 @@ using Quorvane.Platform;
 using Quorvane.Platform.SceneGraph;
 using Quorvane.Tests.Support;
 using Xunit;
+using Quorvane.Shops;
 
 namespace Quorvane.Tests.Core;
 
@@ -191,7 +192,7 @@ public class TravelAndPanelTests
         var p = w.P;
         w.Tick();
         p.Money = 123456;
-        p.Skill_Lev[13] = 4;
+        p.Skill_Lev[(int)Skill.Golden] = 4;
         p.Boss_CoolCur[6] = 77.5f;
         var saves = prefs.Saves;
         p.Exit_UI.SetActive(true);

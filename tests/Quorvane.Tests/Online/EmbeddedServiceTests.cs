@@ -4,6 +4,7 @@ using Quorvane.Platform;
 using Quorvane.Platform.SceneGraph;
 using Quorvane.Tests.Support;
 using Xunit;
+using Quorvane.Shops;
 
 namespace Quorvane.Tests.Online;
 
@@ -221,7 +222,7 @@ public sealed class EmbeddedServiceTests : IDisposable
         using var s = Open();
         var w = new TestWorld(services: x => x with { GameService = s });
         w.P.Level = 33;
-        w.P.Skill_Lev[4] = 8;
+        w.P.Skill_Lev[(int)Skill.Pierce] = 8;
         w.World.Cloud.SaveToCloud();
         for (var i = 0; i < 3; i++) w.World.Frame(1 / 60.0, FrameInput.None);
         Assert.Equal(CloudOutcome.Saved, w.World.Cloud.LastOutcome);
@@ -231,7 +232,7 @@ public sealed class EmbeddedServiceTests : IDisposable
         other.World.Cloud.LoadFromCloud();
         for (var i = 0; i < 3; i++) other.World.Frame(1 / 60.0, FrameInput.None);
         Assert.Equal(CloudOutcome.Loaded, other.World.Cloud.LastOutcome);
-        Assert.Equal((33, 8), (other.P.Level, other.P.Skill_Lev[4]));
+        Assert.Equal((33, 8), (other.P.Level, other.P.Skill_Lev[(int)Skill.Pierce]));
     }
 
     private static string FaceColours(SceneObject face) =>

@@ -1,4 +1,5 @@
 using Quorvane.Core;
+using Quorvane.Shops;
 using Quorvane.Tests.Support;
 using Xunit;
 
@@ -68,28 +69,28 @@ public class PartyShopTests
     }
 
     [Theory]
-    [InlineData(0, 1, 110.0, 1)]
-    [InlineData(0, 10, 283.0, 6)]
-    [InlineData(0, 88, 200000000.0, 45)]
-    [InlineData(2, 1, 230.0, 1)]
-    [InlineData(2, 72, 300000000.0, 37)]
-    [InlineData(3, 1, 500.0, 1)]
-    [InlineData(3, 53, 350000000.0, 27)]
-    [InlineData(4, 0, 55000000.0, 3)]
-    [InlineData(4, 1, 75000000.0, 3)]
-    [InlineData(4, 2, 95000000.0, 4)]
-    [InlineData(4, 3, 115000000.0, 4)]
-    [InlineData(4, 35, 750000000.0, 20)]
-    [InlineData(5, 20, 1250000000.0, 19)]
-    [InlineData(6, 0, 250000000000.0, 12)]
-    [InlineData(6, 666, 499750000000000.0, 345)]
-    [InlineData(6, 667, 500000000000000.0, 345)]
-    public void Gold_and_leather_prices(int k, int level, double gold, int leather)
+    [InlineData(PartyMember.Dog, 1, 110.0, 1)]
+    [InlineData(PartyMember.Dog, 10, 283.0, 6)]
+    [InlineData(PartyMember.Dog, 88, 200000000.0, 45)]
+    [InlineData(PartyMember.Archer, 1, 230.0, 1)]
+    [InlineData(PartyMember.Archer, 72, 300000000.0, 37)]
+    [InlineData(PartyMember.Hawk, 1, 500.0, 1)]
+    [InlineData(PartyMember.Hawk, 53, 350000000.0, 27)]
+    [InlineData(PartyMember.Cowboy, 0, 55000000.0, 3)]
+    [InlineData(PartyMember.Cowboy, 1, 75000000.0, 3)]
+    [InlineData(PartyMember.Cowboy, 2, 95000000.0, 4)]
+    [InlineData(PartyMember.Cowboy, 3, 115000000.0, 4)]
+    [InlineData(PartyMember.Cowboy, 35, 750000000.0, 20)]
+    [InlineData(PartyMember.Mage, 20, 1250000000.0, 19)]
+    [InlineData(PartyMember.Wolf, 0, 250000000000.0, 12)]
+    [InlineData(PartyMember.Wolf, 666, 499750000000000.0, 345)]
+    [InlineData(PartyMember.Wolf, 667, 500000000000000.0, 345)]
+    public void Gold_and_leather_prices(PartyMember m, int level, double gold, int leather)
     {
         var members = new int[7];
-        members[k] = level;
+        members[(int)m] = level;
         var p = Party(1, members);
-        Assert.Equal((gold, leather), (p.Party_Cost[k], p.Party_Meat[k]));
+        Assert.Equal((gold, leather), (p.Party_Cost[(int)m], p.Party_Meat[(int)m]));
     }
 
     [Fact]

@@ -3,6 +3,7 @@ using Quorvane.Platform.Storage;
 using Quorvane.Platform.UI;
 using Quorvane.Tests.Support;
 using Xunit;
+using Quorvane.Shops;
 
 namespace Quorvane.Tests.Shops;
 
@@ -54,15 +55,15 @@ public class ShopScenarioTests
         Press(w, "But_Skill");
         Assert.True(p.UpSkl_UI.ActiveSelf);
         for (var i = 0; i < 45; i++) Press(w, "But_UpSkl_0");
-        Assert.Equal(45, p.Skill_Lev[0]);
-        Assert.Equal("강화 완료", p.Txt_Skill_Cost[0].Text);
+        Assert.Equal(45, p.Skill_Lev[(int)Skill.Critical]);
+        Assert.Equal("강화 완료", p.Txt_Skill_Cost[(int)Skill.Critical].Text);
         Assert.False(w.Scene.Find("But_UpSkl_0")!.GetComponent<Button>()!.LooksReady);
 
         Press(w, "But_Party");
         Assert.False(p.UpSkl_UI.ActiveSelf);
         Press(w, "But_Party_2");
-        Assert.Equal(1, p.Party_Lev[2]);
-        Assert.True(p.Party_Obj[2].ActiveSelf);
+        Assert.Equal(1, p.Party_Lev[(int)PartyMember.Archer]);
+        Assert.True(p.Party_Obj[(int)PartyMember.Archer].ActiveSelf);
 
         Press(w, "But_Gun");
         Press(w, "But_UpGun_1");
@@ -128,7 +129,7 @@ public class ShopScenarioTests
         Assert.All(p.UpGun_Cost.Concat(p.Skill_Cost).Concat(p.Party_Cost).Concat(p.Food_Cost), c => Assert.True(c >= 0, c.ToString()));
         Assert.All(p.Party_Meat, c => Assert.True(c >= 0));
         Assert.Equal("gun_0", p.Player_Gun.Sprite);
-        Assert.Equal("강화 완료", p.Txt_Skill_Cost[0].Text);
+        Assert.Equal("강화 완료", p.Txt_Skill_Cost[(int)Skill.Critical].Text);
         Assert.Equal("- 레벨 0", p.UpGun_Lev_Txt[0].Text);
         var (skin, money) = (p.Skin, p.Money);
         p.UpGun_0();
