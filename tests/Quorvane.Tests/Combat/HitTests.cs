@@ -72,8 +72,12 @@ internal static class HuntField
     {
         var pool = w.P.Bul_Pool;
         var slot = Array.FindIndex(pool.Bullets, o => !o!.GetComponent<BulletMove>()!.Using);
-        pool.MakeBullet(img, pow, siz, spd, lif, poison, poisonTicks, slow, slowTime, sleep, critical, targets, area, knock, boom,
-            headShot, headDam, fire, fireTicks);
+        pool.MakeBullet(new BulletLaunch
+        {
+            Image = img, Power = pow, Size = siz, Speed = spd, Life = lif, Area = area, Targets = targets, Critical = critical,
+            HeadShot = headShot, HeadShotDamage = headDam, Blast = boom, Poison = poison, PoisonTicks = poisonTicks, Slow = slow,
+            SlowTime = slowTime, SleepTime = sleep, KnockTime = knock, Fire = fire, FireTicks = fireTicks,
+        });
         return pool.Bullets[slot]!.GetComponent<BulletMove>()!;
     }
 
