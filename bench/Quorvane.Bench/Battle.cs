@@ -50,7 +50,11 @@ internal sealed class Battle
         for (var i = 0; i < bullets.Length; i++)
         {
             if (bullets[i].Using) continue;
-            p.Bul_Pool.MakeBullet(i % 8, 120, 1, 10, 1.5f, 0, 0, 1, 0, 0, i % 3 == 0, 6, i % 6, 0, 0.4f, i % 5 == 0, 1.5f, 0, 0);
+            p.Bul_Pool.MakeBullet(new BulletLaunch
+            {
+                Image = i % 8, Power = 120, Speed = 10, Life = 1.5f, Area = i % 6, Targets = 6, Critical = i % 3 == 0,
+                HeadShot = i % 5 == 0, HeadShotDamage = 1.5f, Blast = 0.4f,
+            });
         }
     }
 }

@@ -52,7 +52,7 @@ internal static class Fields
         }
         for (var i = 0; i < p.Bul_Pool.Bullets.Length; i++)
         {
-            p.Bul_Pool.MakeBullet(i % 8, 10, 1, 0.001f, 1e9f, 0, 0, 1, 0, 0, false, 1, i % 6, 0, 0, false, 0, 0, 0);
+            p.Bul_Pool.MakeBullet(new BulletLaunch { Image = i % 8, Power = 10, Speed = 0.001f, Life = 1e9f, Area = i % 6 });
         }
         Refill(w);
     }

@@ -29,37 +29,35 @@ public sealed class BulletPooling : Component
     private int BulletFind() => slots.FirstFree<BulletMove>();
 
     /// <summary>Launches one projectile; dropped silently when every projectile is flying.</summary>
-    public void MakeBullet(int Img, double Pow, float Siz, float Spd, float Lif, float Posion, int Posion_Tim,
-        float Slow, float Slow_Tim, float Sleep_Tim, bool Critical, int Targets, int Area, float Knock_Tim,
-        float Boom_Dam, bool HeadShot, float Head_Dam, float Fire, int Fire_Tim)
+    public void MakeBullet(in BulletLaunch shot)
     {
         if (BulletFind() < 0) return;
         var slot = BulletFind();
         slots.Taken(slot);
         var o = Bullets[slot]!;
         o.SetActive(true);
-        o.Position = Bullet_Shoot[Area].Position;
-        o.LocalScale = new System.Numerics.Vector3(Siz, Siz, 1);
+        o.Position = Bullet_Shoot[shot.Area].Position;
+        o.LocalScale = new System.Numerics.Vector3(shot.Size, shot.Size, 1);
         var sprite = o.GetComponent<SpriteRenderer>();
-        if (sprite != null) sprite.Sprite = BulletImgs[Img];
+        if (sprite != null) sprite.Sprite = BulletImgs[shot.Image];
         var b = o.GetComponent<BulletMove>()!;
         b.Using = true;
-        b.Power = Siz * Pow;
-        b.Speed = Spd;
-        b.LifeTime = Lif;
-        b.Poison = Posion;
-        b.Poison_Tim = Posion_Tim;
-        b.Slow = Slow;
-        b.Slow_Tim = Slow_Tim;
-        b.Sleep_Tim = Sleep_Tim;
-        b.Critical = Critical;
-        b.TargetNum = Targets;
-        b.Knock_Tim = Knock_Tim;
-        b.Boom_Dam = Boom_Dam;
-        b.HeadShot = HeadShot;
-        b.HeadShot_Dam = Head_Dam;
-        b.Fire = Fire;
-        b.Fire_Tim = Fire_Tim;
+        b.Power = shot.Size * shot.Power;
+        b.Speed = shot.Speed;
+        b.LifeTime = shot.Life;
+        b.Poison = shot.Poison;
+        b.Poison_Tim = shot.PoisonTicks;
+        b.Slow = shot.Slow;
+        b.Slow_Tim = shot.SlowTime;
+        b.Sleep_Tim = shot.SleepTime;
+        b.Critical = shot.Critical;
+        b.TargetNum = shot.Targets;
+        b.Knock_Tim = shot.KnockTime;
+        b.Boom_Dam = shot.Blast;
+        b.HeadShot = shot.HeadShot;
+        b.HeadShot_Dam = shot.HeadShotDamage;
+        b.Fire = shot.Fire;
+        b.Fire_Tim = shot.FireTicks;
         b.BulletSetting();
     }
 }

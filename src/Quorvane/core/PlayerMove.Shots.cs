@@ -1,3 +1,4 @@
+using Quorvane.Combat;
 using Quorvane.Platform.Animation;
 
 namespace Quorvane.Core;
@@ -61,8 +62,13 @@ public sealed partial class PlayerMove
         }
         if (image == 0 && piercing) image = 1;
 
-        void Launch(int area) => Bul_Pool.MakeBullet(image, pow, size, 10, 1.5f, poison, poisonTicks, slow, slowTime, sleepTime,
-            critical, targets, area, knock, boom, headShot, headDamage, fire, fireTicks);
+        var shot = new BulletLaunch
+        {
+            Image = image, Power = pow, Size = size, Speed = 10, Life = 1.5f, Targets = targets, Critical = critical,
+            HeadShot = headShot, HeadShotDamage = headDamage, Blast = boom, Poison = poison, PoisonTicks = poisonTicks,
+            Slow = slow, SlowTime = slowTime, SleepTime = sleepTime, KnockTime = knock, Fire = fire, FireTicks = fireTicks,
+        };
+        void Launch(int area) => Bul_Pool.MakeBullet(shot with { Area = area });
 
         if (Rolls(12))
         {
@@ -93,6 +99,6 @@ public sealed partial class PlayerMove
         var anim = Party_Obj[member].GetComponent<Animator>();
         anim?.Reset();
         anim?.Play(state);
-        Bul_Pool.MakeBullet(image, pow, 1, speed, 2, 0, 0, 1, 0, 0, false, targets, area, 0, 0, false, 0, 0, 0);
+        Bul_Pool.MakeBullet(new BulletLaunch { Image = image, Power = pow, Speed = speed, Life = 2, Targets = targets, Area = area });
     }
 }

@@ -68,9 +68,11 @@ public sealed record EventEntry(float T, string Call);
 
 public sealed record LayoutFile(List<WidgetEntry> Widgets);
 
+/// <summary>One widget of the layout: all but its kind, name, place and size may be left out.</summary>
 public sealed record WidgetEntry(
     string Kind, string Name, float X, float Y, float W, float H,
-    bool? Active, string? Bind, string? BindObject, List<WidgetEntry>? Children,
-    string? Text, int? Size, string? Align, bool? Middle, float[]? Color,
-    string? Sprite, string? Style, bool? Blocking, string? Caption, string? Icon, string? Click, float[]? Tint,
-    string? Press, string? Release, string? Title, string? Close, string? Ready = null);
+    bool? Active = null, string? Bind = null, string? BindObject = null, List<WidgetEntry>? Children = null,
+    string? Text = null, int? Size = null, string? Align = null, bool? Middle = null, float[]? Color = null,
+    string? Sprite = null, string? Style = null, bool? Blocking = null, string? Caption = null, string? Icon = null,
+    string? Click = null, float[]? Tint = null,
+    string? Press = null, string? Release = null, string? Title = null, string? Close = null, string? Ready = null);

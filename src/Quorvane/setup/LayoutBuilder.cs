@@ -55,13 +55,13 @@ internal sealed class LayoutBuilder(Scene scene, PlayerMove player, IReadOnlyLis
         if (e.BindObject != null) Bind(e.Name, e.BindObject, o);
         if (e.Title != null)
         {
-            Make(new WidgetEntry("label", e.Name + "_Title", 0, 12, e.W, 44, null, null, null, null, e.Title, 30, "center", true,
-                new[] { 1f, 0.9f, 0.55f, 1f }, null, null, null, null, null, null, null, null, null, null, null), o);
+            Make(new WidgetEntry("label", e.Name + "_Title", 0, 12, e.W, 44,
+                Text: e.Title, Size: 30, Align: "center", Middle: true, Color: new[] { 1f, 0.9f, 0.55f, 1f }), o);
         }
         if (e.Close != null)
         {
-            Make(new WidgetEntry("button", e.Name + "_Close", e.W - 112, 12, 96, 44, null, null, null, null, null, 22, null, null,
-                null, null, null, null, "닫기", null, e.Close, new[] { 0.45f, 0.2f, 0.22f, 1f }, null, null, null, null), o);
+            Make(new WidgetEntry("button", e.Name + "_Close", e.W - 112, 12, 96, 44,
+                Size: 22, Caption: "닫기", Click: e.Close, Tint: new[] { 0.45f, 0.2f, 0.22f, 1f }), o);
         }
         foreach (var child in e.Children ?? new List<WidgetEntry>()) Make(child, o);
         o.SetActive(e.Active ?? true);

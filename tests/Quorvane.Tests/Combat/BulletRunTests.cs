@@ -81,7 +81,7 @@ public class BulletRunTests
             });
             scene.Start();
             f = new Field(scene, i => pool.Bullets[i]!.GetComponent<BulletMove>()!,
-                life => pool.MakeBullet(0, 1, 1, 0, life, 0, 0, 1, 0, 0, false, 1, 0, 0, 0, false, 0, 0, 0), size);
+                life => pool.MakeBullet(new BulletLaunch { Power = 1, Life = life }), size);
         }
         else
         {

@@ -20,7 +20,7 @@ public class PoolTests
     }
 
     private static void Shoot(BulletPooling pool, int area = 0, float lif = 1.5f, float siz = 1, double pow = 10) =>
-        pool.MakeBullet(0, pow, siz, 10, lif, 0, 0, 1, 0, 0, false, 1, area, 0, 0, false, 0, 0, 0);
+        pool.MakeBullet(new BulletLaunch { Power = pow, Size = siz, Speed = 10, Life = lif, Area = area });
 
     private static BulletMove Bullet(TestWorld w, int slot) => w.P.Bul_Pool.Bullets[slot]!.GetComponent<BulletMove>()!;
 
@@ -186,7 +186,12 @@ public class PoolTests
     {
         var w = new TestWorld();
         var pool = w.P.Bul_Pool;
-        pool.MakeBullet(3, 100, 2, 10, 1.5f, 4, 3, 0.5f, 2, 1, true, 3, 4, 0.5f, 0.25f, true, 1.5f, 7, 2);
+        pool.MakeBullet(new BulletLaunch
+        {
+            Image = 3, Power = 100, Size = 2, Speed = 10, Life = 1.5f, Poison = 4, PoisonTicks = 3, Slow = 0.5f, SlowTime = 2,
+            SleepTime = 1, Critical = true, Targets = 3, Area = 4, KnockTime = 0.5f, Blast = 0.25f, HeadShot = true,
+            HeadShotDamage = 1.5f, Fire = 7, FireTicks = 2,
+        });
         var o = pool.Bullets[0]!;
         var b = o.GetComponent<BulletMove>()!;
         Assert.Equal(pool.Bullet_Shoot[4].Position, o.Position);
@@ -198,6 +203,27 @@ public class PoolTests
         var x = o.Position.X;
         w.Tick();
         Assert.Equal(x - 10 * w.Step, o.Position.X, 4);
+    }
+
+    [Fact]
+    public void Launching_into_slots_used_before_makes_no_garbage()
+    {
+        var w = WithPools(bullets: 40);
+        var pool = w.P.Bul_Pool;
+        var shot = new BulletLaunch
+        {
+            Image = 3, Power = 100, Size = 2, Speed = 10, Life = 0.05f, Poison = 4, PoisonTicks = 3, Slow = 0.5f, SlowTime = 2,
+            Critical = true, Targets = 3, Area = 4, Blast = 0.25f, HeadShot = true, HeadShotDamage = 1.5f, Fire = 7, FireTicks = 2,
+        };
+        for (var i = 0; i < 40; i++) pool.MakeBullet(shot);
+        w.Run(0.2f);
+        Assert.All(pool.Bullets, o => Assert.False(o!.GetComponent<BulletMove>()!.Using));
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 40; i++) pool.MakeBullet(shot with { Area = i % 6 });
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.All(pool.Bullets, o => Assert.True(o!.GetComponent<BulletMove>()!.Using));
     }
 
     [Theory]

@@ -1,4 +1,3 @@
-using Quorvane.Tests.Combat;
 using Quorvane.Tests.Support;
 using Xunit;
 

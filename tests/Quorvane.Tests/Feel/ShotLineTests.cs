@@ -3,7 +3,6 @@ using Quorvane.Combat;
 using Quorvane.Desktop.Art;
 using Quorvane.Platform.Physics;
 using Quorvane.Setup;
-using Quorvane.Tests.Combat;
 using Quorvane.Tests.Support;
 using Xunit;
 

@@ -1,0 +1,40 @@
+using Quorvane.Platform;
+using Quorvane.Platform.UI;
+using Quorvane.Tests.Support;
+using Xunit;
+
+namespace Quorvane.Tests.Feel;
+
+/// <summary>The title and close button the builder adds to a panel that names them.</summary>
+public class PanelHeadTests
+{
+    public static TheoryData<string> Headed()
+    {
+        var data = new TheoryData<string>();
+        foreach (var e in TestWorld.Content.Layout.Widgets.Where(e => e.Title != null && e.Close != null)) data.Add(e.Name);
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(Headed))]
+    public void A_panel_gets_its_gold_title_across_the_top_and_a_red_close_button_that_closes_it(string name)
+    {
+        var w = new TestWorld();
+        var e = TestWorld.Content.Layout.Widgets.Single(x => x.Name == name);
+        var panel = w.Scene.Objects.Single(o => o.Name == name);
+
+        var title = Assert.Single(panel.Children, o => o.Name == name + "_Title").GetComponent<Label>()!;
+        Assert.Equal((e.Title, 30, TextAlign.Center, true, new ColorF(1, 0.9f, 0.55f, 1)),
+            (title.Text, title.FontSize, title.Align, title.MiddleAligned, title.Color));
+        Assert.Equal((0f, 12f, e.W, 44f), (title.X, title.Y, title.Width, title.Height));
+
+        var close = Assert.Single(panel.Children, o => o.Name == name + "_Close").GetComponent<Button>()!;
+        Assert.Equal(("닫기", 22, new ColorF(0.45f, 0.2f, 0.22f, 1), (string?)null, (Func<bool>?)null),
+            (close.Caption, close.FontSize, close.Tint, close.Icon, close.Ready));
+        Assert.Equal((e.W - 112, 12f, 96f, 44f), (close.X, close.Y, close.Width, close.Height));
+
+        panel.SetActive(true);
+        close.OnClick!();
+        Assert.False(panel.ActiveSelf);
+    }
+}
