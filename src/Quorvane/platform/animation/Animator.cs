@@ -36,6 +36,7 @@ public sealed class Animator : Component
         table = scenes;
         Batch = scenes;
         BatchIndex = slot;
+        Settled();
     }
 
     /// <summary>The table that keeps this animator's time.</summary>
@@ -89,7 +90,7 @@ public sealed class Animator : Component
         var clip = current;
         ref var h = ref Hand;
         if (clip == null || (!clip.Loop && h.Time >= clip.Duration && !fresh)) h.Quiet = float.NaN;
-        else h.Quiet = fresh ? float.NegativeInfinity : clip.QuietUntil;
+        else h.Quiet = fresh || table.Plain ? float.NegativeInfinity : clip.QuietUntil;
     }
 
     /// <summary>A step that starts the clip, ends or wraps it, or may raise an event.</summary>

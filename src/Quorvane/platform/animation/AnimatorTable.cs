@@ -20,10 +20,14 @@ internal sealed class AnimatorTable : TickBatch
     private Hand[] hands;
     private int taken;
 
-    public AnimatorTable(int room = 1)
+    public AnimatorTable(int room = 1, bool plain = false)
     {
         hands = new Hand[room];
+        Plain = plain;
     }
+
+    /// <summary>Switched off, no step is quick: every step of a clip goes the long way.</summary>
+    public bool Plain { get; }
 
     public ref Hand this[int slot] => ref hands[slot];
 

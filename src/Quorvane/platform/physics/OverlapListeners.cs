@@ -11,6 +11,10 @@ internal sealed class OverlapListeners
     // The first answering component's place, −1 for none; and whether more than one answers.
     private int[] first = new int[64];
     private bool[] many = new bool[64];
+    // Switched off, every component is told, as the ones that do not answer do nothing.
+    private readonly bool plain;
+
+    public OverlapListeners(bool plain) => this.plain = plain;
 
     /// <summary>Tells the object's components, in their order, that its trigger started touching <paramref name="other"/>.</summary>
     public void Report(int slot, SceneObject owner, Collider2D other)
@@ -19,7 +23,7 @@ internal sealed class OverlapListeners
         if (slot >= known.Length) Grow(slot);
         var n = list.Count;
         if (known[slot] != n) Learn(slot, list);
-        if (many[slot])
+        if (plain || many[slot])
         {
             for (var c = 0; c < list.Count; c++) list[c].OnOverlapStart(other);
             return;

@@ -9,6 +9,9 @@ namespace Quorvane.Platform.SceneGraph;
 /// its own entries, so stepping a block whose every busy member is quiet is the same as stepping them in turn.</summary>
 internal static class RunWalk
 {
+    // Switched off, every member goes one by one.
+    private static readonly bool Blocks = Vector256.IsHardwareAccelerated && !FastPaths.FromEnvironment.Off("vector");
+
     /// <summary>A run's quiet step of its members.</summary>
     public interface IStep
     {
@@ -26,7 +29,7 @@ internal static class RunWalk
         where T : struct, IStep
     {
         var n = count;
-        var blocks = Vector256.IsHardwareAccelerated;
+        var blocks = Blocks;
         while (j < shown.Length)
         {
             var end = shown.Length;

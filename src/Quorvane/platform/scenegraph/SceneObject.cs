@@ -151,7 +151,7 @@ public sealed class SceneObject
         get
         {
             Settle();
-            if (transformDirty) ResolveTransform();
+            if (transformDirty || Scene.PlainTransform) ResolveTransform();
             return worldPosition;
         }
         set
@@ -170,7 +170,7 @@ public sealed class SceneObject
         get
         {
             Settle();
-            if (transformDirty) ResolveTransform();
+            if (transformDirty || Scene.PlainTransform) ResolveTransform();
             return worldScale;
         }
     }
@@ -195,7 +195,7 @@ public sealed class SceneObject
     }
 
     /// <summary>Lets <paramref name="by"/> keep this object's transform; false when another already does.</summary>
-    internal bool HoldBy(IHeldValues by, int at) => held.Take(by, at);
+    internal bool HoldBy(IHeldValues by, int at) => !(by is TickBatch && Scene.PlainTextCache) && held.Take(by, at);
 
     /// <summary>The holder is done with this object after writing back; until it takes it again, reads find the fields.</summary>
     internal void LetGo(IHeldValues by) => held.Release(by);
