@@ -35,7 +35,8 @@ public class FastPathTests
         return w;
     }
 
-    public static TheoryData<string> Switches() => new(FastPaths.Names.Append("all"));
+    // The walk eight at a time is switched for the whole process only; BatchWalkTests pins it to its plain twin.
+    public static TheoryData<string> Switches() => new(FastPaths.Names.Where(n => n != "vector").Append("all"));
 
     [Theory]
     [MemberData(nameof(Switches))]

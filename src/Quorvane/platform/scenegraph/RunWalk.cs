@@ -26,10 +26,13 @@ internal static class RunWalk
     /// <summary>Walks from <paramref name="j"/> as <see cref="TickBatch.Quietly"/> does; a run without free slots
     /// passes none. A struct step is compiled into the loop, so the walk stays a loop that calls nothing.</summary>
     public static int Walk<T>(T steps, bool[]? free, int first, ReadOnlySpan<bool> shown, int j, float step, ref int count)
+        where T : struct, IStep => Walk(steps, free, first, shown, j, step, ref count, Blocks);
+
+    /// <summary>The walk, eight at a time or, when <paramref name="blocks"/> is false, its plain twin one by one.</summary>
+    internal static int Walk<T>(T steps, bool[]? free, int first, ReadOnlySpan<bool> shown, int j, float step, ref int count, bool blocks)
         where T : struct, IStep
     {
         var n = count;
-        var blocks = Blocks;
         while (j < shown.Length)
         {
             var end = shown.Length;
