@@ -16,7 +16,6 @@ public sealed class Physics2D
     private readonly BodyTable bodyTable = new();
     private readonly BodyPlaces places;
     private readonly ColliderTable triggerTable = new(), solidTable = new();
-    private readonly OverlapListeners listeners;
     // The fast paths switched off: keeping bodies' places, skipping areas that stood still, listing the shown parts
     // only after a change, and the sweep by left edge (every pair is tested instead).
     private readonly bool holdBodies, plainVersions, plainRelist, plainSweep;
@@ -51,7 +50,6 @@ public sealed class Physics2D
         liveSolids = solids.Live;
         places = new BodyPlaces(bodyTable);
         var paths = scene.Paths;
-        listeners = new OverlapListeners(paths.Off("listeners"));
         holdBodies = !paths.Off("bodyplaces");
         plainVersions = paths.Off("placeversions");
         plainRelist = paths.Off("relist");
@@ -157,8 +155,16 @@ public sealed class Physics2D
             // An earlier report in this step may have hidden either side; being hidden also changed its stamp,
             // so if it comes back while still touching, that is a new contact.
             if (!owner.ActiveInHierarchy || !sParts[sSlots[s]].Owner.ActiveInHierarchy) continue;
-            listeners.Report(tSlot, owner, liveSolids[s]);
+            Report(owner, liveSolids[s]);
         }
+    }
+
+    /// <summary>Tells the trigger's object's components, in their order, that it started touching <paramref name="other"/>;
+    /// one added by a report is told as well.</summary>
+    private static void Report(SceneObject owner, Collider2D other)
+    {
+        var list = owner.Components;
+        for (var c = 0; c < list.Count; c++) list[c].OnOverlapStart(other);
     }
 
     /// <summary>The sweep's plain twin: every shown trigger against every shown solid, in the order they were listed.</summary>

@@ -312,8 +312,7 @@ public sealed class Scene
             h = new HookSet(
                 Overrides(t, nameof(Component.OnPhysicsTick)),
                 Overrides(t, nameof(Component.OnFrameTick)),
-                Overrides(t, nameof(Component.OnApplicationPause)),
-                Overrides(t, nameof(Component.OnOverlapStart)));
+                Overrides(t, nameof(Component.OnApplicationPause)));
             HookCache[t] = h;
             return h;
         }
@@ -325,8 +324,5 @@ public sealed class Scene
         return m != null && m.DeclaringType != typeof(Component);
     }
 
-    /// <summary>Whether components of this type answer an overlap start, so a report may leave the others out.</summary>
-    internal static bool AnswersOverlaps(Type t) => HooksOf(t).Overlap;
-
-    private readonly record struct HookSet(bool Physics, bool Frame, bool Pause, bool Overlap);
+    private readonly record struct HookSet(bool Physics, bool Frame, bool Pause);
 }
