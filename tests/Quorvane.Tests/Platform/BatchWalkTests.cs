@@ -8,16 +8,16 @@ namespace Quorvane.Tests.Platform;
 /// the same members to their own hooks in the same order, and count the same shown ones.</summary>
 public class BatchWalkTests
 {
-    private readonly struct Steps(bool[] ownHook, int[] stepped) : RunWalk.IStep
+    private readonly struct Steps(bool[] ownHook, int[] stepped) : BatchWalk.IStep
     {
-        public bool Quiet(int at, float step)
+        public bool Trivial(int at, float step)
         {
             if (ownHook[at]) return false;
             stepped[at]++;
             return true;
         }
 
-        public bool QuietBlock(int at, uint busy, float step)
+        public bool TrivialBlock(int at, uint busy, float step)
         {
             for (var i = 0; i < FlagBlocks.Size; i++)
                 if ((busy & (1u << i)) != 0 && ownHook[at + i]) return false;
@@ -38,7 +38,7 @@ public class BatchWalkTests
             var count = 0;
             for (var j = 0; j < shown.Length; j++)
             {
-                j = RunWalk.Walk(new Steps(needs, stepped), free, first, shown, j, 0.02f, ref count, blocks);
+                j = BatchWalk.Walk(new Steps(needs, stepped), free, first, shown, j, 0.02f, ref count, blocks);
                 if (j == shown.Length) break;
                 // The member's own hook; every third one is done with needing it.
                 own.Add(first + j);

@@ -14,7 +14,7 @@ public sealed class Physics2D
     private readonly List<Collider2D> liveTriggers, liveSolids;
     private readonly List<Body2D> liveBodies;
     private readonly BodyTable bodyTable = new();
-    private readonly BodyPlaces places;
+    private readonly BodyPlaceCache places;
     private readonly ColliderTable triggerTable = new(), solidTable = new();
     // The fast paths switched off: keeping bodies' places, skipping areas that stood still, listing the shown parts
     // only after a change, and the sweep by left edge (every pair is tested instead).
@@ -48,7 +48,7 @@ public sealed class Physics2D
         liveBodies = bodies.Live;
         liveTriggers = triggers.Live;
         liveSolids = solids.Live;
-        places = new BodyPlaces(bodyTable);
+        places = new BodyPlaceCache(bodyTable);
         var paths = scene.Paths;
         holdBodies = !paths.Off("bodyplaces");
         plainVersions = paths.Off("placeversions");
@@ -115,7 +115,7 @@ public sealed class Physics2D
             var o = owner[slot];
             var p = o.Position;
             o.Position = new Vector3(p.X + v.X * dt, p.Y + v.Y * dt, p.Z);
-            if (holdBodies && places.MayHold(slot)) places.TryHold(slot, o);
+            if (holdBodies && places.MayCache(slot)) places.TryCache(slot, o);
         }
         DetectContacts();
     }
@@ -363,7 +363,7 @@ public sealed class Physics2D
     /// <summary>Each shown area's centre, half extents and presence stamp, the same values as the collider's own
     /// measuring, worked out from the table and the object's settled place and scale, or the place its body keeps. An
     /// area whose object did not change since it was measured keeps the bounds it has. Returns whether any changed.</summary>
-    private static bool Measure(ShownParts<Collider2D> kind, ColliderTable table, BodyPlaces places, Vector2[] velocity,
+    private static bool Measure(ShownParts<Collider2D> kind, ColliderTable table, BodyPlaceCache places, Vector2[] velocity,
         int[] versions, ref Bounds[] bounds, ref bool remeasure)
     {
         var live = kind.Live;
@@ -384,7 +384,7 @@ public sealed class Physics2D
             Vector3 p, s;
             int stamp;
             var b = body[slot];
-            if (b >= 0 && places.IsHeld(b)) places.Read(b, out p, out s, out stamp);
+            if (b >= 0 && places.IsCached(b)) places.Read(b, out p, out s, out stamp);
             else if (b >= 0 && velocity[b] != Vector2.Zero)
             {
                 // Its body just moved it, so it is measured without asking; the version seen stays behind, which

@@ -148,7 +148,7 @@ internal sealed class TickSchedule
                 var flags = shownNow.AsSpan(i, run.Length);
                 for (var j = 0; j < flags.Length; j++)
                 {
-                    j = run.Batch.Quietly(run.First, flags, j, step, ref count);
+                    j = run.Batch.TrivialSteps(run.First, flags, j, step, ref count);
                     if (j == flags.Length) break;
                     tickers[i + j].OnPhysicsTick(step);
                 }
