@@ -16,6 +16,15 @@ if (args.Contains("--spin"))
     TickBench.Spin(args[Array.IndexOf(args, "--spin") + 1], 20);
     return 0;
 }
+if (args.Contains("--fast-paths"))
+{
+    // The tick figures with each engine fast path switched off in turn, each in a process of its own.
+    var at = Array.IndexOf(args, "--fast-paths");
+    var rounds = at + 1 < args.Length && int.TryParse(args[at + 1], out var r) ? r : 5;
+    var only = args.Contains("--only") ? args[Array.IndexOf(args, "--only") + 1].Split(',') : null;
+    FastPathBench.Run(rounds, quick, only);
+    return 0;
+}
 if (args.Contains("--frame-only"))
 {
     // Only the frames against the bare loop, for looking at the renderer alone.

@@ -30,12 +30,12 @@ internal sealed class BulletRun : TickBatch
 
     /// <summary>A projectile in use with life left only counts it down.</summary>
     [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
-    public override int Quietly(int first, ReadOnlySpan<bool> shown, int j, float step, ref int count) =>
-        RunWalk.Walk(new Lives(life), free, first, shown, j, step, ref count);
+    public override int TrivialSteps(int first, ReadOnlySpan<bool> shown, int j, float step, ref int count) =>
+        BatchWalk.Walk(new Lives(life), free, first, shown, j, step, ref count);
 
-    private readonly struct Lives(float[] life) : RunWalk.IStep
+    private readonly struct Lives(float[] life) : BatchWalk.IStep
     {
-        public bool Quiet(int at, float step)
+        public bool Trivial(int at, float step)
         {
             ref var l = ref life[at];
             // The same test as a projectile ticking alone: a life that is not a number runs out too.
@@ -45,7 +45,7 @@ internal sealed class BulletRun : TickBatch
         }
 
         [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
-        public bool QuietBlock(int at, uint busy, float step)
+        public bool TrivialBlock(int at, uint busy, float step)
         {
             var l = FlagBlocks.Load(life, at);
             if ((busy & ~Vector256.GreaterThan(l, Vector256<float>.Zero).ExtractMostSignificantBits()) != 0) return false;

@@ -12,7 +12,7 @@ internal sealed class MobRun : TickBatch
     private readonly bool[] free;
     private readonly MobMove?[] parts;
     // Each monster's animator's slot in the animators' table, which all of them share.
-    private readonly int[] hands;
+    private readonly int[] timers;
     private readonly AnimatorTable? table;
 
     /// <summary>Takes every monster the pool made for its slots, with the animator on its object.</summary>
@@ -21,7 +21,7 @@ internal sealed class MobRun : TickBatch
         var n = made.Length;
         free = pool.FreeFlags;
         parts = new MobMove?[n];
-        hands = new int[n];
+        timers = new int[n];
         for (var i = 0; i < n; i++)
         {
             var part = made[i]?.GetComponent<MobMove>();
@@ -30,17 +30,17 @@ internal sealed class MobRun : TickBatch
             if (!ReferenceEquals(table ??= anim.Table, anim.Table)) continue;
             // Members are numbered in pairs, the animator first, as the object's components tick; a monster made
             // otherwise breaks the run there and its hooks tick on their own.
-            hands[i] = anim.JoinRun(this, 2 * i);
+            timers[i] = anim.JoinBatch(this, 2 * i);
             part.Join(this, 2 * i + 1);
             parts[i] = part;
         }
     }
 
     [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
-    public override int Quietly(int first, ReadOnlySpan<bool> shown, int j, float step, ref int count)
+    public override int TrivialSteps(int first, ReadOnlySpan<bool> shown, int j, float step, ref int count)
     {
         // Read once: the table only grows when an animator joins, which nothing in this walk does.
-        var clock = table!.Hands;
+        var clock = table!.Timers;
         var n = count;
         for (; j < shown.Length; j++)
         {
@@ -50,7 +50,7 @@ internal sealed class MobRun : TickBatch
             var slot = at >> 1;
             if ((at & 1) == 0)
             {
-                if (!AnimatorTable.QuickStep(ref clock[hands[slot]], step)) break;
+                if (!AnimatorTable.TrivialStep(ref clock[timers[slot]], step)) break;
             }
             // Unlike the other runs' walks this one calls out, to read where the monster stands: its own hook would
             // read that too, and a copy of every place here would have to follow every move.

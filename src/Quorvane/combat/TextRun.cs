@@ -9,7 +9,7 @@ namespace Quorvane.Combat;
 /// and the rises are worked out, tick by tick with the same arithmetic, when someone reads or changes the text's
 /// object or mesh. So a tick of the whole pool walks a few arrays and the pool's free flags instead of visiting each
 /// text's component, object and mesh, and whoever looks reads the values ticking each text alone gives.</summary>
-internal sealed class TextRun : TickBatch, IHeldValues
+internal sealed class TextRun : TickBatch, IWriteBackCache
 {
     private struct Kept
     {
@@ -19,10 +19,10 @@ internal sealed class TextRun : TickBatch, IHeldValues
 
     // What every tick reads, one array each, apart from what only a read or a change needs, so a tick walks a few
     // bytes a text and eight texts go in one block. The rises are those not worked out yet, all of the same step;
-    // held is whether the kept values stand for the object's and the mesh's.
+    // cached is whether the kept values stand for the object's and the mesh's.
     private readonly float[] life, speed, riseStep;
     private readonly int[] rises;
-    private readonly bool[] held;
+    private readonly bool[] cached;
     private readonly Kept[] kept;
     private readonly TextMove?[] parts;
     private readonly SceneObject?[] objects;
@@ -38,7 +38,7 @@ internal sealed class TextRun : TickBatch, IHeldValues
         speed = new float[n];
         riseStep = new float[n];
         rises = new int[n];
-        held = new bool[n];
+        cached = new bool[n];
         kept = new Kept[n];
         parts = new TextMove?[n];
         objects = new SceneObject?[n];
@@ -60,25 +60,25 @@ internal sealed class TextRun : TickBatch, IHeldValues
 
     /// <summary>A kept text in use only counts down its life and notes one more rise.</summary>
     [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
-    public override int Quietly(int first, ReadOnlySpan<bool> shown, int j, float step, ref int count) =>
-        RunWalk.Walk(new Counting(this), free, first, shown, j, step, ref count);
+    public override int TrivialSteps(int first, ReadOnlySpan<bool> shown, int j, float step, ref int count) =>
+        BatchWalk.Walk(new Counting(this), free, first, shown, j, step, ref count);
 
-    private readonly struct Counting(TextRun r) : RunWalk.IStep
+    private readonly struct Counting(TextRun r) : BatchWalk.IStep
     {
         private readonly float[] life = r.life, riseStep = r.riseStep;
         private readonly int[] rises = r.rises;
-        private readonly bool[] held = r.held;
+        private readonly bool[] cached = r.cached;
 
         [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
-        public bool Quiet(int at, float step)
+        public bool Trivial(int at, float step)
         {
-            if (life[at] <= 0 || !held[at] || (rises[at] != 0 && riseStep[at] != step)) return false;
+            if (life[at] <= 0 || !cached[at] || (rises[at] != 0 && riseStep[at] != step)) return false;
             Note(life, riseStep, rises, at, step);
             return true;
         }
 
         [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
-        public bool QuietBlock(int at, uint busy, float step)
+        public bool TrivialBlock(int at, uint busy, float step)
         {
             var l = FlagBlocks.Load(life, at);
             var s = FlagBlocks.Load(riseStep, at);
@@ -87,7 +87,7 @@ internal sealed class TextRun : TickBatch, IHeldValues
             // The same tests as one text alone: alive, kept, and no rises waiting of another step.
             var quiet = Vector256.GreaterThan(l, Vector256<float>.Zero)
                 & (Vector256.Equals(c, Vector256<int>.Zero).AsSingle() | Vector256.Equals(s, by));
-            if ((busy & ~(quiet.ExtractMostSignificantBits() & FlagBlocks.Bits(FlagBlocks.Word(held.AsSpan(at))))) != 0) return false;
+            if ((busy & ~(quiet.ExtractMostSignificantBits() & FlagBlocks.Bits(FlagBlocks.Word(cached.AsSpan(at))))) != 0) return false;
             var lanes = FlagBlocks.Lanes(busy);
             FlagBlocks.Store(Vector256.ConditionalSelect(lanes.AsSingle(), l - by, l), life, at);
             FlagBlocks.Store(Vector256.ConditionalSelect(lanes.AsSingle(), by, s), riseStep, at);
@@ -105,7 +105,7 @@ internal sealed class TextRun : TickBatch, IHeldValues
             parts[at]!.Free();
             return;
         }
-        if (!held[at] && !Hold(at))
+        if (!cached[at] && !Hold(at))
         {
             life[at] -= step;
             parts[at]!.MoveObjects(step, speed[at], life[at]);
@@ -154,11 +154,11 @@ internal sealed class TextRun : TickBatch, IHeldValues
     /// whose move does more than compose its own place under a parent: it is then moved on its objects.</summary>
     public bool Hold(int at)
     {
-        if (held[at]) return true;
+        if (cached[at]) return true;
         var o = objects[at]!;
         var m = parts[at]!.Txt_Clr;
         if (o.Parent == null || o.IsTagged || o.Children.Count != 0 || m is null
-            || !SceneObject.SameBits(o.LocalScale, Vector3.One) || !o.HoldBy(this, at) || !m.HoldBy(this, at)) return false;
+            || !SceneObject.SameBits(o.LocalScale, Vector3.One) || !o.CacheBy(this, at) || !m.CacheBy(this, at)) return false;
         ref var k = ref kept[at];
         k.World = o.Position;
         k.Local = o.LocalPosition;
@@ -166,21 +166,21 @@ internal sealed class TextRun : TickBatch, IHeldValues
         k.Alpha = m.Color.A;
         meshes[at] = m;
         rises[at] = 0;
-        held[at] = true;
+        cached[at] = true;
         return true;
     }
 
     public void WriteBack(int at)
     {
-        if (!held[at]) return;
+        if (!cached[at]) return;
         Rise(at);
-        held[at] = false;
+        cached[at] = false;
         ref var k = ref kept[at];
-        objects[at]!.TakeHeld(k.Local, k.World, k.Scale);
+        objects[at]!.TakeWriteBack(k.Local, k.World, k.Scale);
         meshes[at]!.TakeAlpha(k.Alpha);
     }
 
     /// <summary>The text's place and colour are about to be set anew from scratch, so what was kept for them is
     /// dropped rather than written back.</summary>
-    public void Drop(int at) => held[at] = false;
+    public void Drop(int at) => cached[at] = false;
 }

@@ -13,7 +13,7 @@ public sealed class AnimationClip
         eventsInOrder = events?.OrderBy(e => e.Time).ToArray() ?? Array.Empty<AnimationEvent>();
         FirstEventTime = eventsInOrder.Length > 0 ? eventsInOrder[0].Time : float.PositiveInfinity;
         // An event time that is not a number compares as nothing, so every step looks at the events then.
-        QuietUntil = float.IsNaN(FirstEventTime) ? float.NegativeInfinity : MathF.Min(duration, FirstEventTime);
+        TrivialUntil = float.IsNaN(FirstEventTime) ? float.NegativeInfinity : MathF.Min(duration, FirstEventTime);
         Next = next;
     }
 
@@ -32,7 +32,7 @@ public sealed class AnimationClip
     internal float FirstEventTime { get; }
 
     /// <summary>A step of a clip under way that lands short of this reaches neither its end nor an event.</summary>
-    internal float QuietUntil { get; }
+    internal float TrivialUntil { get; }
 
     /// <summary>The events by time, read every tick by the player without going through the list interface.</summary>
     internal ReadOnlySpan<AnimationEvent> EventSpan => eventsInOrder;

@@ -10,7 +10,7 @@ public sealed class Animator : Component
     private AnimationClip? current;
     private bool fresh;
     private int serial;
-    // The time and how far it may go quietly live in a table: the scene's once the animator is added to an object.
+    // The time and how far it may go by the trivial step live in a table: the scene's once the animator is added to an object.
     private AnimatorTable table = new();
     private int slot;
 
@@ -24,18 +24,19 @@ public sealed class Animator : Component
     /// <summary>The state the player returns to on <see cref="Reset"/>; none means standing still.</summary>
     public string? InitialState { get; }
     public string? State => current?.Name;
-    public float Time => Hand.Time;
-    public bool IsPlaying => current != null && (current.Loop || Hand.Time < current.Duration);
+    public float Time => Timer.Time;
+    public bool IsPlaying => current != null && (current.Loop || Timer.Time < current.Duration);
 
-    private ref AnimatorTable.Hand Hand => ref table[slot];
+    private ref AnimatorTable.Timer Timer => ref table[slot];
 
     /// <summary>The scene's table takes this animator on, with its time as it stands.</summary>
     internal void Join(AnimatorTable scenes)
     {
-        slot = scenes.Take(Hand);
+        slot = scenes.Take(Timer);
         table = scenes;
         Batch = scenes;
         BatchIndex = slot;
+        SetTrivialLimit();
     }
 
     /// <summary>The table that keeps this animator's time.</summary>
@@ -43,7 +44,7 @@ public sealed class Animator : Component
 
     /// <summary>A run that ticks this animator with its object's other hooks takes it over; the time stays in the
     /// table, at the slot returned.</summary>
-    internal int JoinRun(TickBatch run, int at)
+    internal int JoinBatch(TickBatch run, int at)
     {
         Batch = run;
         BatchIndex = at;
@@ -58,38 +59,38 @@ public sealed class Animator : Component
     public void Reset()
     {
         current = InitialState != null && clips.TryGetValue(InitialState, out var c) ? c : null;
-        Hand.Time = 0;
+        Timer.Time = 0;
         fresh = true;
         serial++;
-        Settled();
+        SetTrivialLimit();
     }
 
     /// <summary>Plays a state from its start; an unknown state stops the player.</summary>
     public void Play(string state)
     {
         current = clips.TryGetValue(state, out var c) ? c : null;
-        Hand.Time = 0;
+        Timer.Time = 0;
         fresh = true;
         serial++;
-        Settled();
+        SetTrivialLimit();
     }
 
-    public Pose CurrentPose => current?.Sample(Hand.Time) ?? Pose.Rest;
+    public Pose CurrentPose => current?.Sample(Timer.Time) ?? Pose.Rest;
 
     protected internal override void OnPhysicsTick(float step)
     {
-        if (!AnimatorTable.QuickStep(ref Hand, step)) Advance(AnimatorTable.Reached(Hand.Time, step));
+        if (!AnimatorTable.TrivialStep(ref Timer, step)) Advance(AnimatorTable.Reached(Timer.Time, step));
     }
 
-    /// <summary>Works out how far the next steps may go quietly, from the clip, the time and the fresh flag: nothing
+    /// <summary>Works out how far the next steps may go by the trivial step, from the clip, the time and the fresh flag: nothing
     /// to do without a clip or once one that does not loop has played out; only moving the time on while no start is
     /// due, the end is not reached and no event may be due yet.</summary>
-    private void Settled()
+    private void SetTrivialLimit()
     {
         var clip = current;
-        ref var h = ref Hand;
-        if (clip == null || (!clip.Loop && h.Time >= clip.Duration && !fresh)) h.Quiet = float.NaN;
-        else h.Quiet = fresh ? float.NegativeInfinity : clip.QuietUntil;
+        ref var h = ref Timer;
+        if (clip == null || (!clip.Loop && h.Time >= clip.Duration && !fresh)) h.TrivialUntil = float.NaN;
+        else h.TrivialUntil = fresh || table.Plain ? float.NegativeInfinity : clip.TrivialUntil;
     }
 
     /// <summary>A step that starts the clip, ends or wraps it, or may raise an event.</summary>
@@ -102,29 +103,29 @@ public sealed class Animator : Component
         finally
         {
             // Whatever the events did to the clip and the time, the next step reads them anew.
-            Settled();
+            SetTrivialLimit();
         }
     }
 
     private void Advance(AnimationClip clip, float to)
     {
-        var from = Hand.Time;
+        var from = Timer.Time;
         var includeStart = fresh;
         fresh = false;
         var mine = serial;
         if (clip.Loop && to >= clip.Duration)
         {
-            Hand.Time = to - clip.Duration;
+            Timer.Time = to - clip.Duration;
             if (!Raise(clip, from, clip.Duration, includeStart, mine)) return;
-            Raise(clip, 0, Hand.Time, includeStart: true, mine);
+            Raise(clip, 0, Timer.Time, includeStart: true, mine);
             return;
         }
-        Hand.Time = clip.Loop ? to : MathF.Min(to, clip.Duration);
+        Timer.Time = clip.Loop ? to : MathF.Min(to, clip.Duration);
         if (!Raise(clip, from, to, includeStart, mine)) return;
-        if (Hand.Time >= clip.Duration && clip.Next != null && clips.TryGetValue(clip.Next, out var next))
+        if (Timer.Time >= clip.Duration && clip.Next != null && clips.TryGetValue(clip.Next, out var next))
         {
             current = next;
-            Hand.Time = 0;
+            Timer.Time = 0;
             fresh = true;
         }
     }

@@ -4,81 +4,85 @@ using Quorvane.Platform.SceneGraph;
 
 namespace Quorvane.Platform.Animation;
 
-/// <summary>The animators' clock hands by slot: each one's time into its clip, and how far a step may take it before
+/// <summary>The animators' clock timers by slot: each one's time into its clip, and how far a step may take it before
 /// it has anything to do but move the time on. So the animators of a pool, made one after another, tick as one walk
 /// over this array; a step that starts, ends or wraps a clip or may raise an event goes the animator's own way.</summary>
 internal sealed class AnimatorTable : TickBatch
 {
-    internal struct Hand
+    internal struct Timer
     {
         public float Time;
         // A step landing short of this only moves the time on. Not a number while there is nothing to play; minus
         // infinity when the next step has to go the long way (a fresh start, an unordered event time).
-        public float Quiet;
+        public float TrivialUntil;
     }
 
-    private Hand[] hands;
+    private Timer[] timers;
     private int taken;
 
-    public AnimatorTable(int room = 1)
+    public AnimatorTable(int room = 1, bool plain = false)
     {
-        hands = new Hand[room];
+        timers = new Timer[room];
+        Plain = plain;
     }
 
-    public ref Hand this[int slot] => ref hands[slot];
+    /// <summary>Switched off, no step is quick: every step of a clip goes the long way.</summary>
+    public bool Plain { get; }
 
-    /// <summary>The hands as they stand; taking on another animator may replace the array.</summary>
-    internal Hand[] Hands => hands;
+    public ref Timer this[int slot] => ref timers[slot];
 
-    /// <summary>Gives the animator the next slot, carrying over the hand it had.</summary>
-    public int Take(in Hand had)
+    /// <summary>The timers as they stand; taking on another animator may replace the array.</summary>
+    internal Timer[] Timers => timers;
+
+    /// <summary>Gives the animator the next slot, carrying over the timer it had.</summary>
+    public int Take(in Timer had)
     {
-        if (taken == hands.Length) Array.Resize(ref hands, taken * 2);
-        hands[taken] = had;
+        if (taken == timers.Length) Array.Resize(ref timers, taken * 2);
+        timers[taken] = had;
         return taken++;
     }
 
     /// <summary>The whole of a step that only moves the time on, or of one with nothing to play; false, changing
     /// nothing, when it must go the long way.</summary>
-    public static bool QuickStep(ref Hand h, float step)
+    public static bool TrivialStep(ref Timer h, float step)
     {
         var to = Reached(h.Time, step);
-        if (to < h.Quiet)
+        if (to < h.TrivialUntil)
         {
             h.Time = to;
             return true;
         }
-        return float.IsNaN(h.Quiet);
+        return float.IsNaN(h.TrivialUntil);
     }
 
     /// <summary>The time a step from <paramref name="time"/> reaches.</summary>
     // Float steps of 0.02 add up to a hair under times like 0.1 s; clip times live on a 10 µs grid instead.
     public static float Reached(float time, float step) => MathF.Round((time + step) * 1e5f) / 1e5f;
 
-    /// <summary>A step that lands short of its member's quiet limit only moves the time on, and one of an animator
+    /// <summary>A step that lands short of its member's trivial-step limit only moves the time on, and one of an animator
     /// with nothing to play does nothing. Eight go at once where every shown one of them only does that.</summary>
     [MethodImpl(MethodImplOptions.NoInlining)]
-    public override int Quietly(int first, ReadOnlySpan<bool> shown, int j, float step, ref int count) =>
-        RunWalk.Walk(new Steps(hands), null, first, shown, j, step, ref count);
+    public override int TrivialSteps(int first, ReadOnlySpan<bool> shown, int j, float step, ref int count) =>
+        BatchWalk.Walk(new Steps(timers), null, first, shown, j, step, ref count);
 
-    private readonly struct Steps(Hand[] hands) : RunWalk.IStep
+    private readonly struct Steps(Timer[] timers) : BatchWalk.IStep
     {
         [MethodImpl(MethodImplOptions.AggressiveInlining)]
-        public bool Quiet(int at, float step) => QuickStep(ref hands[at], step);
+        public bool Trivial(int at, float step) => TrivialStep(ref timers[at], step);
 
         [MethodImpl(MethodImplOptions.AggressiveInlining)]
-        public bool QuietBlock(int at, uint busy, float step) => QuickBlock(hands, at, busy, step);
+        public bool TrivialBlock(int at, uint busy, float step) => TrivialBlockOf(timers, at, busy, step);
     }
 
-    /// <summary><see cref="QuickStep"/> of the eight hands from <paramref name="at"/> whose bit is set in
+    /// <summary><see cref="TrivialStep"/> of the eight timers from <paramref name="at"/> whose bit is set in
     /// <paramref name="busy"/>, or, when any of them must go the long way, of none.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static bool QuickBlock(Hand[] hands, int at, uint busy, float step)
+    private static bool TrivialBlockOf(Timer[] timers, int at, uint busy, float step)
     {
-        // Checks that the block lies within the table; a hand is its time and its limit side by side, so each half
-        // of the block is four hands.
-        _ = hands[at + FlagBlocks.Size - 1];
-        ref var floats = ref Unsafe.As<Hand, float>(ref hands[at]);
+        // Checks that the block lies within the table; a timer is its time and its limit side by side, so each half
+        // of the block is four timers.
+        _ = timers[at + FlagBlocks.Size - 1];
+        ref var floats = ref Unsafe.As<Timer, float>(ref timers[at]);
         var low = Vector256.LoadUnsafe(ref floats);
         var high = Vector256.LoadUnsafe(ref floats, FlagBlocks.Size);
         var by = Vector256.Create(step);
@@ -90,19 +94,19 @@ internal sealed class AnimatorTable : TickBatch
         return true;
     }
 
-    /// <summary>Four hands' steps: the times reached, the lanes of busy hands that only move on, and whether every
-    /// busy hand is done without the long way.</summary>
+    /// <summary>Four timers' steps: the times reached, the lanes of busy timers that only move on, and whether every
+    /// busy timer is done without the long way.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static (Vector256<float> To, Vector256<float> Less, bool Done) Half(Vector256<float> hands, Vector256<float> by, uint busy)
+    private static (Vector256<float> To, Vector256<float> Less, bool Done) Half(Vector256<float> timers, Vector256<float> by, uint busy)
     {
-        // Each hand's limit moved over its time, so both sit in the time's lane.
-        var quiet = Vector256.Shuffle(hands, Vector256.Create(1, 0, 3, 2, 5, 4, 7, 6));
-        var to = Vector256.Round((hands + by) * Vector256.Create(1e5f)) / Vector256.Create(1e5f);
-        // Busy hands' time lanes; the limits' lanes never match.
+        // Each timer's limit moved over its time, so both sit in the time's lane.
+        var limit = Vector256.Shuffle(timers, Vector256.Create(1, 0, 3, 2, 5, 4, 7, 6));
+        var to = Vector256.Round((timers + by) * Vector256.Create(1e5f)) / Vector256.Create(1e5f);
+        // Busy timers' time lanes; the limits' lanes never match.
         var each = Vector256.Create(1, 16, 2, 16, 4, 16, 8, 16);
         var lanes = Vector256.Equals(Vector256.Create((int)busy) & each, each).AsSingle();
-        var less = Vector256.LessThan(to, quiet) & lanes;
-        var done = (less | ~Vector256.Equals(quiet, quiet)) | ~lanes;
+        var less = Vector256.LessThan(to, limit) & lanes;
+        var done = (less | ~Vector256.Equals(limit, limit)) | ~lanes;
         return (to, less, done.ExtractMostSignificantBits() == 0xFF);
     }
 }

@@ -14,9 +14,11 @@ public sealed class Physics2D
     private readonly List<Collider2D> liveTriggers, liveSolids;
     private readonly List<Body2D> liveBodies;
     private readonly BodyTable bodyTable = new();
-    private readonly BodyPlaces places;
+    private readonly BodyPlaceCache places;
     private readonly ColliderTable triggerTable = new(), solidTable = new();
-    private readonly OverlapListeners listeners = new();
+    // The fast paths switched off: keeping bodies' places, skipping areas that stood still, listing the shown parts
+    // only after a change, and the sweep by left edge (every pair is tested instead).
+    private readonly bool holdBodies, plainVersions, plainRelist, plainSweep;
     // The solids were listed again since the last sort, so the order kept from it no longer fits.
     private bool solidsRelisted = true;
     // Listed again since they were last measured: each live place then holds another area's bounds.
@@ -46,7 +48,12 @@ public sealed class Physics2D
         liveBodies = bodies.Live;
         liveTriggers = triggers.Live;
         liveSolids = solids.Live;
-        places = new BodyPlaces(bodyTable);
+        places = new BodyPlaceCache(bodyTable);
+        var paths = scene.Paths;
+        holdBodies = !paths.Off("bodyplaces");
+        plainVersions = paths.Off("placeversions");
+        plainRelist = paths.Off("relist");
+        plainSweep = paths.Off("sweep");
     }
 
     internal void Add(Body2D body)
@@ -86,13 +93,13 @@ public sealed class Physics2D
 
     public void Step(float dt)
     {
-        if (bodies.Changed) bodies.Relist();
-        if (triggers.Changed)
+        if (bodies.Changed || plainRelist) bodies.Relist();
+        if (triggers.Changed || plainRelist)
         {
             triggers.Relist();
             triggersRemeasure = true;
         }
-        if (solids.Changed)
+        if (solids.Changed || plainRelist)
         {
             solids.Relist();
             solidsRelisted = solidsRemeasure = true;
@@ -108,7 +115,7 @@ public sealed class Physics2D
             var o = owner[slot];
             var p = o.Position;
             o.Position = new Vector3(p.X + v.X * dt, p.Y + v.Y * dt, p.Z);
-            if (places.MayHold(slot)) places.TryHold(slot, o);
+            if (holdBodies && places.MayCache(slot)) places.TryCache(slot, o);
         }
         DetectContacts();
     }
@@ -124,6 +131,8 @@ public sealed class Physics2D
         }
         var versions = scene.PlaceVersions;
         var velocity = bodyTable.Velocity;
+        triggersRemeasure |= plainVersions;
+        solidsRemeasure |= plainVersions;
         Measure(triggers, triggerTable, places, velocity, versions, ref triggerBounds, ref triggersRemeasure);
         var solidsMoved = Measure(solids, solidTable, places, velocity, versions, ref solidBounds, ref solidsRemeasure);
         // Room for every pair that could ever touch, so a field filling up never grows the tables mid-play.
@@ -131,6 +140,68 @@ public sealed class Physics2D
         contacts.Begin(triggers.Count, pairs);
         startedCount = 0;
         if (started.Length < pairs) started = new (int, int)[pairs];
+        if (plainSweep) TestEveryPair();
+        else Sweep(solidsMoved);
+        (lastContacts, contacts) = (contacts, lastContacts);
+        var tParts = triggerTable.Parts;
+        var sParts = solidTable.Parts;
+        var tSlots = triggers.LiveSlots;
+        var sSlots = solids.LiveSlots;
+        for (var i = 0; i < startedCount; i++)
+        {
+            var (t, s) = started[i];
+            var tSlot = tSlots[t];
+            var owner = tParts[tSlot].Owner;
+            // An earlier report in this step may have hidden either side; being hidden also changed its stamp,
+            // so if it comes back while still touching, that is a new contact.
+            if (!owner.ActiveInHierarchy || !sParts[sSlots[s]].Owner.ActiveInHierarchy) continue;
+            Report(owner, liveSolids[s]);
+        }
+    }
+
+    /// <summary>Tells the trigger's object's components, in their order, that it started touching <paramref name="other"/>;
+    /// one added by a report is told as well.</summary>
+    private static void Report(SceneObject owner, Collider2D other)
+    {
+        var list = owner.Components;
+        for (var c = 0; c < list.Count; c++) list[c].OnOverlapStart(other);
+    }
+
+    /// <summary>The sweep's plain twin: every shown trigger against every shown solid, in the order they were listed.</summary>
+    private void TestEveryPair()
+    {
+        var n = liveSolids.Count;
+        var tParts = triggerTable.Parts;
+        var sParts = solidTable.Parts;
+        var tSlots = triggers.LiveSlots;
+        var sSlots = solids.LiveSlots;
+        var tBounds = new ReadOnlySpan<Bounds>(triggerBounds, 0, n > 0 ? liveTriggers.Count : 0);
+        for (var t = 0; t < tBounds.Length; t++)
+        {
+            var tb = tBounds[t];
+            var slot = -1;
+            var guess = 0;
+            var group = startedCount;
+            var tSlot = tSlots[t];
+            var tOwner = tParts[tSlot].Owner;
+            for (var s = 0; s < n; s++)
+            {
+                ref readonly var sb = ref solidBounds[s];
+                if (MathF.Abs(tb.Center.X - sb.Center.X) > tb.Half.X + sb.Half.X || MathF.Abs(tb.Center.Y - sb.Center.Y) > tb.Half.Y + sb.Half.Y) continue;
+                ref readonly var other = ref sParts[sSlots[s]];
+                if (other.Owner == tOwner) continue;
+                if (!Touch(tb, sb, t, s)) continue;
+                var stamp = ((long)tb.Stamp << 32) | (uint)sb.Stamp;
+                if (slot < 0) contacts.StartTrigger(slot = tSlot);
+                contacts.Add(other.Id, stamp);
+                if (!lastContacts.TryFind(slot, other.Id, ref guess, out var was) || was != stamp) Start(group, t, s);
+            }
+        }
+    }
+
+    /// <summary>Finds the pairs that touch by a sweep over the solids in left-edge order.</summary>
+    private void Sweep(bool solidsMoved)
+    {
         // Nothing to put in order again when no solid moved, nor came or went.
         var widest = solidsMoved || solidsRelisted ? lastWidest = SortSolidsByLeftEdge() : lastWidest;
         var n = liveSolids.Count;
@@ -187,17 +258,6 @@ public sealed class Physics2D
                 contacts.Add(other.Id, stamp);
                 if (!lastContacts.TryFind(slot, other.Id, ref guess, out var was) || was != stamp) Start(group, t, s);
             }
-        }
-        (lastContacts, contacts) = (contacts, lastContacts);
-        for (var i = 0; i < startedCount; i++)
-        {
-            var (t, s) = started[i];
-            var tSlot = tSlots[t];
-            var owner = tParts[tSlot].Owner;
-            // An earlier report in this step may have hidden either side; being hidden also changed its stamp,
-            // so if it comes back while still touching, that is a new contact.
-            if (!owner.ActiveInHierarchy || !sParts[sSlots[s]].Owner.ActiveInHierarchy) continue;
-            listeners.Report(tSlot, owner, liveSolids[s]);
         }
     }
 
@@ -303,7 +363,7 @@ public sealed class Physics2D
     /// <summary>Each shown area's centre, half extents and presence stamp, the same values as the collider's own
     /// measuring, worked out from the table and the object's settled place and scale, or the place its body keeps. An
     /// area whose object did not change since it was measured keeps the bounds it has. Returns whether any changed.</summary>
-    private static bool Measure(ShownParts<Collider2D> kind, ColliderTable table, BodyPlaces places, Vector2[] velocity,
+    private static bool Measure(ShownParts<Collider2D> kind, ColliderTable table, BodyPlaceCache places, Vector2[] velocity,
         int[] versions, ref Bounds[] bounds, ref bool remeasure)
     {
         var live = kind.Live;
@@ -324,7 +384,7 @@ public sealed class Physics2D
             Vector3 p, s;
             int stamp;
             var b = body[slot];
-            if (b >= 0 && places.IsHeld(b)) places.Read(b, out p, out s, out stamp);
+            if (b >= 0 && places.IsCached(b)) places.Read(b, out p, out s, out stamp);
             else if (b >= 0 && velocity[b] != Vector2.Zero)
             {
                 // Its body just moved it, so it is measured without asking; the version seen stays behind, which

@@ -20,7 +20,7 @@ internal static class FlagBlocks
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static Vector256<T> Load<T>(T[] entries, int at)
     {
-        Check(entries.Length, at);
+        Check<T>(entries.Length, at);
         return Vector256.LoadUnsafe(ref MemoryMarshal.GetArrayDataReference(entries), (nuint)at);
     }
 
@@ -28,13 +28,15 @@ internal static class FlagBlocks
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static void Store<T>(Vector256<T> block, T[] entries, int at)
     {
-        Check(entries.Length, at);
+        Check<T>(entries.Length, at);
         block.StoreUnsafe(ref MemoryMarshal.GetArrayDataReference(entries), (nuint)at);
     }
 
     // Blocks are read and written past the bounds checks, so each is checked to lie within its array once.
-    private static void Check(int length, int at)
+    private static void Check<T>(int length, int at)
     {
+        // A block is eight entries only of a 4-byte type; the test is a constant to the compiler, so it costs nothing.
+        if (Vector256<T>.Count != Size) throw new NotSupportedException($"a block of {typeof(T).Name} is not eight entries");
         if ((uint)at > (uint)(length - Size)) throw new ArgumentOutOfRangeException(nameof(at));
     }
 

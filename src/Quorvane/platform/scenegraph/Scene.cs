@@ -29,15 +29,26 @@ public sealed class Scene
     private bool started;
 
     private readonly TickSchedule schedule;
-    private readonly AnimatorTable animators = new(64);
+    private readonly AnimatorTable animators;
 
     public Scene(GameServices services, GameClock? clock = null)
     {
+        Paths = FastPaths.Current;
+        plainTagged = Paths.Off("tagged");
+        PlainTransform = Paths.Off("transform");
+        PlainTextCache = Paths.Off("textcache");
+        animators = new AnimatorTable(64, Paths.Off("animquick"));
         Services = services;
         Clock = clock ?? new GameClock();
         Physics = new Physics2D(this);
-        schedule = new TickSchedule(physicsTickers);
+        schedule = new TickSchedule(physicsTickers, Paths);
     }
+
+    /// <summary>Which fast paths this scene's parts leave out.</summary>
+    internal FastPaths Paths { get; }
+
+    // Read on every transform read and every hold, so kept as fields.
+    internal readonly bool PlainTransform, PlainTextCache;
 
     public GameServices Services { get; }
     public GameClock Clock { get; }
@@ -153,7 +164,7 @@ public sealed class Scene
         }
         if (lo < list.Count && ReferenceEquals(list[lo], o)) return;
         list.Insert(lo, o);
-        TaggedVersion++;
+        taggedVersion++;
     }
 
     /// <summary>Every object that ever carried the tag, in object order; the caller checks the tag and the shown flag.
@@ -161,12 +172,20 @@ public sealed class Scene
     internal ReadOnlySpan<SceneObject> EverTagged(string tag) =>
         byTag.TryGetValue(tag, out var list) ? CollectionsMarshal.AsSpan(list) : ReadOnlySpan<SceneObject>.Empty;
 
+    private int taggedVersion, taggedChanges, plainReads = int.MinValue;
+    // Switched off, both versions read as changed at every read, so whatever was kept by them is read again.
+    private readonly bool plainTagged;
+
     /// <summary>Changes whenever an object joins the list of a tag.</summary>
-    internal int TaggedVersion { get; private set; }
+    internal int TaggedVersion => plainTagged ? ++plainReads : taggedVersion;
 
     /// <summary>Changes whenever an object with a tag other than the default is retagged, shown, hidden, or moved
     /// after its place was read, so what was read of tagged objects holds while it stays the same.</summary>
-    internal int TaggedChanges { get; set; }
+    internal int TaggedChanges
+    {
+        get => plainTagged ? ++plainReads : taggedChanges;
+        set => taggedChanges = value;
+    }
 
     private bool orderDirty;
 
@@ -293,8 +312,7 @@ public sealed class Scene
             h = new HookSet(
                 Overrides(t, nameof(Component.OnPhysicsTick)),
                 Overrides(t, nameof(Component.OnFrameTick)),
-                Overrides(t, nameof(Component.OnApplicationPause)),
-                Overrides(t, nameof(Component.OnOverlapStart)));
+                Overrides(t, nameof(Component.OnApplicationPause)));
             HookCache[t] = h;
             return h;
         }
@@ -306,8 +324,5 @@ public sealed class Scene
         return m != null && m.DeclaringType != typeof(Component);
     }
 
-    /// <summary>Whether components of this type answer an overlap start, so a report may leave the others out.</summary>
-    internal static bool AnswersOverlaps(Type t) => HooksOf(t).Overlap;
-
-    private readonly record struct HookSet(bool Physics, bool Frame, bool Pause, bool Overlap);
+    private readonly record struct HookSet(bool Physics, bool Frame, bool Pause);
 }

@@ -24,7 +24,7 @@ public sealed class SceneObject
     // object with an area, to tell a still one without visiting it.
     private int placeCounter = -1;
     // Set while something keeps this object's transform in its own arrays; every read or change writes it back first.
-    private HeldMark held;
+    private WriteBackMark cached;
 
     internal SceneObject(Scene scene, string name, int id)
     {
@@ -44,7 +44,7 @@ public sealed class SceneObject
         get => tag;
         set
         {
-            Settle();
+            FlushCache();
             tag = value;
             tagged = !string.Equals(value, "Untagged", StringComparison.Ordinal);
             Scene.TagChanged(this, value);
@@ -112,12 +112,12 @@ public sealed class SceneObject
     {
         get
         {
-            Settle();
+            FlushCache();
             return localPosition;
         }
         set
         {
-            Settle();
+            FlushCache();
             localPosition = value;
             LocalChanged();
         }
@@ -127,12 +127,12 @@ public sealed class SceneObject
     {
         get
         {
-            Settle();
+            FlushCache();
             return localScale;
         }
         set
         {
-            Settle();
+            FlushCache();
             // Bars are set every hit, mostly to the scale they have; only a real change makes the subtree recompute.
             if (SameBits(localScale, value)) return;
             localScale = value;
@@ -150,8 +150,8 @@ public sealed class SceneObject
     {
         get
         {
-            Settle();
-            if (transformDirty) ResolveTransform();
+            FlushCache();
+            if (transformDirty || Scene.PlainTransform) ResolveTransform();
             return worldPosition;
         }
         set
@@ -159,7 +159,7 @@ public sealed class SceneObject
             var pa = parent;
             if (pa == null) { LocalPosition = value; return; }
             // Settling the parent once here leaves it settled for composing this object at once.
-            pa.Settle();
+            pa.FlushCache();
             if (pa.transformDirty) pa.ResolveTransform();
             LocalPosition = LocalUnder(pa.worldPosition, pa.worldScale, value);
         }
@@ -169,8 +169,8 @@ public sealed class SceneObject
     {
         get
         {
-            Settle();
-            if (transformDirty) ResolveTransform();
+            FlushCache();
+            if (transformDirty || Scene.PlainTransform) ResolveTransform();
             return worldScale;
         }
     }
@@ -195,10 +195,10 @@ public sealed class SceneObject
     }
 
     /// <summary>Lets <paramref name="by"/> keep this object's transform; false when another already does.</summary>
-    internal bool HoldBy(IHeldValues by, int at) => held.Take(by, at);
+    internal bool CacheBy(IWriteBackCache by, int at) => !(by is TickBatch && Scene.PlainTextCache) && cached.Take(by, at);
 
-    /// <summary>The holder is done with this object after writing back; until it takes it again, reads find the fields.</summary>
-    internal void LetGo(IHeldValues by) => held.Release(by);
+    /// <summary>The cache is done with this object after writing back; until it takes it again, reads find the fields.</summary>
+    internal void ReleaseCache(IWriteBackCache by) => cached.Release(by);
 
     /// <summary>From now on each change of the object's place or scale is counted in the scene's place versions;
     /// returns where.</summary>
@@ -209,10 +209,10 @@ public sealed class SceneObject
     }
 
     /// <summary>Someone keeps this object's transform in its own arrays.</summary>
-    internal bool IsHeld => held.IsTaken;
+    internal bool IsCached => cached.IsTaken;
 
-    /// <summary>The holder writes back what it kept: the values a child composed under a settled parent has.</summary>
-    internal void TakeHeld(Vector3 local, Vector3 world, Vector3 scale)
+    /// <summary>The cache writes back what it kept: the values a child composed under a settled parent has.</summary>
+    internal void TakeWriteBack(Vector3 local, Vector3 world, Vector3 scale)
     {
         localPosition = local;
         worldPosition = world;
@@ -222,12 +222,12 @@ public sealed class SceneObject
 
     internal bool IsTagged => tagged;
 
-    private void Settle() => held.Settle();
+    private void FlushCache() => cached.FlushCache();
 
     // A dirty object has only dirty descendants, so marking stops where it meets one.
     private void MarkTransformDirty()
     {
-        Settle();
+        FlushCache();
         if (transformDirty) return;
         transformDirty = true;
         if (placeCounter >= 0) Scene.PlaceChanged(placeCounter);
@@ -299,9 +299,9 @@ public sealed class SceneObject
         parent = newParent;
         if (newParent != null)
         {
-            // A parent's fields are read as they are for its children, so what a holder kept goes back first; a
-            // holder keeps no object that has children.
-            newParent.Settle();
+            // A parent's fields are read as they are for its children, so what a cache kept goes back first; a
+            // cache keeps no object that has children.
+            newParent.FlushCache();
             newParent.children.Add(this);
             newParent.childComposed = true;
         }

@@ -5,7 +5,7 @@ public sealed class TextMesh : Component
 {
     private ColorF color = ColorF.White;
     // Set while something keeps this text's alpha in its own arrays; reading or changing the colour writes it back first.
-    private HeldMark held;
+    private WriteBackMark cached;
 
     public string Text { get; set; } = "";
     public int FontSize { get; set; } = 30;
@@ -14,12 +14,12 @@ public sealed class TextMesh : Component
     {
         get
         {
-            held.Settle();
+            cached.FlushCache();
             return color;
         }
         set
         {
-            held.Settle();
+            cached.FlushCache();
             color = value;
         }
     }
@@ -27,8 +27,8 @@ public sealed class TextMesh : Component
     public int SortingOrder { get; set; } = 100;
 
     /// <summary>Lets <paramref name="by"/> keep this text's alpha; false when another already does.</summary>
-    internal bool HoldBy(IHeldValues by, int at) => held.Take(by, at);
+    internal bool CacheBy(IWriteBackCache by, int at) => cached.Take(by, at);
 
-    /// <summary>The holder writes back the alpha it kept.</summary>
+    /// <summary>The cache writes back the alpha it kept.</summary>
     internal void TakeAlpha(float alpha) => color = color.WithAlpha(alpha);
 }

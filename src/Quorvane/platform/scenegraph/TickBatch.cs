@@ -11,5 +11,5 @@ internal abstract class TickBatch
     /// <paramref name="count"/>. Returns the place of the first shown member whose tick does more, counted but not
     /// ticked, for the schedule to call that member's own hook, or the run's length.</summary>
     // Implementations call nothing, so the walk's locals stay in registers; a loop that calls out keeps them in memory.
-    public abstract int Quietly(int first, ReadOnlySpan<bool> shown, int j, float step, ref int count);
+    public abstract int TrivialSteps(int first, ReadOnlySpan<bool> shown, int j, float step, ref int count);
 }

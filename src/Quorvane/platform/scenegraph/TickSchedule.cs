@@ -28,7 +28,19 @@ internal sealed class TickSchedule
     private bool ticking;
     private int turn;
 
-    public TickSchedule(List<Component> sortedTickers) => all = sortedTickers;
+    private readonly FastPaths paths;
+    // Switched off, every tick asks everyone, the list's plain twin.
+    private readonly bool plainList;
+
+    public TickSchedule(List<Component> sortedTickers, FastPaths paths)
+    {
+        all = sortedTickers;
+        this.paths = paths;
+        plainList = paths.Off("shownlist");
+    }
+
+    // A batch kind switched off leaves its members to their own hooks.
+    private bool Batches(TickBatch b) => !paths.Off("batches") && !paths.Off(b.GetType().Name.ToLowerInvariant());
 
     /// <summary>The tickers were put in order again: every position changed.</summary>
     public void Reordered()
@@ -111,6 +123,7 @@ internal sealed class TickSchedule
         for (var i = 0; i < all.Count;)
         {
             var b = all[i].Batch;
+            if (b != null && !Batches(b)) b = null;
             var end = i + 1;
             while (b != null && end < all.Count && all[end].Batch == b && all[end].BatchIndex == all[end - 1].BatchIndex + 1) end++;
             if (b != null && end - i >= MinRun) runs.Add(new BatchRun(i, end - i, b, all[i].BatchIndex));
@@ -135,7 +148,7 @@ internal sealed class TickSchedule
                 var flags = shownNow.AsSpan(i, run.Length);
                 for (var j = 0; j < flags.Length; j++)
                 {
-                    j = run.Batch.Quietly(run.First, flags, j, step, ref count);
+                    j = run.Batch.TrivialSteps(run.First, flags, j, step, ref count);
                     if (j == flags.Length) break;
                     tickers[i + j].OnPhysicsTick(step);
                 }
@@ -147,7 +160,7 @@ internal sealed class TickSchedule
             count++;
             tickers[i].OnPhysicsTick(step);
         }
-        if (count >= Few) return;
+        if (count >= Few || plainList) return;
         // Quiet again: the list is made anew before the next tick uses it, as nothing kept it up to date meanwhile.
         asking = false;
         rebuild = true;

@@ -6,13 +6,13 @@ namespace Quorvane.Platform.Physics;
 /// <summary>The places of moving bodies kept by slot between reads. A body's object whose place nobody looks at is
 /// moved here, with the arithmetic of setting its world position, and measured from here, so a step walks one array
 /// instead of visiting every object; the first read or change of the object writes its place back.</summary>
-internal sealed class BodyPlaces : IHeldValues
+internal sealed class BodyPlaceCache : IWriteBackCache
 {
     // A body written back is kept again only some steps later, so reads that come often do not make the physics take
-    // and give back its place each time: the rest doubles, up to the longest, each time a place was given back
-    // sooner than its last rest, and starts again from the shortest once one was kept longer. One that could not be
-    // kept is asked again after the long rest.
-    internal const int Rest = 8, LongRest = 64, LongestRest = 512;
+    // and give back its place each time: the back-off doubles, up to the longest, each time a place was given back
+    // sooner than its last back-off, and starts again from the shortest once one was kept longer. One that could not be
+    // kept is asked again after the long back-off.
+    internal const int Backoff = 8, LongBackoff = 64, MaxBackoff = 512;
 
     private struct Place
     {
@@ -20,21 +20,21 @@ internal sealed class BodyPlaces : IHeldValues
         // The parent's place and scale: they stay as they are while the place is kept, as any change of them has
         // the child write back first.
         public Vector3 ParentWorld, ParentScale;
-        public int Stamp, Rest;
-        public long HeldAt;
+        public int Stamp, Backoff;
+        public long CachedAt;
         public bool HasParent;
     }
 
     private readonly BodyTable table;
     private Place[] places = new Place[64];
     // What every step asks of every body, apart from the places, so asking walks a few bytes a body.
-    private bool[] held = new bool[64];
-    private long[] keepFrom = new long[64];
+    private bool[] cached = new bool[64];
+    private long[] cacheFrom = new long[64];
     private long steps;
 
-    public BodyPlaces(BodyTable table) => this.table = table;
+    public BodyPlaceCache(BodyTable table) => this.table = table;
 
-    /// <summary>A step begins: written-back bodies count their rest from here.</summary>
+    /// <summary>A step begins: written-back bodies count their back-off from here.</summary>
     public void Stepped() => steps++;
 
     /// <summary>Makes room for a body that joined the physics.</summary>
@@ -43,20 +43,20 @@ internal sealed class BodyPlaces : IHeldValues
         if (slot < places.Length) return;
         var n = Math.Max(slot + 1, places.Length * 2);
         Array.Resize(ref places, n);
-        Array.Resize(ref held, n);
-        Array.Resize(ref keepFrom, n);
+        Array.Resize(ref cached, n);
+        Array.Resize(ref cacheFrom, n);
     }
 
-    public bool IsHeld(int slot) => held[slot];
+    public bool IsCached(int slot) => cached[slot];
 
     /// <summary>Whether a body moved on its object may be kept from now on.</summary>
-    public bool MayHold(int slot) => steps >= keepFrom[slot];
+    public bool MayCache(int slot) => steps >= cacheFrom[slot];
 
     /// <summary>Moves a kept body by <paramref name="v"/> for <paramref name="dt"/>; false when its place is not kept.</summary>
     [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
     public bool Move(int slot, Vector2 v, float dt)
     {
-        if (!held[slot]) return false;
+        if (!cached[slot]) return false;
         ref var h = ref places[slot];
         var w = h.World;
         var target = new Vector3(w.X + v.X * dt, w.Y + v.Y * dt, w.Z);
@@ -83,21 +83,21 @@ internal sealed class BodyPlaces : IHeldValues
 
     /// <summary>Starts keeping the place of a shown body's object that was just moved, when nothing else needs the
     /// object's own fields: it has no children and no tag, and no one else keeps its values.</summary>
-    public void TryHold(int slot, SceneObject o)
+    public void TryCache(int slot, SceneObject o)
     {
-        if (held[slot]) return;
+        if (cached[slot]) return;
         var parent = o.Parent;
         // A tagged object counts its moves for the tag's searches; children compose under its own fields.
-        if (o.IsTagged || o.HasChildren || (parent != null && parent.IsHeld))
+        if (o.IsTagged || o.HasChildren || (parent != null && parent.IsCached))
         {
-            keepFrom[slot] = steps + LongRest;
+            cacheFrom[slot] = steps + LongBackoff;
             return;
         }
         // Reading the place settles it, and its parent, so both are composed as the physics would find them.
         var world = o.Position;
         var local = o.LocalPosition;
         var scale = o.WorldScale;
-        if (!o.HoldBy(this, slot)) return;
+        if (!o.CacheBy(this, slot)) return;
         ref var h = ref places[slot];
         h.World = world;
         h.Local = local;
@@ -105,20 +105,20 @@ internal sealed class BodyPlaces : IHeldValues
         h.HasParent = parent != null;
         if (parent != null) parent.PlaceAsComposed(out h.ParentWorld, out h.ParentScale);
         h.Stamp = o.PresenceStamp;
-        h.HeldAt = steps;
-        held[slot] = true;
+        h.CachedAt = steps;
+        cached[slot] = true;
     }
 
     public void WriteBack(int at)
     {
-        if (!held[at]) return;
-        held[at] = false;
+        if (!cached[at]) return;
+        cached[at] = false;
         ref var h = ref places[at];
-        var rest = Math.Max(h.Rest, Rest);
-        h.Rest = steps - h.HeldAt < rest ? Math.Min(2 * rest, LongestRest) : Rest;
-        keepFrom[at] = steps + h.Rest;
+        var backoff = Math.Max(h.Backoff, Backoff);
+        h.Backoff = steps - h.CachedAt < backoff ? Math.Min(2 * backoff, MaxBackoff) : Backoff;
+        cacheFrom[at] = steps + h.Backoff;
         var o = table.Owner[at];
-        o.TakeHeld(h.Local, h.World, h.Scale);
-        o.LetGo(this);
+        o.TakeWriteBack(h.Local, h.World, h.Scale);
+        o.ReleaseCache(this);
     }
 }

@@ -10,7 +10,7 @@ namespace Quorvane.Tests.Platform;
 /// <summary>The physics keeps the places of moving bodies that nobody reads, and moves and measures them there. Two
 /// scenes built alike run one script; in the second every moving object carries a tag, so its place is never kept.
 /// Places, scales and reports must come out bit for bit the same.</summary>
-public class BodyPlacesTests
+public class BodyPlaceCacheTests
 {
     private const int Count = 40;
 
@@ -139,10 +139,10 @@ public class BodyPlacesTests
             kept.Scene.PhysicsTick();
             plain.Scene.PhysicsTick();
             Assert.Equal(plain.Log, kept.Log);
-            Assert.DoesNotContain(plain.Movers, o => o.IsHeld);
+            Assert.DoesNotContain(plain.Movers, o => o.IsCached);
             // Places are compared only now and then, as reading every one would give every kept place back each tick.
             if (tick % 12 != 11) continue;
-            mostKept = Math.Max(mostKept, kept.Movers.Count(o => o.IsHeld));
+            mostKept = Math.Max(mostKept, kept.Movers.Count(o => o.IsCached));
             for (var i = 0; i < Count; i++) Assert.Equal(Bits(plain.Movers[i]), Bits(kept.Movers[i]));
             Assert.Equal(plain.Riders.Select(Bits), kept.Riders.Select(Bits));
         }

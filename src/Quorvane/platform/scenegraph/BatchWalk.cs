@@ -3,30 +3,36 @@ using System.Runtime.Intrinsics;
 
 namespace Quorvane.Platform.SceneGraph;
 
-/// <summary>The walk a run makes over its members: each shown one is counted, one whose slot is free (where the run
-/// has free slots) has nothing to tick, and any other takes the run's own quiet step, until a member whose tick does
-/// more. Members go eight at a time where the run can step a whole block at once: each member's step touches only
-/// its own entries, so stepping a block whose every busy member is quiet is the same as stepping them in turn.</summary>
-internal static class RunWalk
+/// <summary>The walk a batch makes over its members: each shown one is counted, one whose slot is free (where the batch
+/// has free slots) has nothing to tick, and any other takes the batch's own trivial step, until a member whose tick does
+/// more. Members go eight at a time where the batch can step a whole block at once: each member's step touches only
+/// its own entries, so stepping a block whose every busy member takes the trivial step is the same as stepping them in turn.</summary>
+internal static class BatchWalk
 {
-    /// <summary>A run's quiet step of its members.</summary>
+    // Switched off, every member goes one by one.
+    private static readonly bool Blocks = Vector256.IsHardwareAccelerated && !FastPaths.FromEnvironment.Off("vector");
+
+    /// <summary>A batch's trivial step of its members.</summary>
     public interface IStep
     {
         /// <summary>The step of the member in slot <c>at</c>; false, changing nothing, when it needs its own hook.</summary>
-        bool Quiet(int at, float step);
+        bool Trivial(int at, float step);
 
         /// <summary>The step of every member of the block from slot <c>at</c> whose bit is set in
         /// <paramref name="busy"/>; false, changing nothing, when any of them needs its own hook.</summary>
-        bool QuietBlock(int at, uint busy, float step);
+        bool TrivialBlock(int at, uint busy, float step);
     }
 
-    /// <summary>Walks from <paramref name="j"/> as <see cref="TickBatch.Quietly"/> does; a run without free slots
+    /// <summary>Walks from <paramref name="j"/> as <see cref="TickBatch.TrivialSteps"/> does; a batch without free slots
     /// passes none. A struct step is compiled into the loop, so the walk stays a loop that calls nothing.</summary>
     public static int Walk<T>(T steps, bool[]? free, int first, ReadOnlySpan<bool> shown, int j, float step, ref int count)
+        where T : struct, IStep => Walk(steps, free, first, shown, j, step, ref count, Blocks);
+
+    /// <summary>The walk, eight at a time or, when <paramref name="blocks"/> is false, its plain twin one by one.</summary>
+    internal static int Walk<T>(T steps, bool[]? free, int first, ReadOnlySpan<bool> shown, int j, float step, ref int count, bool blocks)
         where T : struct, IStep
     {
         var n = count;
-        var blocks = Vector256.IsHardwareAccelerated;
         while (j < shown.Length)
         {
             var end = shown.Length;
@@ -34,7 +40,7 @@ internal static class RunWalk
             {
                 var s = FlagBlocks.Word(shown[j..]);
                 var busy = FlagBlocks.Bits(free == null ? s : s & ~FlagBlocks.Word(free.AsSpan(first + j)));
-                if (busy == 0 || steps.QuietBlock(first + j, busy, step))
+                if (busy == 0 || steps.TrivialBlock(first + j, busy, step))
                 {
                     n += BitOperations.PopCount(s);
                     j += FlagBlocks.Size;
@@ -49,7 +55,7 @@ internal static class RunWalk
                 n++;
                 var at = first + j;
                 if (free != null && free[at]) continue;
-                if (steps.Quiet(at, step)) continue;
+                if (steps.Trivial(at, step)) continue;
                 count = n;
                 return j;
             }
