@@ -281,7 +281,7 @@ public class ClockAndPhysicsTests
     [Fact]
     public void A_pooled_object_hidden_and_shown_again_between_two_steps_inside_the_trigger_is_a_new_contact()
     {
-        // A pool timers the same object out again at once: to the trigger this is a different thing arriving.
+        // A pool hands the same object out again at once: to the trigger this is a different thing arriving.
         var arena = new Arena();
         var rock = arena.Solid("rock", 0.2f);
         arena.Ticks(1);

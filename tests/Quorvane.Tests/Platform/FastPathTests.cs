@@ -11,7 +11,7 @@ using Xunit;
 namespace Quorvane.Tests.Platform;
 
 /// <summary>Each fast path of the engine against its plain twin: the real game built twice, once with the fast path
-/// switched off, hunting with every skill, the party and the attack cached, must be in the same state to the last bit
+/// switched off, hunting with every skill, the party and the attack held, must be in the same state to the last bit
 /// whenever it is looked at. It is looked at only every few ticks, as every read gives back what a write-back cache
 /// kept, and a cache that is flushed every tick is never used.</summary>
 public class FastPathTests

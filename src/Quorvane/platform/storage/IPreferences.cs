@@ -12,7 +12,7 @@ public interface IPreferences
     void SetString(string key, string value);
     bool HasKey(string key);
 
-    /// <summary>Timers everything written since the last call to the store as one whole record.
+    /// <summary>Hands everything written since the last call to the store as one whole record.
     /// Called between ticks, never in the middle of a save, so the file only ever holds whole records.</summary>
     void Publish();
 

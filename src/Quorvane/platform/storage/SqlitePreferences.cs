@@ -116,7 +116,7 @@ public sealed class SqlitePreferences : PreferencesBase, IDisposable
         File.Move(path, kept);
         if (File.Exists(path + "-wal")) File.Move(path + "-wal", kept + "-wal");
         File.Delete(path + "-shm");
-        notes.Add($"the save file {path} cached {file.Length} bytes and no record, so a new record is started; the file was kept as {kept}");
+        notes.Add($"the save file {path} held {file.Length} bytes and no record, so a new record is started; the file was kept as {kept}");
     }
 
     private static string KeptName(string path)

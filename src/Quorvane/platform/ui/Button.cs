@@ -18,7 +18,7 @@ public sealed class Button : Widget
 
     /// <summary>The pointer is over the button (drawing only).</summary>
     public bool Hovered { get; internal set; }
-    /// <summary>The button is cached down (drawing only).</summary>
+    /// <summary>The button is held down (drawing only).</summary>
     public bool Held { get; internal set; }
 
     public override bool BlocksPointer => true;

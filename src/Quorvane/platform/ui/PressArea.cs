@@ -1,6 +1,6 @@
 namespace Quorvane.Platform.UI;
 
-/// <summary>An area that reports the press and the release of the pointer cached on it.</summary>
+/// <summary>An area that reports the press and the release of the pointer held on it.</summary>
 public sealed class PressArea : Widget
 {
     public Action? OnPress { get; set; }
