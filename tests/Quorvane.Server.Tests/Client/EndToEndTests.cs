@@ -43,7 +43,7 @@ public sealed class EndToEndTests(Servers servers) : IDisposable
         return File.ReadAllBytes(file);
     }
 
-    [Theory, MemberData(nameof(Servers.Engines), MemberType = typeof(Servers))]
+    [EngineTheory, MemberData(nameof(Servers.Engines), MemberType = typeof(Servers))]
     public async Task A_record_saved_on_one_machine_loads_on_another_and_no_other_player_reads_it(string engine)
     {
         var server = (await servers.GetAsync(engine)).BaseAddress.ToString();

@@ -76,7 +76,7 @@ public sealed class HttpGameServiceTests(Servers servers)
         Assert.False(result);
     }
 
-    [Theory, MemberData(nameof(Servers.Engines), MemberType = typeof(Servers))]
+    [EngineTheory, MemberData(nameof(Servers.Engines), MemberType = typeof(Servers))]
     public async Task A_wrong_password_keeps_the_screen_up_and_the_right_one_signs_in_and_is_kept_owner_only(string engine)
     {
         var server = await servers.GetAsync(engine);
@@ -180,7 +180,7 @@ public sealed class HttpGameServiceTests(Servers servers)
         }
     }
 
-    [Theory, MemberData(nameof(Servers.Engines), MemberType = typeof(Servers))]
+    [EngineTheory, MemberData(nameof(Servers.Engines), MemberType = typeof(Servers))]
     public async Task Saves_round_trip_and_a_stale_commit_keeps_the_longer_played_version(string engine)
     {
         var server = await servers.GetAsync(engine);
@@ -215,7 +215,7 @@ public sealed class HttpGameServiceTests(Servers servers)
         Assert.Equal(SavedGameStatus.BadInput, Open(first, "x'; DROP TABLE slots; --").Item1);
     }
 
-    [Theory, MemberData(nameof(Servers.Engines), MemberType = typeof(Servers))]
+    [EngineTheory, MemberData(nameof(Servers.Engines), MemberType = typeof(Servers))]
     public async Task The_board_screen_shows_both_boards_with_the_scores_reported_just_before(string engine)
     {
         var server = await servers.GetAsync(engine);
