@@ -1,6 +1,9 @@
 #!/usr/bin/env bash
-# Runs every test CI runs and ends with one summary line over all of them: every test project, the server's cases
-# on SQLite and on a throw-away PostgreSQL cluster started here.
+# Runs every test CI runs and ends with one summary line over all of them:
+#   1. every test project, the server's cases on SQLite and on a throw-away PostgreSQL cluster started here;
+#   2. the no-AVX2 leg: the engine's tests again with DOTNET_EnableAVX2=0, so the paths taken on machines without
+#      AVX2 run too, and the bench's state hashes with and without it, which must be equal. The probe that the
+#      variable took and the hash comparison count as one test each.
 # Where PostgreSQL cannot start its cases are reported as skipped with the reason; QUORVANE_REQUIRE_POSTGRES=1 (CI)
 # makes that a failure instead. The counts come from TRX files, which read the same in any language.
 set -u
@@ -52,6 +55,40 @@ status=$?
 echo "test: the main run took $((SECONDS - main_start)) s"
 mapfile -d '' runs < <(find . -path ./.git -prune -o -path "*/TestResults/$trx" -print0)
 count_run "$status" "${runs[@]}"
+
+# The no-AVX2 leg. Bench and tests were built by the run above; DOTNET_EnableAVX2=0 reaches only the processes below.
+leg_start=$SECONDS
+echo
+echo "test: the no-AVX2 leg (DOTNET_EnableAVX2=0)"
+with=$(dotnet run scripts/avx2-probe.cs 2>&1)
+without=$(DOTNET_EnableAVX2=0 dotnet run scripts/avx2-probe.cs 2>&1)
+echo "test: this machine: $with; with DOTNET_EnableAVX2=0: $without"
+if [ "$without" = "avx2: False, vector256: False" ]; then
+  passed=$((passed + 1))
+  [ "$with" = "$without" ] && echo "test: this machine has no AVX2 of its own; both runs take the same paths" >&2
+else
+  echo "test: FAILED: DOTNET_EnableAVX2=0 did not turn AVX2 off, so the leg would not test the paths without it" >&2
+  failed=$((failed + 1))
+fi
+state_hash() { dotnet run -c Release --no-build --project bench/Quorvane.Bench -- --state-hash >"$work/$1.hash" 2>"$work/$1.err"; }
+state_hash avx2 & with_pid=$!
+DOTNET_EnableAVX2=0 state_hash no-avx2 & without_pid=$!
+rm -f "tests/Quorvane.Tests/TestResults/no-avx2-$trx"
+DOTNET_EnableAVX2=0 dotnet test tests/Quorvane.Tests -c Release --no-build --logger "trx;LogFileName=no-avx2-$trx" \
+  --filter "FullyQualifiedName~Quorvane.Tests.Platform.|FullyQualifiedName~Quorvane.Tests.Combat."
+count_run $? "tests/Quorvane.Tests/TestResults/no-avx2-$trx"
+wait "$with_pid"; with_status=$?
+wait "$without_pid"; without_status=$?
+if [ "$with_status" -eq 0 ] && [ "$without_status" -eq 0 ] && [ -s "$work/avx2.hash" ] && cmp -s "$work/avx2.hash" "$work/no-avx2.hash"; then
+  echo "test: the state hashes with and without AVX2 are equal ($(wc -l < "$work/avx2.hash") lines)"
+  passed=$((passed + 1))
+else
+  echo "test: FAILED: the state hashes with and without AVX2 differ (bench exit $with_status and $without_status)" >&2
+  cat "$work/avx2.err" "$work/no-avx2.err" >&2
+  diff "$work/avx2.hash" "$work/no-avx2.hash" >&2
+  failed=$((failed + 1))
+fi
+echo "test: the no-AVX2 leg took $((SECONDS - leg_start)) s"
 
 if [ -s "$work/skipped" ]; then
   echo
