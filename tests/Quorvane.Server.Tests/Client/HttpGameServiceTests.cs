@@ -42,7 +42,10 @@ public sealed class HttpGameServiceTests(Servers servers)
             _ => new FakeServer("SSH-2.0-OpenSSH_9.2\r\n\r\n"),
         };
         var address = fake?.Address ?? FakeServer.Nowhere();
-        using var s = Service(address, new MemorySessionStore { Session = Kept(address) }, timeout: TimeSpan.FromMilliseconds(400));
+        // Only the server that never answers needs a short time-out; the others keep the game's own, so that a slow
+        // machine cannot turn their answers into time-outs.
+        using var s = Service(address, new MemorySessionStore { Session = Kept(address) },
+            timeout: kind == "never answers" ? TimeSpan.FromMilliseconds(400) : null);
 
         var (status, handle) = Open(s);
 
