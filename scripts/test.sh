@@ -56,7 +56,8 @@ echo "test: the main run took $((SECONDS - main_start)) s"
 mapfile -d '' runs < <(find . -path ./.git -prune -o -path "*/TestResults/$trx" -print0)
 count_run "$status" "${runs[@]}"
 
-# The no-AVX2 leg. Bench and tests were built by the run above; DOTNET_EnableAVX2=0 reaches only the processes below.
+# The no-AVX2 leg. The tests were built by the run above, the bench is built here (dotnet test builds only test
+# projects and what they use); DOTNET_EnableAVX2=0 reaches only the processes below that it is given to.
 leg_start=$SECONDS
 echo
 echo "test: the no-AVX2 leg (DOTNET_EnableAVX2=0)"
@@ -71,6 +72,7 @@ else
   failed=$((failed + 1))
 fi
 state_hash() { dotnet run -c Release --no-build --project bench/Quorvane.Bench -- --state-hash >"$work/$1.hash" 2>"$work/$1.err"; }
+dotnet build bench/Quorvane.Bench -c Release -v q -nologo >"$work/bench-build.log" 2>&1 || cat "$work/bench-build.log" >&2
 state_hash avx2 & with_pid=$!
 DOTNET_EnableAVX2=0 state_hash no-avx2 & without_pid=$!
 rm -f "tests/Quorvane.Tests/TestResults/no-avx2-$trx"
@@ -79,12 +81,15 @@ DOTNET_EnableAVX2=0 dotnet test tests/Quorvane.Tests -c Release --no-build --log
 count_run $? "tests/Quorvane.Tests/TestResults/no-avx2-$trx"
 wait "$with_pid"; with_status=$?
 wait "$without_pid"; without_status=$?
-if [ "$with_status" -eq 0 ] && [ "$without_status" -eq 0 ] && [ -s "$work/avx2.hash" ] && cmp -s "$work/avx2.hash" "$work/no-avx2.hash"; then
+if [ "$with_status" -ne 0 ] || [ "$without_status" -ne 0 ] || [ ! -s "$work/avx2.hash" ]; then
+  echo "test: FAILED: the bench's state hashes did not run (exit $with_status with AVX2, $without_status without)" >&2
+  cat "$work/avx2.err" "$work/no-avx2.err" >&2
+  failed=$((failed + 1))
+elif cmp -s "$work/avx2.hash" "$work/no-avx2.hash"; then
   echo "test: the state hashes with and without AVX2 are equal ($(wc -l < "$work/avx2.hash") lines)"
   passed=$((passed + 1))
 else
-  echo "test: FAILED: the state hashes with and without AVX2 differ (bench exit $with_status and $without_status)" >&2
-  cat "$work/avx2.err" "$work/no-avx2.err" >&2
+  echo "test: FAILED: the state hashes with and without AVX2 differ:" >&2
   diff "$work/avx2.hash" "$work/no-avx2.hash" >&2
   failed=$((failed + 1))
 fi
