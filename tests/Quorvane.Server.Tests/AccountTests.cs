@@ -10,7 +10,7 @@ public sealed class AccountTests(Servers servers)
 {
     public static TheoryData<string> Engines => Servers.Engines;
 
-    [Theory, MemberData(nameof(Engines))]
+    [EngineTheory, MemberData(nameof(Engines))]
     public async Task A_signed_up_player_signs_in_again_by_name_in_any_case_and_both_tokens_work(string engine)
     {
         var server = await servers.GetAsync(engine);
@@ -35,7 +35,7 @@ public sealed class AccountTests(Servers servers)
         first.Dispose();
     }
 
-    [Theory, MemberData(nameof(Engines))]
+    [EngineTheory, MemberData(nameof(Engines))]
     public async Task A_name_is_taken_whatever_its_case_or_composition(string engine)
     {
         var server = await servers.GetAsync(engine);
@@ -51,7 +51,7 @@ public sealed class AccountTests(Servers servers)
         }
     }
 
-    [Theory, MemberData(nameof(Engines))]
+    [EngineTheory, MemberData(nameof(Engines))]
     public async Task Racing_sign_ups_of_one_name_make_one_account(string engine)
     {
         var server = await servers.GetAsync(engine);
@@ -64,7 +64,7 @@ public sealed class AccountTests(Servers servers)
         Assert.All(answers.Where(a => a.Status != HttpStatusCode.Created), a => Assert.Equal(HttpStatusCode.Conflict, a.Status));
     }
 
-    [Theory, MemberData(nameof(Engines))]
+    [EngineTheory, MemberData(nameof(Engines))]
     public async Task A_wrong_password_and_an_unknown_name_are_refused_alike(string engine)
     {
         var server = await servers.GetAsync(engine);
@@ -95,7 +95,7 @@ public sealed class AccountTests(Servers servers)
         { "<script>", "markup" },
     };
 
-    [Theory, MemberData(nameof(BadSignUpCases))]
+    [EngineTheory, MemberData(nameof(BadSignUpCases))]
     public async Task A_sign_up_outside_the_name_rules_is_refused_and_creates_nothing(string engine, string name, string why)
     {
         var server = await servers.GetAsync(engine);
@@ -111,7 +111,7 @@ public sealed class AccountTests(Servers servers)
     public static IEnumerable<object?[]> BadSignUpCases() =>
         Servers.OnEachEngine(BadSignUps);
 
-    [Theory, MemberData(nameof(Engines))]
+    [EngineTheory, MemberData(nameof(Engines))]
     public async Task A_short_password_is_refused_and_any_text_is_a_password_never_sql(string engine)
     {
         var server = await servers.GetAsync(engine);
@@ -129,7 +129,7 @@ public sealed class AccountTests(Servers servers)
         Assert.Equal(HttpStatusCode.Unauthorized, otherGuess.Status);
     }
 
-    [Theory, MemberData(nameof(Engines))]
+    [EngineTheory, MemberData(nameof(Engines))]
     public async Task Signing_out_revokes_that_token_only(string engine)
     {
         var server = await servers.GetAsync(engine);
@@ -147,7 +147,7 @@ public sealed class AccountTests(Servers servers)
         first.Dispose();
     }
 
-    [Theory, MemberData(nameof(Engines))]
+    [EngineTheory, MemberData(nameof(Engines))]
     public async Task A_token_past_its_expiry_is_refused_and_a_new_sign_in_works(string engine)
     {
         var server = await servers.GetAsync(engine);
@@ -179,7 +179,7 @@ public sealed class AccountTests(Servers servers)
         "Bearer ' OR 1=1 --",
     };
 
-    [Theory, MemberData(nameof(WrongAuthorizationCases))]
+    [EngineTheory, MemberData(nameof(WrongAuthorizationCases))]
     public async Task Every_player_route_refuses_a_missing_or_wrong_token(string engine, string? authorization)
     {
         var server = await servers.GetAsync(engine);

@@ -10,7 +10,7 @@ public sealed class BoardTests(Servers servers)
 {
     public static TheoryData<string> Engines => Servers.Engines;
 
-    [Theory, MemberData(nameof(Engines))]
+    [EngineTheory, MemberData(nameof(Engines))]
     public async Task A_board_keeps_each_players_best_and_boards_are_apart(string engine)
     {
         var server = await servers.GetAsync(engine);
@@ -29,7 +29,7 @@ public sealed class BoardTests(Servers servers)
         client.Dispose();
     }
 
-    [Theory, MemberData(nameof(Engines))]
+    [EngineTheory, MemberData(nameof(Engines))]
     public async Task The_top_is_ordered_with_shared_ranks_and_the_caller_finds_their_own_below_it(string engine)
     {
         var server = await servers.GetAsync(engine);
@@ -57,7 +57,7 @@ public sealed class BoardTests(Servers servers)
             player.Client.Dispose();
     }
 
-    [Theory, MemberData(nameof(Engines))]
+    [EngineTheory, MemberData(nameof(Engines))]
     public async Task A_board_without_the_callers_score_shows_no_own_line(string engine)
     {
         var server = await servers.GetAsync(engine);
@@ -71,7 +71,7 @@ public sealed class BoardTests(Servers servers)
         client.Dispose();
     }
 
-    [Theory, MemberData(nameof(Engines))]
+    [EngineTheory, MemberData(nameof(Engines))]
     public async Task Bad_scores_tops_and_board_names_are_refused(string engine)
     {
         var server = await servers.GetAsync(engine);

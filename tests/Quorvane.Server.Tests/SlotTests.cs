@@ -12,7 +12,7 @@ public sealed class SlotTests(Servers servers)
 
     public static TheoryData<string> Engines => Servers.Engines;
 
-    [Theory, MemberData(nameof(Engines))]
+    [EngineTheory, MemberData(nameof(Engines))]
     public async Task A_slot_never_written_opens_empty_and_a_commit_comes_back_byte_for_byte(string engine)
     {
         var server = await servers.GetAsync(engine);
@@ -45,7 +45,7 @@ public sealed class SlotTests(Servers servers)
         { 9, 10, true, false },     // a version the slot never had counts as stale
     };
 
-    [Theory, MemberData(nameof(CommitCases))]
+    [EngineTheory, MemberData(nameof(CommitCases))]
     public async Task A_stale_commit_is_kept_only_when_its_played_time_is_longer(string engine, long openedAt, long played, bool stale, bool written)
     {
         var server = await servers.GetAsync(engine);
@@ -64,7 +64,7 @@ public sealed class SlotTests(Servers servers)
     public static IEnumerable<object?[]> CommitCases() =>
         Servers.OnEachEngine(Commits);
 
-    [Theory, MemberData(nameof(Engines))]
+    [EngineTheory, MemberData(nameof(Engines))]
     public async Task Racing_commits_from_one_version_leave_the_longest_game_and_one_version_per_write(string engine)
     {
         var server = await servers.GetAsync(engine);
@@ -84,7 +84,7 @@ public sealed class SlotTests(Servers servers)
         client.Dispose();
     }
 
-    [Theory, MemberData(nameof(Engines))]
+    [EngineTheory, MemberData(nameof(Engines))]
     public async Task A_player_sees_and_writes_only_their_own_slot_of_a_name(string engine)
     {
         var server = await servers.GetAsync(engine);
@@ -104,7 +104,7 @@ public sealed class SlotTests(Servers servers)
         other.Dispose();
     }
 
-    [Theory, MemberData(nameof(Engines))]
+    [EngineTheory, MemberData(nameof(Engines))]
     public async Task A_player_has_a_bounded_number_of_slots_and_keeps_writing_the_ones_they_have(string engine)
     {
         var server = await servers.GetAsync(engine);
@@ -133,7 +133,7 @@ public sealed class SlotTests(Servers servers)
         new string('s', ServiceLimits.MaxKeyLength + 1),
     };
 
-    [Theory, MemberData(nameof(BadSlotNameCases))]
+    [EngineTheory, MemberData(nameof(BadSlotNameCases))]
     public async Task A_slot_name_outside_the_rules_is_refused_for_open_and_commit(string engine, string slot)
     {
         var server = await servers.GetAsync(engine);
@@ -171,7 +171,7 @@ public sealed class SlotTests(Servers servers)
         { "version=0&data=AQ", "application/x-www-form-urlencoded", HttpStatusCode.UnsupportedMediaType },
     };
 
-    [Theory, MemberData(nameof(BadBodyCases))]
+    [EngineTheory, MemberData(nameof(BadBodyCases))]
     public async Task A_malformed_commit_is_refused_with_a_json_error_and_leaves_the_slot(string engine, string body, string type, HttpStatusCode status)
     {
         var server = await servers.GetAsync(engine);
@@ -188,7 +188,7 @@ public sealed class SlotTests(Servers servers)
     public static IEnumerable<object?[]> BadBodyCases() =>
         Servers.OnEachEngine(BadBodies);
 
-    [Theory, MemberData(nameof(Engines))]
+    [EngineTheory, MemberData(nameof(Engines))]
     public async Task Content_past_the_slot_size_or_a_body_past_the_cap_is_refused(string engine)
     {
         var server = await servers.GetAsync(engine);

@@ -5,8 +5,10 @@
 # When it cannot start it says why on stderr, prints nothing and exits 1.
 set -u
 watch=${1:-$PPID}
-bin=$(ls -d /usr/lib/postgresql/*/bin 2>/dev/null | sort -V | tail -n 1)
-[ -n "$bin" ] && [ -x "$bin/initdb" ] || { echo "postgres: initdb not found (the postgresql package is not installed)" >&2; exit 1; }
+# QUORVANE_POSTGRES_BIN names the folder of initdb and pg_ctl; else Debian's newest, else the ones on PATH.
+bin=${QUORVANE_POSTGRES_BIN:-$(ls -d /usr/lib/postgresql/*/bin 2>/dev/null | sort -V | tail -n 1)}
+[ -z "$bin" ] && command -v initdb >/dev/null 2>&1 && bin=$(dirname "$(command -v initdb)")
+[ -n "$bin" ] && [ -x "$bin/initdb" ] || { echo "postgres: initdb not found${bin:+ in $bin} (scripts/deps.sh --test installs the postgresql package)" >&2; exit 1; }
 as=()
 if [ "$(id -u)" = 0 ]; then
   id postgres >/dev/null 2>&1 || { echo "postgres: running as root and there is no 'postgres' user to own the cluster" >&2; exit 1; }

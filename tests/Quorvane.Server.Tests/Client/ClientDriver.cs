@@ -32,15 +32,16 @@ public static class ClientDriver
         });
         Assert.False(got, "the answer came inside the call that asked");
         Settle(s, () => got);
-        Assert.True(got, "no answer within 20 s");
+        Assert.True(got, "no answer within 60 s");
         return value;
     }
 
-    /// <summary>Delivers answers until the condition holds, nothing is outstanding, or 20 s have passed.</summary>
+    /// <summary>Delivers answers until the condition holds, nothing is outstanding, or 60 s have passed: a bound
+    /// for a hang only, far past the client's own request time-out, so a slow machine does not reach it.</summary>
     public static void Settle(HttpGameService s, Func<bool>? until = null)
     {
         var watch = Stopwatch.StartNew();
-        while (watch.Elapsed < TimeSpan.FromSeconds(20) && !(until?.Invoke() ?? false) && (until != null || s.PendingAnswers > 0))
+        while (watch.Elapsed < TimeSpan.FromSeconds(60) && !(until?.Invoke() ?? false) && (until != null || s.PendingAnswers > 0))
         {
             if (s.DeliverAnswers() == 0) Thread.Sleep(2);
         }

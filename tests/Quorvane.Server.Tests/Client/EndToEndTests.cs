@@ -43,12 +43,13 @@ public sealed class EndToEndTests(Servers servers) : IDisposable
         return File.ReadAllBytes(file);
     }
 
-    [Theory, MemberData(nameof(Servers.Engines), MemberType = typeof(Servers))]
+    [EngineTheory, MemberData(nameof(Servers.Engines), MemberType = typeof(Servers))]
     public async Task A_record_saved_on_one_machine_loads_on_another_and_no_other_player_reads_it(string engine)
     {
         var server = (await servers.GetAsync(engine)).BaseAddress.ToString();
         var name = Players.UniqueName("Hunter");
         const string password = "two machines, one hunter";
+        var before = Online.CloudSaving.PlayedTime(DateTime.UtcNow);
 
         var (code, first) = Run(password, "--headless", "--bot", "--seconds", "120", "--data-dir", Folder("home"),
             "--service", server, "--account", name, "--sign-up", "--cloud-save");
@@ -70,8 +71,9 @@ public sealed class EndToEndTests(Servers servers) : IDisposable
             api.Http.DefaultRequestHeaders.Authorization = new("Bearer", token);
             var slot = (await api.OpenAsync(Online.CloudSaving.SlotName)).As<Contract.SavedGame>();
             Assert.Equal(home, slot.Data);
-            var sinceEpoch = Online.CloudSaving.PlayedTime(DateTime.Now).TotalMilliseconds;
-            Assert.InRange(slot.PlayedMs, sinceEpoch - 600_000, sinceEpoch);
+            // Read before the first run and after the last save: the saved time lies between, however long the runs took.
+            var after = Online.CloudSaving.PlayedTime(DateTime.UtcNow);
+            Assert.InRange(slot.PlayedMs, (long)before.TotalMilliseconds, (long)Math.Ceiling(after.TotalMilliseconds));
         }
 
         // The sign-in stays in the data folder for its owner only, and the next run needs no password.

@@ -42,7 +42,10 @@ public sealed class HttpGameServiceTests(Servers servers)
             _ => new FakeServer("SSH-2.0-OpenSSH_9.2\r\n\r\n"),
         };
         var address = fake?.Address ?? FakeServer.Nowhere();
-        using var s = Service(address, new MemorySessionStore { Session = Kept(address) }, timeout: TimeSpan.FromMilliseconds(400));
+        // Only the server that never answers needs a short time-out; the others keep the game's own, so that a slow
+        // machine cannot turn their answers into time-outs.
+        using var s = Service(address, new MemorySessionStore { Session = Kept(address) },
+            timeout: kind == "never answers" ? TimeSpan.FromMilliseconds(400) : null);
 
         var (status, handle) = Open(s);
 
@@ -76,7 +79,7 @@ public sealed class HttpGameServiceTests(Servers servers)
         Assert.False(result);
     }
 
-    [Theory, MemberData(nameof(Servers.Engines), MemberType = typeof(Servers))]
+    [EngineTheory, MemberData(nameof(Servers.Engines), MemberType = typeof(Servers))]
     public async Task A_wrong_password_keeps_the_screen_up_and_the_right_one_signs_in_and_is_kept_owner_only(string engine)
     {
         var server = await servers.GetAsync(engine);
@@ -180,7 +183,7 @@ public sealed class HttpGameServiceTests(Servers servers)
         }
     }
 
-    [Theory, MemberData(nameof(Servers.Engines), MemberType = typeof(Servers))]
+    [EngineTheory, MemberData(nameof(Servers.Engines), MemberType = typeof(Servers))]
     public async Task Saves_round_trip_and_a_stale_commit_keeps_the_longer_played_version(string engine)
     {
         var server = await servers.GetAsync(engine);
@@ -215,7 +218,7 @@ public sealed class HttpGameServiceTests(Servers servers)
         Assert.Equal(SavedGameStatus.BadInput, Open(first, "x'; DROP TABLE slots; --").Item1);
     }
 
-    [Theory, MemberData(nameof(Servers.Engines), MemberType = typeof(Servers))]
+    [EngineTheory, MemberData(nameof(Servers.Engines), MemberType = typeof(Servers))]
     public async Task The_board_screen_shows_both_boards_with_the_scores_reported_just_before(string engine)
     {
         var server = await servers.GetAsync(engine);

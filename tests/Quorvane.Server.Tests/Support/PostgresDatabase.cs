@@ -3,26 +3,38 @@ using Npgsql;
 namespace Quorvane.Server.Tests.Support;
 
 /// <summary>
-/// A fresh database on the PostgreSQL server that QUORVANE_TEST_POSTGRES names (CI starts one), dropped afterwards.
-/// Without that server the PostgreSQL cases do not run, and one skipped test says why.
+/// A fresh database on the PostgreSQL server that QUORVANE_TEST_POSTGRES names (scripts/test.sh starts one), dropped
+/// afterwards. Without that server the PostgreSQL cases are skipped with the reason, unless QUORVANE_REQUIRE_POSTGRES=1
+/// says they must run (CI), in which case they fail.
 /// </summary>
 public static class PostgresDatabase
 {
     public const string Variable = "QUORVANE_TEST_POSTGRES";
+    public const string RequiredVariable = "QUORVANE_REQUIRE_POSTGRES";
 
     private static readonly Lazy<string?> WhyUnavailable = new(Probe);
 
     /// <summary>Why the PostgreSQL cases cannot run here, or none when they can.</summary>
     public static string? Unavailable => WhyUnavailable.Value;
 
-    internal static Task<ThrowawayDatabase> CreateAsync() =>
-        ThrowawayDatabase.CreateAsync(Environment.GetEnvironmentVariable(Variable)!, "quorvane_test_");
+    /// <summary>A run that must cover PostgreSQL never skips its cases: they fail instead.</summary>
+    public static bool Required => Environment.GetEnvironmentVariable(RequiredVariable) == "1";
+
+    /// <summary>What the PostgreSQL cases are skipped with, or none when they are to run.</summary>
+    public static string? SkipReason => Required ? null : Unavailable;
+
+    internal static Task<ThrowawayDatabase> CreateAsync()
+    {
+        if (Unavailable is { } why)
+            throw new InvalidOperationException("the PostgreSQL cases cannot run here: " + why);
+        return ThrowawayDatabase.CreateAsync(Environment.GetEnvironmentVariable(Variable)!, "quorvane_test_");
+    }
 
     private static string? Probe()
     {
         var admin = Environment.GetEnvironmentVariable(Variable);
         if (string.IsNullOrWhiteSpace(admin))
-            return $"PostgreSQL server tests skipped: {Variable} is not set (.ci/run starts a server and sets it)";
+            return $"no PostgreSQL server: {Variable} is not set (scripts/test.sh starts one and sets it)";
         try
         {
             using var connection = new NpgsqlConnection(new NpgsqlConnectionStringBuilder(admin) { Timeout = 5 }.ConnectionString);
@@ -31,7 +43,7 @@ public static class PostgresDatabase
         }
         catch (Exception e) when (e is NpgsqlException or ArgumentException or TimeoutException)
         {
-            return $"PostgreSQL server tests skipped: cannot connect with {Variable}: {e.Message}";
+            return $"no PostgreSQL server: cannot connect with {Variable}: {e.Message}";
         }
     }
 }

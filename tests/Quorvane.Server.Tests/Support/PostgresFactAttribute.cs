@@ -5,7 +5,7 @@ public sealed class PostgresFactAttribute : FactAttribute
 {
     public PostgresFactAttribute()
     {
-        if (PostgresDatabase.Unavailable is { } why)
+        if (PostgresDatabase.SkipReason is { } why)
             Skip = why;
     }
 }

@@ -8,24 +8,16 @@ public sealed class Servers : IAsyncLifetime
 {
     private readonly Dictionary<string, Task<TestServer>> _started = [];
 
-    /// <summary>Says once in the run's output why the PostgreSQL cases are left out, when they are.</summary>
+    /// <summary>Says once in the run's output why the PostgreSQL cases are skipped, when they are.</summary>
     public Servers(Xunit.Abstractions.IMessageSink output)
     {
-        if (PostgresDatabase.Unavailable is { } why)
-            output.OnMessage(new Xunit.Sdk.DiagnosticMessage(why));
+        if (PostgresDatabase.SkipReason is { } why)
+            output.OnMessage(new Xunit.Sdk.DiagnosticMessage("PostgreSQL cases skipped: " + why));
     }
 
-    /// <summary>The engines the shared cases run on: SQLite always, PostgreSQL when a server is there.</summary>
-    public static TheoryData<string> Engines
-    {
-        get
-        {
-            var engines = new TheoryData<string> { "sqlite" };
-            if (PostgresDatabase.Unavailable is null)
-                engines.Add("postgres");
-            return engines;
-        }
-    }
+    /// <summary>The engines the shared cases run on. Always both: an <see cref="EngineTheoryAttribute"/> skips the
+    /// PostgreSQL rows where no server is there, so they are never quietly missing from a run.</summary>
+    public static TheoryData<string> Engines => new() { "sqlite", "postgres" };
 
     /// <summary>Each case of a table once per engine, the engine first.</summary>
     public static IEnumerable<object?[]> OnEachEngine(IEnumerable<object?[]> cases) =>

@@ -20,11 +20,9 @@ public class OnlinePanelWindowTests
         {
             var file = Path.Combine(dir, panel + ".png");
             var args = new[] { "--screenshot", file, "--frames", "10", "--open", panel };
-            // The software GL driver of the test machine now and then crashes while a window starts, before any of
-            // the game runs; such starts are tried again.
-            var (code, _, err) = DesktopProgram.Run(args, underXvfb: true);
-            for (var tries = 0; code == DesktopProgram.NativeCrash && tries < 2; tries++) (code, _, err) = DesktopProgram.Run(args, underXvfb: true);
-            Assert.True(code == 0, "exit " + code + ": " + err);
+            // One start only: a native crash while the window opens is a fault to see, not a start to try again.
+            var (code, output, err) = DesktopProgram.Run(args, underXvfb: true);
+            Assert.True(code == 0, $"exit {code}{(code == DesktopProgram.NativeCrash ? " (SIGSEGV)" : "")}\n{output}\n{err}");
             var (w, _, px) = PngReader.Read(file);
             // Inside the panel's corner the dark panel lies where the bright village field would be.
             var i = (y * w + x) * 4;

@@ -105,10 +105,11 @@ public sealed class SqlitePreferencesTests : IDisposable
                 Assert.Equal(6, reader.GetInt("Level", -1));
                 Assert.Equal("사냥꾼", reader.GetString("Name", "(none)"));
             }
-            // Closing on a thread of its own so that a close that hangs fails here instead of stalling the run.
+            // Closing on a thread of its own so that a close that hangs fails here instead of stalling the run. The
+            // bound only tells a hang from a slow machine: how fast a close is is no business of this test.
             closing = Task.Run(store.Dispose);
-            var closed = await Task.WhenAny(closing, Task.Delay(TimeSpan.FromSeconds(3))) == closing;
-            Assert.True(closed, "closing the store took more than 3 s after a NaN was written");
+            var closed = await Task.WhenAny(closing, Task.Delay(TimeSpan.FromSeconds(60))) == closing;
+            Assert.True(closed, "closing the store hung (more than 60 s) after a NaN was written");
         }
         finally
         {
