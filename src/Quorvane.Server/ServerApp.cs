@@ -75,7 +75,8 @@ public static class ServerApp
         services.AddSingleton(TimeProvider.System);
         services.AddSingleton<SqlEngine>(_ => options.Postgres is { } postgres ? new PostgresEngine(postgres) : new SqliteEngine(options.DataDir));
         services.AddSingleton<GameStore>();
-        services.AddSingleton(new PasswordHasher(options.Pbkdf2Iterations));
+        // Made by the container, so the container disposes it when the host stops.
+        services.AddSingleton(_ => new PasswordHasher(options.Pbkdf2Iterations));
         services.AddRequestTimeouts(timeouts => timeouts.DefaultPolicy = new RequestTimeoutPolicy
         {
             Timeout = options.RequestTimeout,
