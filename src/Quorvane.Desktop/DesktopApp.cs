@@ -14,7 +14,7 @@ using Raylib_cs;
 namespace Quorvane.Desktop;
 
 /// <summary>The window: initialise, then per frame poll input once, update the scene, draw it; save and shut down.</summary>
-public sealed class DesktopApp
+public sealed class DesktopApp : IDisposable
 {
     private readonly Options options;
     private Session session = null!;
@@ -27,6 +27,8 @@ public sealed class DesktopApp
     private bool focused = true;
     private IGameService? service;
     private SaveNotice notice = null!;
+    private bool windowOpen;
+    private bool closed;
 
     public DesktopApp(Options options) => this.options = options;
 
@@ -51,6 +53,7 @@ public sealed class DesktopApp
         WindowStart.Open(Canvas.Width, Canvas.Height, "Quorvane " + Quorvane.Contract.BuildInfo.Version);
         WindowIcon.Apply();
         if (!Raylib.IsWindowReady()) return Program.Fail("the window could not be opened (no usable display or graphics driver)");
+        windowOpen = true;
         Raylib.SetWindowMinSize(640, 360);
         Raylib.SetExitKey(KeyboardKey.Null);
         if (!screenshot) Raylib.SetTargetFPS(120);
@@ -64,7 +67,7 @@ public sealed class DesktopApp
         }
         catch (InvalidOperationException e)
         {
-            Raylib.CloseWindow();
+            Close();
             return Program.Fail(e.Message);
         }
         sprites = new SpriteBank();
@@ -90,9 +93,7 @@ public sealed class DesktopApp
         catch (Session.StartException e)
         {
             if (!screenshot) ShowProblem(e.Message, quit);
-            (service as IDisposable)?.Dispose();
-            audio?.Dispose();
-            ShutDownDrawing();
+            Close();
             return Program.Fail(e.Message);
         }
         notice = new SaveNotice(session.Prefs, font, canvas);
@@ -121,10 +122,7 @@ public sealed class DesktopApp
 
         var saveProblem = session.Save();
         while (saveProblem != null && !screenshot && notice.AskRetry(saveProblem, () => signalled)) saveProblem = session.Save();
-        session.Dispose();
-        (service as IDisposable)?.Dispose();
-        audio?.Dispose();
-        ShutDownDrawing();
+        Close();
         if (saveProblem == null) return code;
         Console.Error.WriteLine($"quorvane: the last save did not reach {session.StorePath} ({saveProblem}); the file still holds the record of its last good save");
         return code == 0 ? Cli.HeadlessRunner.SaveFailed : code;
@@ -139,13 +137,23 @@ public sealed class DesktopApp
         return chosen;
     }
 
-    private void ShutDownDrawing()
+    /// <summary>A run that ends on an exception still gives back the session, the service and the window.</summary>
+    public void Dispose() => Close();
+
+    /// <summary>Once, whichever way the run ends: the session first, then the service, the sound and the window's
+    /// textures, the window last. A part not made yet is still null.</summary>
+    private void Close()
     {
-        canvas.Dispose();
-        frames.Dispose();
-        sprites.Dispose();
-        font.Dispose();
-        Raylib.CloseWindow();
+        if (closed) return;
+        closed = true;
+        session?.Dispose();
+        (service as IDisposable)?.Dispose();
+        audio?.Dispose();
+        canvas?.Dispose();
+        frames?.Dispose();
+        sprites?.Dispose();
+        font?.Dispose();
+        if (windowOpen) Raylib.CloseWindow();
     }
 
     /// <summary>A player who started the game from a menu sees no terminal: the problem is shown in the window

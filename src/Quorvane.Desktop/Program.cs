@@ -32,7 +32,7 @@ switch (options.Mode)
             return Program.Fail(e.Message);
         }
     default:
-        return new DesktopApp(options).Run();
+        using (var app = new DesktopApp(options)) return app.Run();
 }
 
 public static partial class Program

@@ -24,8 +24,7 @@ public static class ServerApp
                 await sqlite.PrepareFileAsync(ct);
             var from = await Migrations.ApplyAsync(store.Engine, ct);
             var swept = await store.SweepTokensAsync(app.Services.GetRequiredService<TimeProvider>().GetUtcNow().ToUnixTimeMilliseconds(), ct);
-            app.Logger.LogInformation("Storage {Engine} at {Location}, schema version {From} -> {To}, {Swept} expired tokens dropped",
-                store.Engine.Name, store.Engine.Location, from, Migrations.Latest, swept);
+            app.Logger.StorageReady(store.Engine.Name, store.Engine.Location, from, Migrations.Latest, swept);
             await app.StartAsync(ct);
             WarnOfPlainHttp(app);
             return app;
@@ -43,8 +42,7 @@ public static class ServerApp
         foreach (var address in app.Urls)
         {
             if (Uri.TryCreate(address, UriKind.Absolute, out var uri) && uri.Scheme == Uri.UriSchemeHttp && !uri.IsLoopback)
-                app.Logger.LogWarning("Serving plain HTTP on {Address}: passwords and tokens cross the network readable; "
-                    + "serve https (Kestrel:Certificates:Default:Path) or put a TLS proxy in front", address);
+                app.Logger.PlainHttp(address);
         }
     }
 
@@ -75,7 +73,8 @@ public static class ServerApp
         services.AddSingleton(TimeProvider.System);
         services.AddSingleton<SqlEngine>(_ => options.Postgres is { } postgres ? new PostgresEngine(postgres) : new SqliteEngine(options.DataDir));
         services.AddSingleton<GameStore>();
-        services.AddSingleton(new PasswordHasher(options.Pbkdf2Iterations));
+        // Made by the container, so the container disposes it when the host stops.
+        services.AddSingleton(_ => new PasswordHasher(options.Pbkdf2Iterations));
         services.AddRequestTimeouts(timeouts => timeouts.DefaultPolicy = new RequestTimeoutPolicy
         {
             Timeout = options.RequestTimeout,
@@ -99,8 +98,7 @@ public static class ServerApp
         BoardEndpoints.Map(app);
         if (options.Postgres is not null && builder.Configuration["postgres"] is not null
             && ServerOptions.PasswordOf(options.Postgres) is not null)
-            app.Logger.LogWarning("The PostgreSQL password was given on the command line, where other users can read it; use {Variable} or PGPASSWORD",
-                ServerOptions.PostgresVariable);
+            app.Logger.PasswordOnCommandLine(ServerOptions.PostgresVariable);
         return app;
     }
 }

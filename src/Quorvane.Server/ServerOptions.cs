@@ -223,7 +223,7 @@ public sealed class ServerOptions
             if (given.Errors.FirstOrDefault() is { } error)
                 return error.Message;
         }
-        return line.Errors.FirstOrDefault()?.Message;
+        return line.Errors.Count > 0 ? line.Errors[0].Message : null;
     }
 
     private static string Unknown(string word) => CommandLineText.Unknown(word, Line.Options.Select(o => o.Name));

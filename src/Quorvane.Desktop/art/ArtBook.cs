@@ -1,3 +1,5 @@
+using System.Globalization;
+
 namespace Quorvane.Desktop.Art;
 
 /// <summary>
@@ -69,7 +71,7 @@ public static class ArtBook
             // only the canonical spelling counts: no sign, no padding, no spaces
             if (digits.Length == 0 || digits.Length > 3 || (digits.Length > 1 && digits[0] == '0')) return null;
             foreach (char ch in digits) if (ch is < '0' or > '9') return null;
-            int index = int.Parse(digits);
+            int index = int.Parse(digits, CultureInfo.InvariantCulture);
             return index < f.Count ? (f, index) : null;
         }
         return null;

@@ -43,7 +43,7 @@ public static class GunPainter
         {
             p.Rect(t.Muzzle, barrelY, 24 - t.Muzzle, thick, t.Metal);
             p.Rect(t.Muzzle, barrelY, 24 - t.Muzzle, 0.8f, t.Metal.Lighter(0.4f));
-            if (t.Parts.HasFlag(GunPart.Double)) p.Rect(t.Muzzle, barrelY + thick, 22 - t.Muzzle, 2, t.Metal.Darker(0.2f));
+            if (t.Parts.HasFlag(GunPart.DoubleBarrel)) p.Rect(t.Muzzle, barrelY + thick, 22 - t.Muzzle, 2, t.Metal.Darker(0.2f));
         }
         if (t.Parts.HasFlag(GunPart.Flare)) p.Poly(t.Metal, t.Muzzle + 3, barrelY, t.Muzzle - 1, barrelY - 2, t.Muzzle - 1, barrelY + thick + 2, t.Muzzle + 3, barrelY + thick);
         // forestock under the barrel, which is what separates a musket from a carbine at a glance

@@ -3,7 +3,7 @@ namespace Quorvane.Desktop.Art;
 [Flags]
 public enum GunPart
 {
-    None = 0, Hammer = 1, Flare = 2, Bolt = 4, Scope = 8, Double = 16, Lever = 32, Engraved = 64, Gem = 128,
+    None = 0, Hammer = 1, Flare = 2, Bolt = 4, Scope = 8, DoubleBarrel = 16, Lever = 32, Engraved = 64, Gem = 128,
     Pipes = 256, Magazine = 512, BigScope = 1024, Multi = 2048, Energy = 4096, Crystals = 8192, Halo = 16384, Bipod = 32768,
 }
 
@@ -24,7 +24,7 @@ public static class GunTiers
         new(H(0x7A4A2A), H(0xB88A3C), Brass, None, 9, 0, GunPart.Flare | GunPart.Hammer),
         new(H(0x6A4028), H(0x4A4E58), H(0x8A8E98), None, 5, 0, GunPart.Bolt),
         new(H(0x5A3A22), H(0x3A3E48), H(0x8A8E98), None, 4, 0, GunPart.Bolt | GunPart.Scope),
-        new(H(0x8A5030), H(0x6A6E7A), H(0x9A9EA8), None, 8, 0, GunPart.Double),
+        new(H(0x8A5030), H(0x6A6E7A), H(0x9A9EA8), None, 8, 0, GunPart.DoubleBarrel),
         new(H(0xA06A38), H(0x4A4E58), Brass, None, 5, 0, GunPart.Lever),
         new(H(0x4A2A1A), Silver, Silver, None, 3, 2, GunPart.Engraved | GunPart.Hammer),
         new(H(0x8A2A22), H(0x4A4A58), Gold, None, 4, 3, GunPart.Engraved | GunPart.Bolt),

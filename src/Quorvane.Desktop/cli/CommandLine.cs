@@ -222,7 +222,7 @@ public static class CommandLine
             if (given.Tokens.Count == 0 && given.Option.Arity.MinimumNumberOfValues > 0) return $"{given.Option.Name} needs a value";
             if (given.Errors.FirstOrDefault() is { } error) return error.Message;
         }
-        return line.Errors.FirstOrDefault()?.Message;
+        return line.Errors.Count > 0 ? line.Errors[0].Message : null;
     }
 
     internal static string Unknown(string word, IEnumerable<string> known) => CommandLineText.Unknown(word, known);

@@ -39,7 +39,8 @@ public static partial class DisplayProbe
     public static void Release()
     {
         if (held == IntPtr.Zero) return;
-        XCloseDisplay(held);
+        // Xlib's close has no failure to report: it answers 0 whatever happened.
+        _ = XCloseDisplay(held);
         held = IntPtr.Zero;
     }
 

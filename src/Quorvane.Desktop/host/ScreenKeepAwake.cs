@@ -15,7 +15,8 @@ public sealed partial class ScreenKeepAwake : IKeepAwake, IDisposable
         if (OperatingSystem.IsWindows())
         {
             const uint continuous = 0x80000000, display = 0x00000002, system = 0x00000001;
-            SetThreadExecutionState(on ? continuous | display | system : continuous);
+            // It answers the previous state, or 0 when refused; refused, the screen follows the user's own settings.
+            _ = SetThreadExecutionState(on ? continuous | display | system : continuous);
             return;
         }
         timer?.Dispose();

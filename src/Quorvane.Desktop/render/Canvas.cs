@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using Raylib_cs;
 
@@ -28,7 +29,7 @@ public sealed class Canvas : IDisposable
 
     /// <summary>Starts a frame in the window: bars where the window is wider or taller than 16:9, the field colour
     /// on the canvas, and canvas coordinates from here on.</summary>
-    public void BeginWindow(Color field)
+    public static void BeginWindow(Color field)
     {
         Raylib.BeginDrawing();
         var r = Placement();
@@ -40,7 +41,7 @@ public sealed class Canvas : IDisposable
         if (!fills) Raylib.DrawRectangle(0, 0, Width, Height, field);
     }
 
-    public void EndWindow()
+    public static void EndWindow()
     {
         Raylib.EndMode2D();
         Raylib.EndScissorMode();
@@ -75,6 +76,7 @@ public sealed class Canvas : IDisposable
         NormalBlend();
     }
 
+    [SuppressMessage("Performance", "CA1822", Justification = "closes what Begin opened on this canvas; the pair is called on one canvas")]
     public void End()
     {
         Raylib.EndBlendMode();

@@ -7,8 +7,8 @@ namespace Quorvane.Desktop.Render;
 /// own. A benchmark draws the same again with plain calls to compare against.</summary>
 public sealed class DrawRecord
 {
-    public readonly List<(Texture2D Texture, Rectangle Dst)> Sprites = new();
-    public readonly List<(string Line, System.Numerics.Vector2 At, float Size)> Texts = new();
+    public List<(Texture2D Texture, Rectangle Dst)> Sprites { get; } = new();
+    public List<(string Line, System.Numerics.Vector2 At, float Size)> Texts { get; } = new();
 
     public void Clear()
     {

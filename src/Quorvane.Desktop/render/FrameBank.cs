@@ -71,14 +71,14 @@ public sealed class FrameBank(GameFont font) : IDisposable
         // White and coverage, as the atlas keeps its lines.
         var pixels = new byte[size * size * LineRaster.BytesPerPixel];
         for (var y = 0; y < size; y++)
-        for (var x = 0; x < size; x++)
-        {
-            var inside = Coverage(x + 0.5f, y + 0.5f, lo, hi, radius);
-            var a = thick > 0 ? Coverage(x + 0.5f, y + 0.5f, lo - thick, hi + thick, radius + thick) - inside : inside;
-            var i = (y * size + x) * LineRaster.BytesPerPixel;
-            pixels[i] = 255;
-            pixels[i + 1] = (byte)MathF.Round(Math.Clamp(a, 0, 1) * 255);
-        }
+            for (var x = 0; x < size; x++)
+            {
+                var inside = Coverage(x + 0.5f, y + 0.5f, lo, hi, radius);
+                var a = thick > 0 ? Coverage(x + 0.5f, y + 0.5f, lo - thick, hi + thick, radius + thick) - inside : inside;
+                var i = (y * size + x) * LineRaster.BytesPerPixel;
+                pixels[i] = 255;
+                pixels[i + 1] = (byte)MathF.Round(Math.Clamp(a, 0, 1) * 255);
+            }
         if (!font.Atlas.Keep(pixels, size, size, out var source))
         {
             // A corner larger than the whole atlas is no frame the interface has; it draws as nothing.

@@ -120,8 +120,6 @@ public sealed class GameFont : IDisposable
         return lines[text] = text.Split('\n');
     }
 
-    public float Spacing(float size) => LineRaster.Spacing(size);
-
     private static int SizeKey(float size) => (int)MathF.Round(size * 16);
 
     /// <summary>The line's size as the font measures it, remembered per size.</summary>
@@ -160,7 +158,7 @@ public sealed class GameFont : IDisposable
         if (mid >= line.Length) return;
         var left = line[..mid];
         DrawLine(left, at, size, color, outline);
-        DrawLine(line[mid..], at + new Vector2(Measure(left, size).X + Spacing(size), 0), size, color, outline);
+        DrawLine(line[mid..], at + new Vector2(Measure(left, size).X + LineRaster.Spacing(size), 0), size, color, outline);
     }
 
     /// <summary>The line's place in the atlas, painted there first if it is not yet; false when it cannot fit.</summary>

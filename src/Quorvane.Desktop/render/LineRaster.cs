@@ -125,19 +125,19 @@ internal sealed unsafe class LineRaster
     private void Dilate(int w, int h, int r)
     {
         for (var y = 0; y < h; y++)
-        for (var x = 0; x < w; x++)
-        {
-            byte m = 0;
-            for (int k = Math.Max(0, x - r), e = Math.Min(w - 1, x + r); k <= e; k++) m = Math.Max(m, fill[y * w + k]);
-            scratch[y * w + x] = m;
-        }
+            for (var x = 0; x < w; x++)
+            {
+                byte m = 0;
+                for (int k = Math.Max(0, x - r), e = Math.Min(w - 1, x + r); k <= e; k++) m = Math.Max(m, fill[y * w + k]);
+                scratch[y * w + x] = m;
+            }
         for (var y = 0; y < h; y++)
-        for (var x = 0; x < w; x++)
-        {
-            byte m = 0;
-            for (int k = Math.Max(0, y - r), e = Math.Min(h - 1, y + r); k <= e; k++) m = Math.Max(m, scratch[k * w + x]);
-            rim[y * w + x] = m;
-        }
+            for (var x = 0; x < w; x++)
+            {
+                byte m = 0;
+                for (int k = Math.Max(0, y - r), e = Math.Min(h - 1, y + r); k <= e; k++) m = Math.Max(m, scratch[k * w + x]);
+                rim[y * w + x] = m;
+            }
     }
 
     /// <summary>A glyph's coverage at a size, scaled once from the font's own picture of it.</summary>

@@ -51,20 +51,20 @@ internal static class MuzzleFlash
         var c = new PixelCanvas(N, N);
         const float mid = (N - 1) / 2f;
         for (var y = 0; y < N; y++)
-        for (var x = 0; x < N; x++)
-        {
-            float dx = (x - mid) / mid, dy = (y - mid) / mid;
-            var core = MathF.Max(0, 1 - MathF.Sqrt(dx * dx + dy * dy) * 2.6f);
-            var across = MathF.Max(0, 1 - MathF.Abs(dx)) * MathF.Max(0, 1 - MathF.Abs(dy) * 7f);
-            var up = MathF.Max(0, 1 - MathF.Abs(dy) * 1.6f) * MathF.Max(0, 1 - MathF.Abs(dx) * 7f);
-            var glow = MathF.Max(0, 1 - MathF.Sqrt(dx * dx + dy * dy)) * 0.35f;
-            var a = Math.Clamp(MathF.Max(MathF.Max(core * 1.6f, across), MathF.Max(up, glow)), 0, 1);
-            // Pixel steps, like the rest of the art.
-            a = MathF.Round(a * 4) / 4;
-            var i = (y * N + x) * 4;
-            c.Pixels[i] = c.Pixels[i + 1] = c.Pixels[i + 2] = 255;
-            c.Pixels[i + 3] = (byte)(a * 255);
-        }
+            for (var x = 0; x < N; x++)
+            {
+                float dx = (x - mid) / mid, dy = (y - mid) / mid;
+                var core = MathF.Max(0, 1 - MathF.Sqrt(dx * dx + dy * dy) * 2.6f);
+                var across = MathF.Max(0, 1 - MathF.Abs(dx)) * MathF.Max(0, 1 - MathF.Abs(dy) * 7f);
+                var up = MathF.Max(0, 1 - MathF.Abs(dy) * 1.6f) * MathF.Max(0, 1 - MathF.Abs(dx) * 7f);
+                var glow = MathF.Max(0, 1 - MathF.Sqrt(dx * dx + dy * dy)) * 0.35f;
+                var a = Math.Clamp(MathF.Max(MathF.Max(core * 1.6f, across), MathF.Max(up, glow)), 0, 1);
+                // Pixel steps, like the rest of the art.
+                a = MathF.Round(a * 4) / 4;
+                var i = (y * N + x) * 4;
+                c.Pixels[i] = c.Pixels[i + 1] = c.Pixels[i + 2] = 255;
+                c.Pixels[i + 3] = (byte)(a * 255);
+            }
         return c;
     }
 }

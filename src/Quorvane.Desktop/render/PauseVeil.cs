@@ -12,7 +12,7 @@ internal sealed class PauseVeil(GameFont font, FrameBank frames)
     private const float TitleSize = 56, HintSize = 22;
     private static readonly Rectangle Band = new(0, 292, 1280, 136);
 
-    public IEnumerable<string> Texts => new[] { Title, Hint };
+    public static IEnumerable<string> Texts { get; } = [Title, Hint];
 
     public void Prepare()
     {

@@ -37,7 +37,7 @@ public sealed class Screen(Scene scene, SpriteBank sprites, GameFont font, Frame
     /// given texts in the font, every frame shape and text of the interface painted.</summary>
     public void Preload(IEnumerable<string> texts)
     {
-        foreach (var t in texts.Concat(veil.Texts)) font.Require(t);
+        foreach (var t in texts.Concat(PauseVeil.Texts)) font.Require(t);
         font.RebuildIfNeeded();
         sprites.PaintAll();
         world.Prepare();
@@ -57,7 +57,7 @@ public sealed class Screen(Scene scene, SpriteBank sprites, GameFont font, Frame
         }
         else
         {
-            canvas.BeginWindow(Field);
+            Canvas.BeginWindow(Field);
         }
         world.Draw();
         if (Paused?.Invoke() == true) veil.Draw();
@@ -69,7 +69,7 @@ public sealed class Screen(Scene scene, SpriteBank sprites, GameFont font, Frame
         }
         else
         {
-            canvas.EndWindow();
+            Canvas.EndWindow();
         }
     }
 }

@@ -103,15 +103,15 @@ public sealed class SpriteBank : IDisposable
     {
         var c = new PixelCanvas(8, 8);
         for (var y = 0; y < 8; y++)
-        for (var x = 0; x < 8; x++)
-        {
-            var i = (y * 8 + x) * 4;
-            var on = (x / 4 + y / 4) % 2 == 0;
-            c.Pixels[i] = on ? (byte)255 : (byte)30;
-            c.Pixels[i + 1] = 0;
-            c.Pixels[i + 2] = on ? (byte)255 : (byte)30;
-            c.Pixels[i + 3] = 255;
-        }
+            for (var x = 0; x < 8; x++)
+            {
+                var i = (y * 8 + x) * 4;
+                var on = (x / 4 + y / 4) % 2 == 0;
+                c.Pixels[i] = on ? (byte)255 : (byte)30;
+                c.Pixels[i + 1] = 0;
+                c.Pixels[i + 2] = on ? (byte)255 : (byte)30;
+                c.Pixels[i + 3] = 255;
+            }
         return c;
     }
 

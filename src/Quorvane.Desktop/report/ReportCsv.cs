@@ -6,6 +6,8 @@ namespace Quorvane.Desktop.Report;
 /// <summary>The time series of a bot run, one row per sample, and its list of events.</summary>
 public static class ReportCsv
 {
+    private static readonly string[] LastColumns = ["hat", "coat", "saving_for"];
+
     public static void Write(BotLog log, string path)
     {
         var inv = CultureInfo.InvariantCulture;
@@ -18,7 +20,7 @@ public static class ReportCsv
             head.AddRange(first.Skill.Select((_, i) => $"skill_{i}"));
             head.AddRange(first.Party.Select((_, i) => $"party_{i}"));
         }
-        head.AddRange(new[] { "hat", "coat", "saving_for" });
+        head.AddRange(LastColumns);
         w.WriteLine(string.Join(",", head));
         foreach (var s in log.Samples)
         {

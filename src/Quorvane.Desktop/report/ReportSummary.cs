@@ -13,12 +13,12 @@ public static class ReportSummary
         var b = new StringBuilder();
         b.AppendLine("# Bot run");
         b.AppendLine();
-        b.AppendLine($"Seed {log.Seed}, {Pacing.Clock(log.Seconds)} of game time{(boost ? ", with the boost" : ", without the boost")}; " +
+        b.AppendLine(inv, $"Seed {log.Seed}, {Pacing.Clock(log.Seconds)} of game time{(boost ? ", with the boost" : ", without the boost")}; " +
                      $"played in {wallSeconds.ToString("0.0", inv)} s of wall time.");
         var last = log.Samples.LastOrDefault();
         if (last != null)
         {
-            b.AppendLine($"At the end: level {last.Level}, map {last.Map}, {last.Kills} kills, gun {string.Join("/", last.Gun)}, " +
+            b.AppendLine(inv, $"At the end: level {last.Level}, map {last.Map}, {last.Kills} kills, gun {string.Join("/", last.Gun)}, " +
                          $"hat {last.Hat}, coat {last.Coat}, {last.Skill.Count(l => l > 0)} skills, {last.Party.Count(l => l > 0)} party members.");
         }
         b.AppendLine();
@@ -26,13 +26,13 @@ public static class ReportSummary
         b.AppendLine();
         b.AppendLine("| milestone | game time |");
         b.AppendLine("|---|---|");
-        foreach (var (name, t) in Pacing.Milestones(log)) b.AppendLine($"| {name} | {(t is { } v ? Pacing.Clock(v) : "not reached")} |");
+        foreach (var (name, t) in Pacing.Milestones(log)) b.AppendLine(inv, $"| {name} | {(t is { } v ? Pacing.Clock(v) : "not reached")} |");
         b.AppendLine();
         b.AppendLine("## Pacing goals");
         b.AppendLine();
         b.AppendLine("| goal | met | |");
         b.AppendLine("|---|---|---|");
-        foreach (var g in Pacing.Goals(log)) b.AppendLine($"| {g.Goal} | {(g.Met switch { true => "yes", false => "**no**", _ => "beyond the run" })} | {g.Detail} |");
+        foreach (var g in Pacing.Goals(log)) b.AppendLine(inv, $"| {g.Goal} | {(g.Met switch { true => "yes", false => "**no**", _ => "beyond the run" })} | {g.Detail} |");
         b.AppendLine();
         b.AppendLine("## Longest waits");
         b.AppendLine();
@@ -43,7 +43,7 @@ public static class ReportSummary
         foreach (var (from, to) in Pacing.Gaps(log).Take(5))
         {
             var s = log.Samples.LastOrDefault(x => x.T <= (from + to) / 2);
-            b.AppendLine($"| {Pacing.Clock(from)} | {Pacing.Clock(to - from)} | {s?.Map} | {s?.Aim} |");
+            b.AppendLine(inv, $"| {Pacing.Clock(from)} | {Pacing.Clock(to - from)} | {s?.Map} | {s?.Aim} |");
         }
         b.AppendLine();
         b.AppendLine("## Maps");
@@ -55,7 +55,7 @@ public static class ReportSummary
             if (map == 0) continue;
             var reached = log.First(BotEventKind.NewMap, e => e.Value == map);
             var home = log.Events.Count(e => e.Kind == BotEventKind.SentHome && e.Value == map);
-            b.AppendLine($"| {map} | {(reached is { } r ? Pacing.Clock(r) : "-")} | {k.Count} | {(k.Seconds / k.Count).ToString("0.0", inv)} | {home} |");
+            b.AppendLine(inv, $"| {map} | {(reached is { } r ? Pacing.Clock(r) : "-")} | {k.Count} | {(k.Seconds / k.Count).ToString("0.0", inv)} | {home} |");
         }
         return b.ToString();
     }

@@ -1,3 +1,4 @@
+using Microsoft.AspNetCore.Http.HttpResults;
 using Quorvane.Contract;
 using Quorvane.Server.Data;
 using Quorvane.Server.Hosting;
@@ -30,7 +31,7 @@ internal static class AccountEndpoints
         var id = await store.CreatePlayerAsync(new NewPlayer(name, key, hash, salt, hasher.Iterations), now.ToUnixTimeMilliseconds(), ct);
         if (id is null)
             return ApiErrors.Of(StatusCodes.Status409Conflict, ServiceErrorCodes.NameTaken, "that name is taken; choose another or sign in");
-        log.LogInformation("Signed up player {PlayerId}", id);
+        log.SignedUp(id.Value);
         var session = await OpenSessionAsync(store, options, id.Value, name, now, ct);
         return TypedResults.Json(session, ContractJson.Options, statusCode: StatusCodes.Status201Created);
     }
@@ -54,15 +55,15 @@ internal static class AccountEndpoints
         }
         if (!await hasher.VerifyAsync(credentials.Password, player.PasswordHash, player.PasswordSalt, player.KdfIterations, ct))
         {
-            log.LogInformation("Refused a sign-in of player {PlayerId}: wrong password", player.Id);
+            log.WrongPassword(player.Id);
             return WrongCredentials();
         }
         var session = await OpenSessionAsync(store, options, player.Id, player.Name, clock.GetUtcNow(), ct);
-        log.LogInformation("Signed in player {PlayerId}", player.Id);
+        log.SignedIn(player.Id);
         return TypedResults.Json(session, ContractJson.Options);
     }
 
-    private static IResult Current(HttpContext context)
+    private static JsonHttpResult<PlayerInfo> Current(HttpContext context)
     {
         var player = CurrentPlayer.From(context);
         return TypedResults.Json(new PlayerInfo(player.Id, player.Name, DateTimeOffset.FromUnixTimeMilliseconds(player.ExpiresMs)), ContractJson.Options);
@@ -72,7 +73,7 @@ internal static class AccountEndpoints
     {
         var player = CurrentPlayer.From(context);
         await store.RevokeTokenAsync(player.TokenHash, context.RequestAborted);
-        log.LogInformation("Signed out player {PlayerId}", player.Id);
+        log.SignedOut(player.Id);
         return TypedResults.NoContent();
     }
 

@@ -1,5 +1,6 @@
 using Quorvane.Contract;
 using Quorvane.Server.Data;
+using Quorvane.Server.Hosting;
 
 namespace Quorvane.Server.Api;
 
@@ -18,7 +19,7 @@ internal static class HealthEndpoint
         }
         catch (Exception e) when (e is System.Data.Common.DbException or TimeoutException or IOException)
         {
-            log.LogWarning("Health check: the {Engine} storage does not answer: {Error}", store.Engine.Name, e.GetType().Name);
+            log.StorageDoesNotAnswer(store.Engine.Name, e.GetType().Name);
             return ApiErrors.Of(StatusCodes.Status503ServiceUnavailable, ServiceErrorCodes.Unavailable, "the storage does not answer");
         }
     }

@@ -1,5 +1,6 @@
 using Quorvane.Contract;
 using Quorvane.Server.Data;
+using Quorvane.Server.Hosting;
 
 namespace Quorvane.Server.Api;
 
@@ -36,8 +37,7 @@ internal static class SlotEndpoints
             return ApiErrors.Of(StatusCodes.Status409Conflict, ServiceErrorCodes.TooManySlots,
                 $"a player has at most {ServiceLimits.MaxSlotsPerPlayer} slots");
         if (result.Stale)
-            log.LogInformation("Stale commit to slot {Slot} of player {PlayerId} from version {Opened}: {Outcome} at version {Version}",
-                slot, player.Id, commit!.Version, result.Written ? "written, longer played time" : "kept the slot", result.Version);
+            log.StaleCommit(slot, player.Id, commit!.Version, result.Written ? "written, longer played time" : "kept the slot", result.Version);
         return TypedResults.Json(result, ContractJson.Options);
     }
 }

@@ -30,5 +30,6 @@ internal abstract class SqlEngine : IAsyncDisposable
     /// <summary>Lets one writer at a time into an engine that would otherwise spin on a busy file.</summary>
     public virtual ValueTask<IDisposable?> EnterWriteAsync(CancellationToken ct) => ValueTask.FromResult<IDisposable?>(null);
 
-    public virtual ValueTask DisposeAsync() => ValueTask.CompletedTask;
+    /// <summary>Each engine holds something to give back (a pool, a gate), so each says how.</summary>
+    public abstract ValueTask DisposeAsync();
 }

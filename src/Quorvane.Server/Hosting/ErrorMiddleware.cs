@@ -23,7 +23,7 @@ internal sealed class ErrorMiddleware(RequestDelegate next, ILogger<ErrorMiddlew
         {
             var unreachable = e is System.Net.Sockets.SocketException or TimeoutException
                 || e.InnerException is System.Net.Sockets.SocketException or TimeoutException;
-            log.LogError(e, "Request {Method} {Route} failed", context.Request.Method, RouteOf(context));
+            log.RequestFailed(e, context.Request.Method, RouteOf(context));
             context.Response.Clear();
             await (unreachable
                 ? ApiErrors.Of(StatusCodes.Status503ServiceUnavailable, ServiceErrorCodes.Unavailable, "the storage does not answer; try again later")

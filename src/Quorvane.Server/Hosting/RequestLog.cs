@@ -15,8 +15,7 @@ internal sealed class RequestLog(RequestDelegate next, ILogger<RequestLog> log)
         finally
         {
             if (log.IsEnabled(LogLevel.Information))
-                log.LogInformation("{Method} {Route} answered {Status} in {Ms:0.0} ms", context.Request.Method,
-                    ErrorMiddleware.RouteOf(context), context.Response.StatusCode, Stopwatch.GetElapsedTime(started).TotalMilliseconds);
+                log.Answered(context.Request.Method, ErrorMiddleware.RouteOf(context), context.Response.StatusCode, Stopwatch.GetElapsedTime(started).TotalMilliseconds);
         }
     }
 }

@@ -8,7 +8,7 @@ namespace Quorvane.Server.Security;
 /// count later leaves older accounts able to sign in. At most one derivation per core runs at once: the work is
 /// deliberately slow, and a flood of sign-ins must not starve every other request of threads.
 /// </summary>
-internal sealed class PasswordHasher(int iterations)
+internal sealed class PasswordHasher(int iterations) : IDisposable
 {
     private const int SaltBytes = 16;
     private const int HashBytes = 32;
@@ -17,6 +17,8 @@ internal sealed class PasswordHasher(int iterations)
     private readonly SemaphoreSlim _cores = new(Environment.ProcessorCount, Environment.ProcessorCount);
 
     public int Iterations => iterations;
+
+    public void Dispose() => _cores.Dispose();
 
     public async Task<(byte[] Hash, byte[] Salt)> HashAsync(string password, CancellationToken ct)
     {

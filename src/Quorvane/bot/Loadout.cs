@@ -7,11 +7,11 @@ namespace Quorvane.Bot;
 /// on paper before it spends.</summary>
 public sealed class Loadout
 {
-    public int Level;
-    public int[] Gun = new int[3];
-    public int[] Skill = new int[SkillTable.Count];
-    public int[] Party = new int[PartyTable.Count];
-    public double Food;
+    public int Level { get; set; }
+    public int[] Gun { get; set; } = new int[3];
+    public int[] Skill { get; set; } = new int[SkillTable.Count];
+    public int[] Party { get; set; } = new int[PartyTable.Count];
+    public double Food { get; set; }
 
     public static Loadout Of(PlayerMove p) => new()
     {

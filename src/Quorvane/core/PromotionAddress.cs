@@ -12,7 +12,7 @@ public static class PromotionAddress
         address = null;
         if (!IsPlainHostName(host)) return false;
         var built = new UriBuilder(Uri.UriSchemeHttps, host!) { Path = PagePath }.Uri;
-        if (built.Host != host!.ToLowerInvariant() || !built.IsDefaultPort || built.AbsolutePath != PagePath) return false;
+        if (!string.Equals(built.Host, host, StringComparison.OrdinalIgnoreCase) || !built.IsDefaultPort || built.AbsolutePath != PagePath) return false;
         address = built;
         return true;
     }

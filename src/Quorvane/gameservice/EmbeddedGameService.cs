@@ -80,7 +80,7 @@ public sealed partial class EmbeddedGameService : IGameService, IGameServiceScre
     }
 
     public void Initialize(GameServiceConfiguration configuration) => this.configuration = configuration;
-    public void SetDebugLog(bool on) => DebugLog = on;
+    public void SetDebugLog(bool enabled) => DebugLog = enabled;
     public void Activate() => active = true;
     public bool IsSignedIn => profile != null;
     public string? DisplayName => profileName;

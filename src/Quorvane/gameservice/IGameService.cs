@@ -9,7 +9,7 @@ public interface IGameService
     /// <summary>Sets the service up with a configuration made by <see cref="GameServiceConfiguration.Builder"/>.</summary>
     void Initialize(GameServiceConfiguration configuration);
 
-    void SetDebugLog(bool on);
+    void SetDebugLog(bool enabled);
 
     /// <summary>Makes this service the one the local user, scores and the leaderboard view go to.</summary>
     void Activate();

@@ -6,7 +6,7 @@ namespace Quorvane.Online;
 public abstract class Singleton<T> : Component where T : Component
 {
     // One scene is loaded per game thread; tests build their own scenes on their own threads.
-    [ThreadStatic] protected static T? instance;
+    [ThreadStatic] private static T? instance;
 
     /// <summary>The cached instance, looked up in the loaded scene while none valid is cached; null (and the log line
     /// "Nothing") when the scene has none.</summary>

@@ -10,6 +10,10 @@ namespace Quorvane.Setup;
 /// a name with a component's class before a dot ("CloudSaving.SaveToCloud") binds to that component instead.</summary>
 internal sealed class LayoutBuilder(Scene scene, PlayerMove player, IReadOnlyList<Component>? others = null)
 {
+    // A panel's title and close button look alike everywhere; the widgets only read these.
+    private static readonly float[] TitleColour = [1f, 0.9f, 0.55f, 1f];
+    private static readonly float[] CloseTint = [0.45f, 0.2f, 0.22f, 1f];
+
     private readonly Dictionary<string, List<(int Index, object Value)>> arrays = new(StringComparer.Ordinal);
 
     public void Build(LayoutFile layout)
@@ -56,12 +60,12 @@ internal sealed class LayoutBuilder(Scene scene, PlayerMove player, IReadOnlyLis
         if (e.Title != null)
         {
             Make(new WidgetEntry("label", e.Name + "_Title", 0, 12, e.W, 44,
-                Text: e.Title, Size: 30, Align: "center", Middle: true, Color: new[] { 1f, 0.9f, 0.55f, 1f }), o);
+                Text: e.Title, Size: 30, Align: "center", Middle: true, Color: TitleColour), o);
         }
         if (e.Close != null)
         {
             Make(new WidgetEntry("button", e.Name + "_Close", e.W - 112, 12, 96, 44,
-                Size: 22, Caption: "닫기", Click: e.Close, Tint: new[] { 0.45f, 0.2f, 0.22f, 1f }), o);
+                Size: 22, Caption: "닫기", Click: e.Close, Tint: CloseTint), o);
         }
         foreach (var child in e.Children ?? new List<WidgetEntry>()) Make(child, o);
         o.SetActive(e.Active ?? true);

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using Quorvane.Combat;
 using Quorvane.Platform.Physics;
@@ -10,6 +11,7 @@ internal sealed class Prefabs(GameContent content, Clips clips)
 {
     public const string MobTag = "Mob";
 
+    [SuppressMessage("Performance", "CA1822", Justification = "one of the set of templates, read like the others through one Prefabs")]
     public Prefab Bullet => scene =>
     {
         var o = scene.CreateObject("Bullet");

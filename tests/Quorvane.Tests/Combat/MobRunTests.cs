@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Quorvane.Combat;
 using Quorvane.Platform.Animation;
@@ -74,7 +75,7 @@ public class MobRunTests
         }
     }
 
-    private static string Bits(float f) => BitConverter.SingleToInt32Bits(f).ToString("x");
+    private static string Bits(float f) => BitConverter.SingleToInt32Bits(f).ToString("x", CultureInfo.InvariantCulture);
 
     private static string Read(TestWorld w) =>
         $"{w.P.MapNum} " + string.Join(' ', w.P.Mob_Pool.Mobs.Concat(w.P.Bos_Pool.Mobs).Select(o =>

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Quorvane.Core;
 using Quorvane.Platform;
 using Quorvane.Shops;
@@ -172,7 +173,7 @@ public class LoopTests
         Assert.True(p.Food_Timer.ActiveSelf);
         Assert.Equal(p.Food_Pows[2], p.Food_Power);
         Assert.Equal(p.Food_Imgs[2], p.Food_Img.Sprite);
-        Assert.StartsWith("⊙ 공격력 : " + ((p.Food_Pows[2] + 1) * p.Power).ToString("#,##0"), p.Txt_Playr.Text);
+        Assert.StartsWith("⊙ 공격력 : " + ((p.Food_Pows[2] + 1) * p.Power).ToString("#,##0", CultureInfo.InvariantCulture), p.Txt_Playr.Text);
         w.Tick(2);
         Assert.False(p.Food_Timer.ActiveSelf);
         Assert.Equal(0, p.Food_Power);

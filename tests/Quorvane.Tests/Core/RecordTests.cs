@@ -129,7 +129,11 @@ public class RecordTests
         var w = new TestWorld(prefs);
         var value = key switch
         {
-            "MapNum" => w.P.MapNum, "Hat" => w.P.Hat, "Clt" => w.P.Clt, "Food_Num" => w.P.Food_Num, _ => w.P.Level,
+            "MapNum" => w.P.MapNum,
+            "Hat" => w.P.Hat,
+            "Clt" => w.P.Clt,
+            "Food_Num" => w.P.Food_Num,
+            _ => w.P.Level,
         };
         Assert.Equal(loaded, value);
         w.Tick(3);

@@ -2,9 +2,9 @@ using System.Numerics;
 using Quorvane.Combat;
 using Quorvane.Platform;
 using Quorvane.Platform.SceneGraph;
+using Quorvane.Shops;
 using Quorvane.Tests.Support;
 using Xunit;
-using Quorvane.Shops;
 
 namespace Quorvane.Tests.Core;
 

@@ -126,11 +126,11 @@ public class DesktopProgramTests
     {
         long r = 0, g = 0, b = 0;
         for (var y = y0; y < y0 + 40; y++)
-        for (var x = x0; x < x0 + 200; x++)
-        {
-            var i = (y * w + x) * 4;
-            r += px[i]; g += px[i + 1]; b += px[i + 2];
-        }
+            for (var x = x0; x < x0 + 200; x++)
+            {
+                var i = (y * w + x) * 4;
+                r += px[i]; g += px[i + 1]; b += px[i + 2];
+            }
         const int n = 40 * 200;
         return ((int)(r / n / 16), (int)(g / n / 16), (int)(b / n / 16));
     }

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Quorvane.Desktop.Cli;
 using Xunit;
 
@@ -22,9 +23,9 @@ public class HeadlessTests
         first.Remove("wall seconds");
         second.Remove("wall seconds");
         Assert.Equal(first, second);
-        Assert.True(long.Parse(first["kills"]) > 10, "kills: " + first["kills"]);
-        Assert.True(int.Parse(first["level"]) > 1);
-        Assert.True(double.Parse(first["money"]) + double.Parse(first["skin"]) > 0);
+        Assert.True(long.Parse(first["kills"], CultureInfo.InvariantCulture) > 10, "kills: " + first["kills"]);
+        Assert.True(int.Parse(first["level"], CultureInfo.InvariantCulture) > 1);
+        Assert.True(double.Parse(first["money"], CultureInfo.InvariantCulture) + double.Parse(first["skin"], CultureInfo.InvariantCulture) > 0);
         Assert.Equal("1", first["map"]);
 
         var other = Run("--headless", "--seconds", "120", "--seed", "12", "--map", "1", "--hold");

@@ -87,14 +87,14 @@ public class PicturePackingTests
             Assert.True(r.X >= 1 && r.Y >= 1 && r.X + r.W + 1 <= PicturePages.Width && r.Y + r.H + 1 <= heights[r.Page], $"{what}: {r} leaves the page's clear edge");
         }
         for (var a = 0; a < rects.Length; a++)
-        for (var b = a + 1; b < rects.Length; b++)
-        {
-            var (p, q) = (rects[a], rects[b]);
-            if (p.Page != q.Page) continue;
-            // Grown by the gap, two pictures may touch but not overlap.
-            var apart = p.X + p.W + 1 <= q.X || q.X + q.W + 1 <= p.X || p.Y + p.H + 1 <= q.Y || q.Y + q.H + 1 <= p.Y;
-            Assert.True(apart, $"{what}: {p} and {q} overlap");
-        }
+            for (var b = a + 1; b < rects.Length; b++)
+            {
+                var (p, q) = (rects[a], rects[b]);
+                if (p.Page != q.Page) continue;
+                // Grown by the gap, two pictures may touch but not overlap.
+                var apart = p.X + p.W + 1 <= q.X || q.X + q.W + 1 <= p.X || p.Y + p.H + 1 <= q.Y || q.Y + q.H + 1 <= p.Y;
+                Assert.True(apart, $"{what}: {p} and {q} overlap");
+            }
         // Each page is only as tall as its lowest picture and the clear row under it.
         for (var page = 0; page < heights.Length; page++)
         {

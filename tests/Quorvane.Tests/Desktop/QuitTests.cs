@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Globalization;
 using Quorvane.Platform.Storage;
 using Quorvane.Tests.Support;
 using Xunit;
@@ -46,7 +47,7 @@ public class QuitTests
                 if (game.HasExited) Assert.Fail($"the game ended by itself with {game.ExitCode}: " + await err);
                 Assert.True(Saved(store), "the game did not save within a minute");
 
-                using (Process.Start("kill", new[] { "-" + signal, game.Id.ToString() })!) { }
+                using (Process.Start("kill", new[] { "-" + signal, game.Id.ToString(CultureInfo.InvariantCulture) })!) { }
                 Assert.True(game.WaitForExit(20000), "the game did not end after SIG" + signal);
                 Assert.Equal(0, game.ExitCode);
             }

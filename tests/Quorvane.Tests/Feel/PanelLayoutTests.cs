@@ -36,7 +36,7 @@ public class PanelLayoutTests
         // Rows and cells side by side never overlap.
         var rows = panel.Children.Select(o => o.GetComponent<UiImage>()).OfType<UiImage>().Where(i => i.Style == ImageStyle.Panel).Select(i => i.ScreenRect).ToList();
         for (var i = 0; i < rows.Count; i++)
-        for (var j = i + 1; j < rows.Count; j++) Assert.False(Overlap(rows[i], rows[j]), $"two rows of {name} overlap");
+            for (var j = i + 1; j < rows.Count; j++) Assert.False(Overlap(rows[i], rows[j]), $"two rows of {name} overlap");
         // The hint line sits under the panels: a panel covers its whole band or keeps off it.
         var hint = Rect("Txt_Main");
         var band = new UiRect(hint.X + 100, hint.Y, hint.Width - 200, 60);

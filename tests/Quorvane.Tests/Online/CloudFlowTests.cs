@@ -1,3 +1,4 @@
+using System.Globalization;
 using Quorvane.GameService;
 using Quorvane.Online;
 using Quorvane.Platform;
@@ -92,7 +93,7 @@ public class CloudFlowTests
         foreach (var fault in faults.Split(',', StringSplitOptions.RemoveEmptyEntries))
         {
             var parts = fault.Split('=');
-            f.Service.Statuses[parts[0]] = (SavedGameStatus)int.Parse(parts[1]);
+            f.Service.Statuses[parts[0]] = (SavedGameStatus)int.Parse(parts[1], CultureInfo.InvariantCulture);
         }
         var slotBefore = f.Service.Slot;
 

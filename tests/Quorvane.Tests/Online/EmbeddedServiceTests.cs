@@ -2,9 +2,9 @@ using Quorvane.GameService;
 using Quorvane.Online;
 using Quorvane.Platform;
 using Quorvane.Platform.SceneGraph;
+using Quorvane.Shops;
 using Quorvane.Tests.Support;
 using Xunit;
-using Quorvane.Shops;
 
 namespace Quorvane.Tests.Online;
 

@@ -57,7 +57,7 @@ internal sealed class NrbfCraft
         }
         foreach (var (aid, a) in arrays)
         {
-            w.Write((byte)15); w.Write(aid); w.Write(a.Length); w.Write(a is float[] ? (byte)11 : a is double[] ? (byte)6 : (byte)8);
+            w.Write((byte)15); w.Write(aid); w.Write(a.Length); w.Write(a switch { float[] => (byte)11, double[] => (byte)6, _ => (byte)8 });
             foreach (var e in a)
             {
                 switch (e)

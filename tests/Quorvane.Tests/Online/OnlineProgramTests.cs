@@ -1,3 +1,4 @@
+using System.Globalization;
 using Quorvane.Desktop.Cli;
 using Quorvane.Tests.Support;
 using Xunit;
@@ -28,7 +29,7 @@ public sealed class OnlineProgramTests : IDisposable
     {
         var (code, hunt) = Headless("--headless", "--data-dir", Dir("a"), "--seconds", "90", "--map", "1", "--hold", "--seed", "4");
         Assert.Equal(0, code);
-        Assert.True(int.Parse(hunt["level"]) > 1);
+        Assert.True(int.Parse(hunt["level"], CultureInfo.InvariantCulture) > 1);
         var file = Path.Combine(root, "carried.qvr");
 
         var export = DesktopProgram.Run(new[] { "--export-save", file, "--data-dir", Dir("a") });

@@ -20,7 +20,7 @@ internal sealed class ScriptedGameService : IGameService
     private SavedGameStatus StatusOf(string op) => Statuses.TryGetValue(op, out var s) ? s : SavedGameStatus.Success;
 
     public void Initialize(GameServiceConfiguration configuration) => Calls.Add("initialize:" + configuration.SavedGames);
-    public void SetDebugLog(bool on) => Calls.Add("debug:" + on);
+    public void SetDebugLog(bool enabled) => Calls.Add("debug:" + enabled);
     public void Activate() => Calls.Add("activate");
     public bool IsSignedIn => SignedIn;
 

@@ -142,7 +142,7 @@ public class AnimatorRunTests
         }
 
         Assert.Equal(alone.Log, together.Log);
-        Assert.Contains(together.Log, e => e.StartsWith("hit#"));
+        Assert.Contains(together.Log, e => e.StartsWith("hit#", StringComparison.Ordinal));
         Assert.True(together.Animators.Count > animators, "an animator joined mid-run");
     }
 }

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Quorvane.Platform;
 using Quorvane.Platform.SceneGraph;
@@ -99,7 +100,7 @@ public class ShownStateTests
     {
         var scene = NewScene();
         var log = new List<string>();
-        var objects = Enumerable.Range(0, 200).Select(i => scene.CreateObject(i.ToString())).ToArray();
+        var objects = Enumerable.Range(0, 200).Select(i => scene.CreateObject(i.ToString(CultureInfo.InvariantCulture))).ToArray();
         foreach (var o in objects) o.AddComponent(new Ticker(log));
         scene.RunCreated();
         var rng = new Random(5);

@@ -65,7 +65,7 @@ public class PartyShopTests
         Assert.Equal(text, p.Txt_Party_Cost[1].Text);
         (p.Money, p.Skin) = (1e12, 1e12);
         p.Party_1();
-        Assert.Equal(text.StartsWith("금화") ? musician + 1 : musician, p.Party_Lev[1]);
+        Assert.Equal(text.StartsWith("금화", StringComparison.Ordinal) ? musician + 1 : musician, p.Party_Lev[1]);
     }
 
     [Theory]

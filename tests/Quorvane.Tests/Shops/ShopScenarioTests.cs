@@ -1,9 +1,10 @@
+using System.Globalization;
 using Quorvane.Combat;
 using Quorvane.Platform.Storage;
 using Quorvane.Platform.UI;
+using Quorvane.Shops;
 using Quorvane.Tests.Support;
 using Xunit;
-using Quorvane.Shops;
 
 namespace Quorvane.Tests.Shops;
 
@@ -91,16 +92,16 @@ public class ShopScenarioTests
             (p.OpenGoBos, "But_Boss_", 7), (p.OpenFood, "But_EatFood_", 3),
         };
         foreach (var (open, prefix, count) in panels)
-        foreach (var i in Enumerable.Range(0, count))
-        {
-            open();
-            var b = w.Scene.Find(prefix + i)!.GetComponent<Button>()!;
-            var ready = b.LooksReady;
-            var (money, skin, levels) = (p.Money, p.Skin, Levels(p));
-            b.OnClick!();
-            var changed = money != p.Money || skin != p.Skin || levels != Levels(p);
-            Assert.True(ready == changed, $"{b.Owner.Name}: drawn {(ready ? "ready" : "dimmed")}, a click {(changed ? "bought" : "did nothing")}");
-        }
+            foreach (var i in Enumerable.Range(0, count))
+            {
+                open();
+                var b = w.Scene.Find(prefix + i)!.GetComponent<Button>()!;
+                var ready = b.LooksReady;
+                var (money, skin, levels) = (p.Money, p.Skin, Levels(p));
+                b.OnClick!();
+                var changed = money != p.Money || skin != p.Skin || levels != Levels(p);
+                Assert.True(ready == changed, $"{b.Owner.Name}: drawn {(ready ? "ready" : "dimmed")}, a click {(changed ? "bought" : "did nothing")}");
+            }
     }
 
     private static string Levels(Quorvane.Core.PlayerMove p) =>
@@ -126,7 +127,7 @@ public class ShopScenarioTests
         p.AttackStart();
         w.Run(2);
 
-        Assert.All(p.UpGun_Cost.Concat(p.Skill_Cost).Concat(p.Party_Cost).Concat(p.Food_Cost), c => Assert.True(c >= 0, c.ToString()));
+        Assert.All(p.UpGun_Cost.Concat(p.Skill_Cost).Concat(p.Party_Cost).Concat(p.Food_Cost), c => Assert.True(c >= 0, c.ToString(CultureInfo.InvariantCulture)));
         Assert.All(p.Party_Meat, c => Assert.True(c >= 0));
         Assert.Equal("gun_0", p.Player_Gun.Sprite);
         Assert.Equal("강화 완료", p.Txt_Skill_Cost[(int)Skill.Critical].Text);

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Quorvane.Core;
 using Quorvane.Shops;
 using Quorvane.Tests.Support;
@@ -124,7 +125,7 @@ public class SkillShopTests
     public void Skills_from_the_fifth_on_also_cost_leather_on_a_second_line()
     {
         var p = Unlocked(Skill.Fire, 0);
-        Assert.Equal("금화 2,500,000,000\n가죽 " + p.Skill_Meat[11].ToString("#,##0"), p.Txt_Skill_Cost[11].Text);
+        Assert.Equal("금화 2,500,000,000\n가죽 " + p.Skill_Meat[11].ToString("#,##0", CultureInfo.InvariantCulture), p.Txt_Skill_Cost[11].Text);
         p.Money = p.Skill_Cost[11];
         p.Skin = p.Skill_Meat[11] - 1;
         p.UpSkl_11();

@@ -44,7 +44,10 @@ public static class PngReader
                 int v = raw[y * (stride + 1) + 1 + x];
                 v += filter switch
                 {
-                    0 => 0, 1 => a, 2 => b, 3 => (a + b) / 2,
+                    0 => 0,
+                    1 => a,
+                    2 => b,
+                    3 => (a + b) / 2,
                     4 => Paeth(a, b, c),
                     _ => throw new InvalidDataException("bad filter"),
                 };

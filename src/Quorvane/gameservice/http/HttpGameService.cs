@@ -56,7 +56,7 @@ public sealed partial class HttpGameService : IGameService, IGameServiceScreens,
     public string ServerName { get; }
 
     public void Initialize(GameServiceConfiguration configuration) => this.configuration = configuration;
-    public void SetDebugLog(bool on) => DebugLog = on;
+    public void SetDebugLog(bool enabled) => DebugLog = enabled;
 
     public void Activate()
     {
