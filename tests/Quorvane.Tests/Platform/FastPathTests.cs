@@ -118,7 +118,8 @@ public class FastPathTests
             case double d: s.Append(BitConverter.DoubleToInt64Bits(d)); break;
             case Vector3 v3: Bits(s, v3); break;
             case Vector2 v2: s.Append(BitConverter.SingleToInt32Bits(v2.X)).Append(',').Append(BitConverter.SingleToInt32Bits(v2.Y)); break;
-            case ColorF c: s.Append(BitConverter.SingleToInt32Bits(c.R)).Append(',').Append(BitConverter.SingleToInt32Bits(c.G))
+            case ColorF c:
+                s.Append(BitConverter.SingleToInt32Bits(c.R)).Append(',').Append(BitConverter.SingleToInt32Bits(c.G))
                 .Append(',').Append(BitConverter.SingleToInt32Bits(c.B)).Append(',').Append(BitConverter.SingleToInt32Bits(c.A)); break;
             case string str: s.Append(str); break;
             case IEnumerable e: foreach (var x in e) Value(s, x); break;
