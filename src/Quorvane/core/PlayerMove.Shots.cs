@@ -1,12 +1,17 @@
 using Quorvane.Combat;
 using Quorvane.Platform.Animation;
+using Quorvane.Shops;
 
 namespace Quorvane.Core;
 
 public sealed partial class PlayerMove
 {
     /// <summary>The skills rolled for every hunter's shot, in the order they are rolled.</summary>
-    private static readonly int[] RolledSkills = { 0, 1, 2, 3, 4, 5, 6, 8, 9, 10, 11, 13 };
+    private static readonly Skill[] RolledSkills =
+    {
+        Skill.Critical, Skill.Poison, Skill.Slow, Skill.Sleep, Skill.Pierce, Skill.PowerShot, Skill.Knockback, Skill.Steel,
+        Skill.Blast, Skill.HeadShot, Skill.Fire, Skill.Golden,
+    };
 
     /// <summary>One draw in [0.9, 1.1] times the attack figures in a fixed order, halves to even;
     /// a party member's shot is further scaled by its own factor.</summary>
@@ -19,7 +24,7 @@ public sealed partial class PlayerMove
     }
 
     /// <summary>Rolls an owned skill: one draw, applied when it is at most the skill's chance. Skills not owned draw nothing.</summary>
-    private bool Rolls(int skill) => Skill_Lev[skill] >= 1 && Rng.Range(0f, 100f) <= Skill_Rat[skill];
+    private bool Rolls(Skill skill) => Skill_Lev[(int)skill] >= 1 && Rng.Range(0f, 100f) <= Rat(skill);
 
     partial void HunterShot()
     {
@@ -38,26 +43,26 @@ public sealed partial class PlayerMove
             if (!Rolls(k)) continue;
             switch (k)
             {
-                case 0: critical = true; break;
-                case 1:
-                    poisonTicks = (int)Skill_Tim[1];
+                case Skill.Critical: critical = true; break;
+                case Skill.Poison:
+                    poisonTicks = (int)Tim(Skill.Poison);
                     // Poison counts from the figure before the steel and golden multipliers.
-                    poison = MathF.Ceiling((float)pow * Skill_Dam[1]);
+                    poison = MathF.Ceiling((float)pow * Dam(Skill.Poison));
                     break;
-                case 2: slow = Skill_Dam[2]; slowTime = Skill_Tim[2]; break;
-                case 3: sleepTime = Skill_Tim[3]; break;
-                case 4: targets = (int)Skill_Dam[4]; piercing = true; break;
-                case 5: size = Skill_Dam[5]; break;
-                case 6: knock = Skill_Tim[6]; break;
-                case 8: image = piercing ? 4 : 3; pow *= Skill_Dam[8]; break;
-                case 9: boom = Skill_Dam[9]; break;
-                case 10: headShot = true; headDamage = Skill_Dam[10]; break;
-                case 11:
-                    fireTicks = (int)Skill_Tim[11];
+                case Skill.Slow: slow = Dam(Skill.Slow); slowTime = Tim(Skill.Slow); break;
+                case Skill.Sleep: sleepTime = Tim(Skill.Sleep); break;
+                case Skill.Pierce: targets = (int)Dam(Skill.Pierce); piercing = true; break;
+                case Skill.PowerShot: size = Dam(Skill.PowerShot); break;
+                case Skill.Knockback: knock = Tim(Skill.Knockback); break;
+                case Skill.Steel: image = piercing ? 4 : 3; pow *= Dam(Skill.Steel); break;
+                case Skill.Blast: boom = Dam(Skill.Blast); break;
+                case Skill.HeadShot: headShot = true; headDamage = Dam(Skill.HeadShot); break;
+                case Skill.Fire:
+                    fireTicks = (int)Tim(Skill.Fire);
                     // Fire counts from the figure after the steel bullet and before the golden one.
-                    fire = MathF.Ceiling((float)pow * Skill_Dam[11]);
+                    fire = MathF.Ceiling((float)pow * Dam(Skill.Fire));
                     break;
-                case 13: image = piercing ? 7 : 6; pow *= Skill_Dam[13]; break;
+                case Skill.Golden: image = piercing ? 7 : 6; pow *= Dam(Skill.Golden); break;
             }
         }
         if (image == 0 && piercing) image = 1;
@@ -70,13 +75,13 @@ public sealed partial class PlayerMove
         };
         void Launch(int area) => Bul_Pool.MakeBullet(shot with { Area = area });
 
-        if (Rolls(12))
+        if (Rolls(Skill.TripleShot))
         {
             Launch(2);
             Launch(0);
             Launch(3);
         }
-        else if (Rolls(7))
+        else if (Rolls(Skill.DoubleShot))
         {
             Launch(2);
             Launch(3);
@@ -92,8 +97,8 @@ public sealed partial class PlayerMove
         var pow = DamageFigure(member);
         var (state, image, speed, targets, area) = member switch
         {
-            2 => ("Bowman_Attack", 2, 8.5f, 1, 1),
-            4 => ("CowBoy_Attack", 0, 10f, 1, 4),
+            (int)PartyMember.Archer => ("Bowman_Attack", 2, 8.5f, 1, 1),
+            (int)PartyMember.Cowboy => ("CowBoy_Attack", 0, 10f, 1, 4),
             _ => ("MagMan_Attack", 5, 10f, 3, 5),
         };
         var anim = Party_Obj[member].GetComponent<Animator>();
