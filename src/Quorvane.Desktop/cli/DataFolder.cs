@@ -28,7 +28,38 @@ public static class DataFolder
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            return $"the data folder {dir} cannot be written ({e.Message})";
+            return $"the data folder {dir} cannot be written ({Cause(e)}){Advice(e)}";
         }
     }
+
+    /// <summary>Why a file could not be written, in the player's words first and the system's after them.</summary>
+    public static string Cause(Exception e) => Kind(e) switch
+    {
+        Fault.Full => "the disk is full: " + e.Message,
+        Fault.ReadOnly => "the disk is read-only: " + e.Message,
+        Fault.Forbidden => "the file may not be changed: " + e.Message,
+        _ => e.Message,
+    };
+
+    /// <summary>What the player may do about it, as the end of the line.</summary>
+    public static string Advice(Exception e) => Kind(e) switch
+    {
+        Fault.Full => "; free some space and start again",
+        Fault.ReadOnly => "; give a --data-dir on a disk that can be written",
+        Fault.Forbidden => "; fix the folder's permissions (or its immutable flag) and start again",
+        _ => "",
+    };
+
+    private enum Fault { Other, Full, ReadOnly, Forbidden }
+
+    // The system's error numbers behind an IOException: ENOSPC, EDQUOT (Linux, macOS), EROFS, EPERM on Unix, and
+    // ERROR_DISK_FULL, ERROR_HANDLE_DISK_FULL, ERROR_WRITE_PROTECT on Windows.
+    private static Fault Kind(Exception e) => e switch
+    {
+        UnauthorizedAccessException => Fault.Forbidden,
+        IOException { HResult: 28 or 122 or 69 or unchecked((int)0x80070070) or unchecked((int)0x80070027) } => Fault.Full,
+        IOException { HResult: 30 or unchecked((int)0x80070013) } => Fault.ReadOnly,
+        IOException { HResult: 1 } => Fault.Forbidden,
+        _ => Fault.Other,
+    };
 }

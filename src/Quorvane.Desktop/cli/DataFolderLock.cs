@@ -25,7 +25,8 @@ public sealed partial class DataFolderLock : IDisposable
         try
         {
             // FileShare.None is an exclusive lock on every platform .NET runs on (flock on Unix).
-            stream = new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
+            // Unbuffered: a process id that could not be written (a full disk) is not tried again, and fails, on closing.
+            stream = new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None, bufferSize: 0);
             // .NET can be told to skip its lock; ours is taken on the same descriptor, so it changes nothing otherwise.
             if ((OperatingSystem.IsLinux() || OperatingSystem.IsMacOS() || OperatingSystem.IsFreeBSD())
                 && Flock((int)stream.SafeFileHandle.DangerousGetHandle(), LockExclusive | LockNoWait) != 0)
@@ -36,7 +37,6 @@ public sealed partial class DataFolderLock : IDisposable
             stream.SetLength(0);
             var pid = System.Text.Encoding.ASCII.GetBytes(Environment.ProcessId + Environment.NewLine);
             stream.Write(pid);
-            stream.Flush();
             return new DataFolderLock(stream);
         }
         catch (IOException e) when (HeldElsewhere(e))
@@ -48,7 +48,7 @@ public sealed partial class DataFolderLock : IDisposable
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             stream?.Dispose();
-            problem = $"the data folder {dir} cannot be locked ({e.Message})";
+            problem = $"the data folder {dir} cannot be locked: {path} cannot be written ({DataFolder.Cause(e)}){DataFolder.Advice(e)}";
             return null;
         }
     }

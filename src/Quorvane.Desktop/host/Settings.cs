@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Quorvane.Core;
+using Quorvane.Platform.Storage;
 
 namespace Quorvane.Desktop.Host;
 
@@ -23,19 +24,23 @@ public sealed record Settings(string PromotionHost, bool Muted = false, string? 
         return Path.Combine(dir, "settings.json");
     }
 
+    /// <summary>A few lines of JSON; a larger file is not the game's settings.</summary>
+    private const int MaxBytes = 64 << 10;
+
     private static readonly JsonSerializerOptions Json = new() { PropertyNameCaseInsensitive = true, WriteIndented = true };
 
     public static Settings Load(string path, Action<string> warn)
     {
         try
         {
-            if (!File.Exists(path))
+            if (!File.Exists(path) && !Directory.Exists(path))
             {
                 Directory.CreateDirectory(Path.GetDirectoryName(path)!);
                 File.WriteAllText(path, JsonSerializer.Serialize(Defaults, Json) + Environment.NewLine);
                 return Defaults;
             }
-            var read = JsonSerializer.Deserialize<Settings>(File.ReadAllText(path), Json);
+            var text = System.Text.Encoding.UTF8.GetString(BoundedFile.Read(path, MaxBytes)).TrimStart('\uFEFF');
+            var read = JsonSerializer.Deserialize<Settings>(text, Json);
             if (read == null) return Defaults;
             if (string.IsNullOrWhiteSpace(read.PromotionHost)) read = read with { PromotionHost = Defaults.PromotionHost };
             // A server address that is not one is dropped with a word rather than tried at every start.
@@ -45,6 +50,11 @@ public sealed record Settings(string PromotionHost, bool Muted = false, string? 
                 read = read with { Service = null };
             }
             return read;
+        }
+        catch (NotAFileException e)
+        {
+            warn($"the settings file {path} {e.Reason}; using the defaults");
+            return Defaults;
         }
         catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
         {

@@ -1,4 +1,5 @@
 using Quorvane.GameService;
+using Quorvane.Platform.Storage;
 
 namespace Quorvane.Desktop.Online;
 
@@ -33,20 +34,19 @@ public sealed class FileRecordFile(string path) : IRecordFile
         data = Array.Empty<byte>();
         try
         {
-            var info = new FileInfo(path);
-            if (!info.Exists)
+            if (!File.Exists(path) && !Directory.Exists(path))
             {
                 problem = $"{Location} does not exist";
                 return false;
             }
-            if (info.Length > MaxBytes)
-            {
-                problem = $"{Location} is {info.Length} bytes, too large for a record";
-                return false;
-            }
-            data = File.ReadAllBytes(path);
+            data = BoundedFile.Read(path, MaxBytes);
             problem = null;
             return true;
+        }
+        catch (NotAFileException e)
+        {
+            problem = $"{Location} {e.Reason}; a record is a file this game exported";
+            return false;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {

@@ -26,7 +26,7 @@ public static class RecordTransfer
             // The record is left exactly as it was: nothing is saved.
             var why = session.World.Cloud.LoadProblem;
             session.Dispose();
-            return Program.Fail($"{file.Location} holds no record of this game ({why}); your save is unchanged");
+            return Program.Fail($"{file.Location} cannot be imported: {why}; your save is unchanged");
         }
         if (session.SaveAndClose() is { } saveProblem)
         {

@@ -1,4 +1,5 @@
 using System.Buffers.Binary;
+using Quorvane.Platform.Storage;
 
 namespace Quorvane.Desktop.Render;
 
@@ -8,6 +9,8 @@ public static class FontFile
 {
     private const uint Magic = 0x5F0F3CF5;
     private const int Ga = 0xAC00;
+    /// <summary>The largest font read; the Korean fonts with every weight in one collection stay well below it.</summary>
+    public const int MaxBytes = 64 << 20;
 
     /// <summary>Null when the file can be handed to the window library; otherwise what is wrong with it.</summary>
     public static string? Problem(string path)
@@ -15,9 +18,11 @@ public static class FontFile
         byte[] bytes;
         try
         {
-            if (Directory.Exists(path)) return "is a folder, not a font file";
-            if (new FileInfo(path).Length > 64 << 20) return "is too large to be a font";
-            bytes = File.ReadAllBytes(path);
+            bytes = BoundedFile.Read(path, MaxBytes);
+        }
+        catch (NotAFileException e)
+        {
+            return e.Reason;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -31,9 +31,15 @@ public static class RecordReader
         {
             using var stream = new MemoryStream(data, writable: false);
             var root = NrbfDecoder.Decode(stream, Options, leaveOpen: true);
-            if (root is not ClassRecord c || c.TypeName.FullName != RecordWriter.ClassName || c.TypeName.AssemblyName?.Name != RecordWriter.LibraryName)
+            // The names in the stream are another program's words, told to the player only as its library's name.
+            if (root.TypeName.AssemblyName?.Name is var library && library != RecordWriter.LibraryName)
             {
-                problem = $"the data holds another kind of record ({root.TypeName.FullName})";
+                problem = library == null ? "it holds data of another program, not a saved game" : $"it is a record of another program ({OneLine(library)})";
+                return null;
+            }
+            if (root is not ClassRecord c || c.TypeName.FullName != RecordWriter.ClassName)
+            {
+                problem = "it is a record of another kind, not a saved game";
                 return null;
             }
             return new SaveEntry
@@ -59,9 +65,17 @@ public static class RecordReader
         {
             // The decoder refuses truncated, malformed and cyclic data with exceptions of several kinds; every one
             // means the same to the player: this is not a record.
-            problem = "the record is damaged or not one of this game (" + e.Message + ")";
+            problem = "the record is damaged or not one of this game (" + OneLine(e.Message) + ")";
             return null;
         }
+    }
+
+    /// <summary>Text from the stream or the decoder, on one line and of a length a message can hold.</summary>
+    private static string OneLine(string text)
+    {
+        var line = string.Join(' ', text.Split((char[])['\r', '\n', '\t'], StringSplitOptions.RemoveEmptyEntries));
+        line = new string(line.Select(ch => char.IsControl(ch) ? '?' : ch).ToArray());
+        return line.Length > 80 ? line[..80] + "…" : line;
     }
 
     private static int Int(ClassRecord c, string name) => c.HasMember(name) ? c.GetInt32(name) : 0;

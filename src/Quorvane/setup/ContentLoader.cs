@@ -1,5 +1,6 @@
 using System.Text.Json;
 using System.Text.Json.Serialization.Metadata;
+using Quorvane.Platform.Storage;
 
 namespace Quorvane.Setup;
 
@@ -20,6 +21,9 @@ public static class ContentLoader
         return Path.Combine(AppContext.BaseDirectory, "content");
     }
 
+    /// <summary>The largest content file read; the largest of ours is the layout, of some 55 KB.</summary>
+    public const int MaxFileBytes = 4 << 20;
+
     public static GameContent Load(string directory)
     {
         var content = new GameContent
@@ -39,11 +43,14 @@ public static class ContentLoader
         var path = Path.Combine(directory, file);
         try
         {
-            using var stream = File.OpenRead(path);
-            var value = JsonSerializer.Deserialize(stream, reader) ?? throw new ContentException($"{path}: the file is empty");
+            ReadOnlySpan<byte> json = BoundedFile.Read(path, MaxFileBytes);
+            // An editor may start the file with a byte-order mark, which the reader of bytes does not skip.
+            if (json.StartsWith("\uFEFF"u8)) json = json[3..];
+            var value = JsonSerializer.Deserialize(json, reader) ?? throw new ContentException($"{path}: the file is empty");
             ContentShape.RequireComplete(value, file);
             return value;
         }
+        catch (NotAFileException e) { throw new ContentException($"{path}: {e.Reason}", e); }
         catch (FileNotFoundException e) { throw new ContentException($"{path}: not found", e); }
         catch (DirectoryNotFoundException e) { throw new ContentException($"{path}: not found", e); }
         catch (JsonException e) { throw new ContentException($"{path}: {e.Path ?? "the file"} cannot be read ({FirstSentence(e.Message)}, line {e.LineNumber + 1})", e); }

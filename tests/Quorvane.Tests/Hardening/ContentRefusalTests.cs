@@ -75,7 +75,7 @@ public sealed class ContentRefusalTests : IDisposable
         // A real table directory whose tables point past the end of the file.
         var cut = new byte[] { 0, 1, 0, 0, 0, 1, 0, 16, 0, 0, 0, 0, (byte)'c', (byte)'m', (byte)'a', (byte)'p', 0, 0, 0, 0, 0, 0, 1, 0, 0, 0, 1, 0 };
         Assert.Contains("outside the file", FontFile.Check(cut));
-        Assert.Equal("is a folder, not a font file", FontFile.Problem(folder));
+        Assert.Equal("is a folder, not a file", FontFile.Problem(folder));
         var korean = FontLocator.Find(null, out _);
         if (korean != null) Assert.Null(FontFile.Problem(korean));
         const string latin = "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf";

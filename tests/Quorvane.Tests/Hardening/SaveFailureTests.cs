@@ -22,8 +22,6 @@ public sealed class SaveFailureTests : IDisposable
             "CREATE TRIGGER refuse_update BEFORE UPDATE ON prefs BEGIN SELECT RAISE(ABORT, 'database or disk is full'); END");
     }
 
-    private static void Allow(string path) => Sql(path, "DROP TRIGGER refuse_insert", "DROP TRIGGER refuse_update");
-
     private static void Sql(string path, params string[] sql)
     {
         using var c = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = path, Pooling = false }.ToString());
@@ -36,25 +34,39 @@ public sealed class SaveFailureTests : IDisposable
         }
     }
 
+    /// <summary>Makes every write to the store fail the way a full disk does for the next <paramref name="seconds"/>:
+    /// the open store keeps its file to itself, so the refusal is set up before and ends by itself.</summary>
+    private static void RefuseFor(string path, double seconds)
+    {
+        var until = (DateTime.UtcNow.AddSeconds(seconds) - DateTime.UnixEpoch).TotalSeconds.ToString("R", System.Globalization.CultureInfo.InvariantCulture);
+        const string now = "(julianday('now') - 2440587.5) * 86400.0";
+        Sql(path, $"CREATE TRIGGER refuse_insert BEFORE INSERT ON prefs WHEN {now} < {until} BEGIN SELECT RAISE(ABORT, 'database or disk is full'); END",
+            $"CREATE TRIGGER refuse_update BEFORE UPDATE ON prefs WHEN {now} < {until} BEGIN SELECT RAISE(ABORT, 'database or disk is full'); END");
+    }
+
     [Fact]
     public void A_write_that_fails_is_reported_kept_in_memory_and_retried_until_it_lands()
     {
-        using var store = SqlitePreferences.Open(StorePath);
-        store.SetInt("Level", 1);
-        store.Flush();
-        Assert.Null(store.SaveProblem);
+        using (var first = SqlitePreferences.Open(StorePath))
+        {
+            first.SetInt("Level", 1);
+            first.Flush();
+            Assert.Null(first.SaveProblem);
+        }
 
-        Refuse(StorePath);
-        store.SetInt("Level", 10);
-        Assert.False(store.FlushAndReport(2000));
-        Assert.Contains("disk is full", store.SaveProblem);
-        Assert.Equal(10, store.GetInt("Level", 0));
+        RefuseFor(StorePath, 4);
+        using (var store = SqlitePreferences.Open(StorePath))
+        {
+            store.SetInt("Level", 10);
+            Assert.False(store.FlushAndReport(2000));
+            Assert.Contains("disk is full", store.SaveProblem);
+            Assert.Equal(10, store.GetInt("Level", 0));
 
-        // The store goes on trying by itself; once the disk takes writes again the record lands and the problem clears.
-        Allow(StorePath);
-        var deadline = DateTime.UtcNow.AddSeconds(10);
-        while (store.SaveProblem != null && DateTime.UtcNow < deadline) Thread.Sleep(50);
-        Assert.Null(store.SaveProblem);
+            // The store goes on trying by itself; once the disk takes writes again the record lands and the problem clears.
+            var deadline = DateTime.UtcNow.AddSeconds(20);
+            while (store.SaveProblem != null && DateTime.UtcNow < deadline) Thread.Sleep(50);
+            Assert.Null(store.SaveProblem);
+        }
         Assert.Equal("10", Scalar(StorePath, "SELECT value FROM prefs WHERE key = 'Level'"));
     }
 

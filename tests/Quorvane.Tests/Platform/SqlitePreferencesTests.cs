@@ -27,6 +27,17 @@ public sealed class SqlitePreferencesTests : IDisposable
 
     private string StorePath => Path.Combine(folder, "prefs.db");
 
+    /// <summary>The store as the disk holds it now, file and log, opened from a copy: the open store keeps the file
+    /// to itself, and a copy is what a game killed at this moment would leave.</summary>
+    private SqlitePreferences OnDisk()
+    {
+        var copy = Path.Combine(folder, "on-disk-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(copy);
+        File.Copy(StorePath, Path.Combine(copy, "prefs.db"));
+        if (File.Exists(StorePath + "-wal")) File.Copy(StorePath + "-wal", Path.Combine(copy, "prefs.db-wal"));
+        return SqlitePreferences.Open(Path.Combine(copy, "prefs.db"));
+    }
+
     // ---- values survive the file ----
 
     public static TheoryData<object> StoredValues => new()
@@ -100,7 +111,7 @@ public sealed class SqlitePreferencesTests : IDisposable
             store.SetInt("Level", 6);
             store.Flush();
 
-            using (var reader = SqlitePreferences.Open(StorePath))
+            using (var reader = OnDisk())
             {
                 Assert.Equal(6, reader.GetInt("Level", -1));
                 Assert.Equal("사냥꾼", reader.GetString("Name", "(none)"));
@@ -124,15 +135,15 @@ public sealed class SqlitePreferencesTests : IDisposable
     [Fact]
     public void Flush_returns_only_once_the_file_holds_the_record()
     {
-        // Read through a second store on the same file while the first is still open: closing the first
-        // would write everything anyway and hide a Flush that returns early.
+        // Read what the disk holds while the store is still open: closing it would write everything anyway and
+        // hide a Flush that returns early.
         using var store = SqlitePreferences.Open(StorePath);
         for (var i = 1; i <= 20; i++)
         {
             store.SetInt("round", i);
             store.SetString("name", "라운드 " + i);
             store.Flush();
-            using var reader = SqlitePreferences.Open(StorePath);
+            using var reader = OnDisk();
             Assert.Equal(i, reader.GetInt("round", 0));
             Assert.Equal("라운드 " + i, reader.GetString("name", ""));
         }

@@ -60,6 +60,7 @@ public sealed class SqlitePreferences : PreferencesBase, IDisposable
         {
             var dir = System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(path));
             if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            RefuseWhatIsNoStore(path);
             SetAsideEmptyFile(path, notes);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -76,9 +77,13 @@ public sealed class SqlitePreferences : PreferencesBase, IDisposable
         try
         {
             connection.Open();
+            // Before the first read: the log's index is then kept in this process's memory and not in a -shm file
+            // mapped into it, where a write the disk refuses (a file made immutable) is a bus error, not an error code.
+            // The lock this holds shuts out other processes, which the data folder's lock does already.
+            Exec(connection, "PRAGMA locking_mode=EXCLUSIVE");
             // Everything is read and checked before the first write (the journal switch changes the header), so a
             // refused file is left exactly as it was.
-            var values = existed && Check(connection, path) ? ReadValues(connection, path) : new Dictionary<string, PrefValue>();
+            var values = existed && Check(connection, path) ? ReadValues(connection, path, notes) : new Dictionary<string, PrefValue>();
             Exec(connection, "PRAGMA journal_mode=WAL");
             Exec(connection, "PRAGMA synchronous=FULL");
             // The log is folded back into the file often and cut back after that, so a save needs little room
@@ -102,6 +107,20 @@ public sealed class SqlitePreferences : PreferencesBase, IDisposable
     }
 
     private const int JournalLimitBytes = 512 * 1024;
+
+    /// <summary>A store and its log together above this are not a record of this game (ours are some tens of KB).</summary>
+    public const long MaxStoreBytes = 64L << 20;
+
+    /// <summary>A folder, a pipe or a device where the store or its log belongs would be moved aside as an empty store,
+    /// or hang the start inside the database library; a file far too large would be read into memory whole.</summary>
+    private static void RefuseWhatIsNoStore(string path)
+    {
+        if (BoundedFile.NotAFile(path) is { } store) throw new PreferencesUnreadableException(path, "it " + store);
+        // A folder in the log's place is left to the library, which cannot open it and says so as a disk's fault.
+        if (!Directory.Exists(path + "-wal") && BoundedFile.NotAFile(path + "-wal") is { } log) throw new PreferencesUnreadableException(path, $"its log {path}-wal {log}");
+        var size = (File.Exists(path) ? new FileInfo(path).Length : 0) + (File.Exists(path + "-wal") ? new FileInfo(path + "-wal").Length : 0);
+        if (size > MaxStoreBytes) throw new PreferencesUnreadableException(path, $"it holds {size >> 20} MB, far more than a record of this game");
+    }
 
     /// <summary>Damage is what the file holds; a full disk, a failing device, a lock or a permission is the machine's.</summary>
     private static bool IsDamage(SqliteException e) => (e.SqliteErrorCode & 0xFF) is 11 /* CORRUPT */ or 26 /* NOTADB */;
@@ -133,7 +152,7 @@ public sealed class SqlitePreferences : PreferencesBase, IDisposable
         using var cmd = c.CreateCommand();
         cmd.CommandText = "PRAGMA quick_check";
         var result = cmd.ExecuteScalar() as string;
-        if (result != "ok") throw new PreferencesUnreadableException(path, "damaged: " + result);
+        if (result != "ok") throw new PreferencesUnreadableException(path, "damaged: " + FirstFinding(result));
         cmd.CommandText = "SELECT count(*) FROM sqlite_master WHERE type = 'table' AND name = 'prefs'";
         var hasTable = Convert.ToInt64(cmd.ExecuteScalar()) == 1;
         cmd.CommandText = "SELECT count(*) FROM sqlite_master";
@@ -151,6 +170,15 @@ public sealed class SqlitePreferences : PreferencesBase, IDisposable
             throw new PreferencesUnreadableException(path, "not a Quorvane save file");
         }
         return true;
+    }
+
+    /// <summary>The check's first finding on one line: it lists one finding a line, after a heading line.</summary>
+    private static string FirstFinding(string? report)
+    {
+        var lines = (report ?? "no answer from the check").Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries)
+            .Where(l => !l.StartsWith("***", StringComparison.Ordinal)).ToArray();
+        if (lines.Length == 0) return "the check found a fault";
+        return lines.Length == 1 ? lines[0] : $"{lines[0]}, and {lines.Length - 1} more faults";
     }
 
     private static bool HasUniqueKey(SqliteConnection c)
@@ -197,8 +225,9 @@ public sealed class SqlitePreferences : PreferencesBase, IDisposable
     }
 
     /// <summary>Every stored value. A row without a key or kind means the file is not what we wrote, and it is
-    /// refused; a value that does not fit its kind is kept as unreadable so the game can say so.</summary>
-    private static Dictionary<string, PrefValue> ReadValues(SqliteConnection c, string path)
+    /// refused; a value that does not fit its kind is kept as unreadable so the game can say so. A key that is not text
+    /// is none the game reads or writes, so its row is left in the file as it is and the player told.</summary>
+    private static Dictionary<string, PrefValue> ReadValues(SqliteConnection c, string path, List<string> notes)
     {
         var values = new Dictionary<string, PrefValue>(StringComparer.Ordinal);
         using var cmd = c.CreateCommand();
@@ -206,7 +235,12 @@ public sealed class SqlitePreferences : PreferencesBase, IDisposable
         using var r = cmd.ExecuteReader();
         while (r.Read())
         {
-            if (r.IsDBNull(0) || r.GetFieldType(0) != typeof(string)) throw new PreferencesUnreadableException(path, "damaged: a stored value has no key");
+            if (r.IsDBNull(0)) throw new PreferencesUnreadableException(path, "damaged: a stored value has no key");
+            if (r.GetFieldType(0) != typeof(string))
+            {
+                notes.Add($"the save file {path} holds a value under a key of binary data, not a name; it was not read and is left in the file as it is");
+                continue;
+            }
             if (r.IsDBNull(1)) throw new PreferencesUnreadableException(path, $"damaged: the stored value {r.GetString(0)} has no kind");
             values[r.GetString(0)] = ReadValue(r);
         }
