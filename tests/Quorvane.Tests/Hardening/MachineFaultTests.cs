@@ -82,7 +82,7 @@ public sealed class MachineFaultTests : IDisposable
             Thread.Sleep(1000);
 
             if (game.HasExited) Assert.Fail($"the game ended when its save was frozen ({game.ExitCode}): {err.Result}");
-            ScratchDisk.Must("kill", "-TERM", game.Id.ToString());
+            ScratchDisk.Must("kill", "-TERM", game.Id.ToString(System.Globalization.CultureInfo.InvariantCulture));
             Assert.True(game.WaitForExit(60_000), "the game did not end after SIGTERM");
         }
         finally

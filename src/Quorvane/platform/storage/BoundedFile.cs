@@ -94,6 +94,7 @@ public static class BoundedFile
     private static readonly int ReadOnlyNoWait = OperatingSystem.IsLinux() ? 0x800 | 0x80000 : 0x4 | 0x1000000;
 
     [DllImport("libc", EntryPoint = "open", SetLastError = true)]
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Globalization", "CA2101", Justification = "The path is marshalled as UTF-8, which the parameter states; the rule does not count LPUTF8Str.")]
     private static extern int Open([MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags);
 }
 
