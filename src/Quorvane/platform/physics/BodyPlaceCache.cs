@@ -3,12 +3,13 @@ using Quorvane.Platform.SceneGraph;
 
 namespace Quorvane.Platform.Physics;
 
-/// <summary>The places of moving bodies kept by slot between reads. A body's object whose place nobody looks at is
+/// <summary>The places of moving bodies kept by slot. A body's object whose place nothing changes but its velocity is
 /// moved here, with the arithmetic of setting its world position, and measured from here, so a step walks one array
-/// instead of visiting every object; the first read or change of the object writes its place back.</summary>
-internal sealed class BodyPlaceCache : IWriteBackCache
+/// instead of visiting every object. Reads of the object read the kept place; the first change of the object, of its
+/// ancestry or of its shown state writes the place back.</summary>
+internal sealed class BodyPlaceCache : IPlaceCache
 {
-    // A body written back is kept again only some steps later, so reads that come often do not make the physics take
+    // A body written back is kept again only some steps later, so changes that come often do not make the physics take
     // and give back its place each time: the back-off doubles, up to the longest, each time a place was given back
     // sooner than its last back-off, and starts again from the shortest once one was kept longer. One that could not be
     // kept is asked again after the long back-off.
@@ -107,6 +108,15 @@ internal sealed class BodyPlaceCache : IWriteBackCache
         h.Stamp = o.PresenceStamp;
         h.CachedAt = steps;
         cached[slot] = true;
+    }
+
+    public bool TryReadPlace(int at, out Vector3 local, out Vector3 world, out Vector3 scale)
+    {
+        ref readonly var h = ref places[at];
+        local = h.Local;
+        world = h.World;
+        scale = h.Scale;
+        return cached[at];
     }
 
     public void WriteBack(int at)
