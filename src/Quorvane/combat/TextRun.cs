@@ -206,6 +206,9 @@ internal sealed class TextRun : TickBatch, IPlaceCache, IAlphaCache
         meshes[at]!.TakeAlpha(k.Alpha);
     }
 
+    /// <summary>Whether the values kept here stand for the text's object and mesh.</summary>
+    internal bool Keeps(int at) => cached[at];
+
     /// <summary>The text's place and colour are about to be set anew from scratch, so what was kept for them is
     /// dropped rather than written back.</summary>
     public void Drop(int at) => cached[at] = false;

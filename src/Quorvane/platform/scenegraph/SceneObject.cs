@@ -110,7 +110,7 @@ public sealed class SceneObject
     /// <summary>Position relative to the parent, in world units (the parent's scale applies).</summary>
     public Vector3 LocalPosition
     {
-        get => cached.Cache is { } c && c.TryReadPlace(cached.At, out var local, out _, out _) ? local : localPosition;
+        get => cached.IsTaken ? KeptPlace(Part.Local) : localPosition;
         set
         {
             FlushCache();
@@ -143,8 +143,7 @@ public sealed class SceneObject
     {
         get
         {
-            // A kept object is settled: anything that would make it out of date has it write back first.
-            if (cached.Cache is { } c && c.TryReadPlace(cached.At, out _, out var world, out _)) return world;
+            if (cached.IsTaken) return KeptPlace(Part.World);
             if (transformDirty || Scene.PlainTransform) ResolveTransform();
             return worldPosition;
         }
@@ -163,10 +162,25 @@ public sealed class SceneObject
     {
         get
         {
-            if (cached.Cache is { } c && c.TryReadPlace(cached.At, out _, out _, out var scale)) return scale;
+            if (cached.IsTaken) return KeptPlace(Part.Scale);
             if (transformDirty || Scene.PlainTransform) ResolveTransform();
             return worldScale;
         }
+    }
+
+    private enum Part { Local, World, Scale }
+
+    /// <summary>A read of an object a cache has taken: the cache's values as they stand, or the fields while it holds
+    /// none. A kept object is settled, as anything that would put it out of date has the cache write back first.</summary>
+    // Apart from the getters, whose every other read then needs no room for the cache's answer.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private Vector3 KeptPlace(Part part)
+    {
+        if (cached.Cache!.TryReadPlace(cached.At, out var local, out var world, out var scale))
+            return part switch { Part.Local => local, Part.World => world, _ => scale };
+        if (part == Part.Local) return localPosition;
+        if (transformDirty || Scene.PlainTransform) ResolveTransform();
+        return part == Part.World ? worldPosition : worldScale;
     }
 
     /// <summary>The local position that puts a child of a parent at this place and scale at <paramref name="world"/>.</summary>
