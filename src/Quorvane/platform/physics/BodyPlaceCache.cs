@@ -122,11 +122,26 @@ internal sealed class BodyPlaceCache : IPlaceCache
     public void WriteBack(int at)
     {
         if (!cached[at]) return;
-        cached[at] = false;
         ref var h = ref places[at];
         var backoff = Math.Max(h.Backoff, Backoff);
         h.Backoff = steps - h.CachedAt < backoff ? Math.Min(2 * backoff, MaxBackoff) : Backoff;
         cacheFrom[at] = steps + h.Backoff;
+        GiveBack(at);
+    }
+
+    /// <summary>Writes back the place of a body whose object was shown or hidden. That is no sign of changes to come,
+    /// so the body may be kept again as soon as it moves.</summary>
+    public void ShownChanged(int at)
+    {
+        if (!cached[at]) return;
+        cacheFrom[at] = steps;
+        GiveBack(at);
+    }
+
+    private void GiveBack(int at)
+    {
+        cached[at] = false;
+        ref readonly var h = ref places[at];
         var o = table.Owner[at];
         o.TakeWriteBack(h.Local, h.World, h.Scale);
         o.ReleaseCache(this);
