@@ -4,12 +4,13 @@ using Quorvane.Platform.SceneGraph;
 
 namespace Quorvane.Combat;
 
-/// <summary>A text pool's texts ticked together. Their life times and speeds live here in flat arrays, and so,
-/// between reads, do their places and alpha: a tick only counts down a text's life and notes that it rose once more,
-/// and the rises are worked out, tick by tick with the same arithmetic, when someone reads or changes the text's
-/// object or mesh. So a tick of the whole pool walks a few arrays and the pool's free flags instead of visiting each
-/// text's component, object and mesh, and whoever looks reads the values ticking each text alone gives.</summary>
-internal sealed class TextRun : TickBatch, IWriteBackCache
+/// <summary>A text pool's texts ticked together. Their life times and speeds live here in flat arrays, and so, until
+/// something changes them, do their places and alpha: a tick only counts down a text's life and notes that it rose
+/// once more, and the rises are worked out, tick by tick with the same arithmetic, when someone reads the text's
+/// object or mesh (into the arrays here) or changes it (and then written back). So a tick of the whole pool walks a
+/// few arrays and the pool's free flags instead of visiting each text's component, object and mesh, and whoever looks
+/// reads the values ticking each text alone gives.</summary>
+internal sealed class TextRun : TickBatch, IPlaceCache, IAlphaCache
 {
     private struct Kept
     {
@@ -170,6 +171,31 @@ internal sealed class TextRun : TickBatch, IWriteBackCache
         return true;
     }
 
+    public bool TryReadPlace(int at, out Vector3 local, out Vector3 world, out Vector3 scale)
+    {
+        if (!cached[at])
+        {
+            (local, world, scale) = (default, default, default);
+            return false;
+        }
+        Rise(at);
+        ref readonly var k = ref kept[at];
+        (local, world, scale) = (k.Local, k.World, k.Scale);
+        return true;
+    }
+
+    public bool TryReadAlpha(int at, out float alpha)
+    {
+        if (!cached[at])
+        {
+            alpha = 0;
+            return false;
+        }
+        Rise(at);
+        alpha = kept[at].Alpha;
+        return true;
+    }
+
     public void WriteBack(int at)
     {
         if (!cached[at]) return;
@@ -179,6 +205,9 @@ internal sealed class TextRun : TickBatch, IWriteBackCache
         objects[at]!.TakeWriteBack(k.Local, k.World, k.Scale);
         meshes[at]!.TakeAlpha(k.Alpha);
     }
+
+    /// <summary>Whether the values kept here stand for the text's object and mesh.</summary>
+    internal bool Keeps(int at) => cached[at];
 
     /// <summary>The text's place and colour are about to be set anew from scratch, so what was kept for them is
     /// dropped rather than written back.</summary>

@@ -190,4 +190,29 @@ public class TextRunTests
             if (t % 13 == 0 || t == 31 || t == 60) Assert.Equal(Read(alone.Scene), Read(together.Scene));
         }
     }
+
+    private static string Kept(Field f, int size) =>
+        string.Concat(Enumerable.Range(0, size).Select(i => ((TextRun)f.Part(i).Batch!).Keeps(f.Part(i).SlotIndex) ? 'k' : '.'));
+
+    [Fact]
+    public void Reading_a_kept_text_leaves_it_kept_and_reads_as_the_text_ticked_alone()
+    {
+        const int size = 40;
+        // The same pool twice, one read whole after every tick and one never, against texts ticked alone.
+        var read = Build(true, size, 0, (f, t) => Early(f, t, 4), Late);
+        var unread = Build(true, size, 0, (f, t) => Early(f, t, 4), Late);
+        var alone = Build(false, size, 0, (f, t) => Early(f, t, 4), Late);
+        var mostKept = 0;
+        for (var t = 1; t <= 60; t++)
+        {
+            read.Scene.PhysicsTick();
+            unread.Scene.PhysicsTick();
+            alone.Scene.PhysicsTick();
+            Assert.Equal(Read(alone.Scene), Read(read.Scene));
+            Assert.Equal(Kept(unread, size), Kept(read, size));
+            mostKept = Math.Max(mostKept, Kept(read, size).Count(c => c == 'k'));
+        }
+        Assert.Equal(Read(alone.Scene), Read(unread.Scene));
+        Assert.True(mostKept > size / 4, $"{mostKept} kept");
+    }
 }

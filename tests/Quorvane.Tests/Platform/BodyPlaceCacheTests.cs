@@ -124,7 +124,7 @@ public class BodyPlaceCacheTests
     {
         static string V(Vector3 v) =>
             $"{BitConverter.SingleToInt32Bits(v.X):x},{BitConverter.SingleToInt32Bits(v.Y):x},{BitConverter.SingleToInt32Bits(v.Z):x}";
-        return $"{o.Name} {V(o.Position)} {V(o.LocalPosition)} {V(o.WorldScale)}";
+        return $"{o.Name} {V(o.Position)} {V(o.LocalPosition)} {V(o.WorldScale)} {V(o.LocalScale)}";
     }
 
     [Fact]
@@ -140,7 +140,7 @@ public class BodyPlaceCacheTests
             plain.Scene.PhysicsTick();
             Assert.Equal(plain.Log, kept.Log);
             Assert.DoesNotContain(plain.Movers, o => o.IsCached);
-            // Places are compared only now and then, as reading every one would give every kept place back each tick.
+            // Compared only now and then, so that places are also kept for many steps before they are read.
             if (tick % 12 != 11) continue;
             mostKept = Math.Max(mostKept, kept.Movers.Count(o => o.IsCached));
             for (var i = 0; i < Count; i++) Assert.Equal(Bits(plain.Movers[i]), Bits(kept.Movers[i]));
@@ -148,6 +148,32 @@ public class BodyPlaceCacheTests
         }
         // The script met something, and most moving places were kept between the reads.
         Assert.True(kept.Log.Count > 20, string.Join('\n', kept.Log));
+        Assert.True(mostKept > Count / 2, $"{mostKept} kept");
+    }
+
+    [Fact]
+    public void Reading_a_kept_place_leaves_it_kept_and_reads_as_the_plain_twin()
+    {
+        // Read whole after every step, and never read but by the script, against places never kept.
+        var read = Build(tagged: false);
+        var unread = Build(tagged: false);
+        var plain = Build(tagged: true);
+        var mostKept = 0;
+        for (var tick = 0; tick < 120; tick++)
+        {
+            read.Tick = unread.Tick = plain.Tick = tick;
+            read.Scene.PhysicsTick();
+            unread.Scene.PhysicsTick();
+            plain.Scene.PhysicsTick();
+            var kept = read.Movers.Select(o => o.IsCached).ToArray();
+            mostKept = Math.Max(mostKept, kept.Count(k => k));
+            Assert.Equal(plain.Movers.Select(Bits), read.Movers.Select(Bits));
+            Assert.Equal(plain.Riders.Select(Bits), read.Riders.Select(Bits));
+            Assert.Equal(kept, read.Movers.Select(o => o.IsCached));
+            Assert.Equal(unread.Movers.Select(o => o.IsCached), kept);
+            Assert.Equal(plain.Log, read.Log);
+        }
+        Assert.Equal(plain.Movers.Select(Bits), unread.Movers.Select(Bits));
         Assert.True(mostKept > Count / 2, $"{mostKept} kept");
     }
 }

@@ -12,8 +12,8 @@ namespace Quorvane.Tests.Platform;
 
 /// <summary>Each fast path of the engine against its plain twin: the real game built twice, once with the fast path
 /// switched off, hunting with every skill, the party and the attack held, must be in the same state to the last bit
-/// whenever it is looked at. It is looked at only every few ticks, as every read gives back what a write-back cache
-/// kept, and a cache that is flushed every tick is never used.</summary>
+/// whenever it is looked at. It is looked at every few ticks, which keeps the run short; a look reads every object
+/// and mesh, which leaves the write-back caches holding what they held.</summary>
 public class FastPathTests
 {
     private const int Ticks = 600, Every = 9;

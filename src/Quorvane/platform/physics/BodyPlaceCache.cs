@@ -3,12 +3,13 @@ using Quorvane.Platform.SceneGraph;
 
 namespace Quorvane.Platform.Physics;
 
-/// <summary>The places of moving bodies kept by slot between reads. A body's object whose place nobody looks at is
+/// <summary>The places of moving bodies kept by slot. A body's object whose place nothing changes but its velocity is
 /// moved here, with the arithmetic of setting its world position, and measured from here, so a step walks one array
-/// instead of visiting every object; the first read or change of the object writes its place back.</summary>
-internal sealed class BodyPlaceCache : IWriteBackCache
+/// instead of visiting every object. Reads of the object read the kept place; the first change of the object, of its
+/// ancestry or of its shown state writes the place back.</summary>
+internal sealed class BodyPlaceCache : IPlaceCache
 {
-    // A body written back is kept again only some steps later, so reads that come often do not make the physics take
+    // A body written back is kept again only some steps later, so changes that come often do not make the physics take
     // and give back its place each time: the back-off doubles, up to the longest, each time a place was given back
     // sooner than its last back-off, and starts again from the shortest once one was kept longer. One that could not be
     // kept is asked again after the long back-off.
@@ -109,14 +110,38 @@ internal sealed class BodyPlaceCache : IWriteBackCache
         cached[slot] = true;
     }
 
+    public bool TryReadPlace(int at, out Vector3 local, out Vector3 world, out Vector3 scale)
+    {
+        ref readonly var h = ref places[at];
+        local = h.Local;
+        world = h.World;
+        scale = h.Scale;
+        return cached[at];
+    }
+
     public void WriteBack(int at)
     {
         if (!cached[at]) return;
-        cached[at] = false;
         ref var h = ref places[at];
         var backoff = Math.Max(h.Backoff, Backoff);
         h.Backoff = steps - h.CachedAt < backoff ? Math.Min(2 * backoff, MaxBackoff) : Backoff;
         cacheFrom[at] = steps + h.Backoff;
+        GiveBack(at);
+    }
+
+    /// <summary>Writes back the place of a body whose object was shown or hidden. That is no sign of changes to come,
+    /// so the body may be kept again as soon as it moves.</summary>
+    public void ShownChanged(int at)
+    {
+        if (!cached[at]) return;
+        cacheFrom[at] = steps;
+        GiveBack(at);
+    }
+
+    private void GiveBack(int at)
+    {
+        cached[at] = false;
+        ref readonly var h = ref places[at];
         var o = table.Owner[at];
         o.TakeWriteBack(h.Local, h.World, h.Scale);
         o.ReleaseCache(this);

@@ -75,7 +75,7 @@ public sealed class Physics2D
         if (c is Body2D b)
         {
             // A kept place carries the presence stamp it was taken with, and showing or hiding changes that.
-            places.WriteBack(b.Slot);
+            places.ShownChanged(b.Slot);
             bodies.ShownChanged(b.Slot);
         }
         else if (c is Collider2D { IsTrigger: true } t) triggers.ShownChanged(t.Slot);

@@ -23,8 +23,8 @@ public sealed class SceneObject
     // Its number among the objects whose place changes the scene counts, or -1: the physics counts those of every
     // object with an area, to tell a still one without visiting it.
     private int placeCounter = -1;
-    // Set while something keeps this object's transform in its own arrays; every read or change writes it back first.
-    private WriteBackMark cached;
+    // Set while something keeps this object's place in its own arrays: reads ask it, changes have it write back first.
+    private WriteBackMark<IPlaceCache> cached;
 
     internal SceneObject(Scene scene, string name, int id)
     {
@@ -110,11 +110,7 @@ public sealed class SceneObject
     /// <summary>Position relative to the parent, in world units (the parent's scale applies).</summary>
     public Vector3 LocalPosition
     {
-        get
-        {
-            FlushCache();
-            return localPosition;
-        }
+        get => cached.IsTaken ? KeptPlace(Part.Local) : localPosition;
         set
         {
             FlushCache();
@@ -125,11 +121,8 @@ public sealed class SceneObject
 
     public Vector3 LocalScale
     {
-        get
-        {
-            FlushCache();
-            return localScale;
-        }
+        // No cache changes the local scale, so the field holds it even while the place is kept elsewhere.
+        get => localScale;
         set
         {
             FlushCache();
@@ -150,7 +143,7 @@ public sealed class SceneObject
     {
         get
         {
-            FlushCache();
+            if (cached.IsTaken) return KeptPlace(Part.World);
             if (transformDirty || Scene.PlainTransform) ResolveTransform();
             return worldPosition;
         }
@@ -169,10 +162,25 @@ public sealed class SceneObject
     {
         get
         {
-            FlushCache();
+            if (cached.IsTaken) return KeptPlace(Part.Scale);
             if (transformDirty || Scene.PlainTransform) ResolveTransform();
             return worldScale;
         }
+    }
+
+    private enum Part { Local, World, Scale }
+
+    /// <summary>A read of an object a cache has taken: the cache's values as they stand, or the fields while it holds
+    /// none. A kept object is settled, as anything that would put it out of date has the cache write back first.</summary>
+    // Apart from the getters, whose every other read then needs no room for the cache's answer.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private Vector3 KeptPlace(Part part)
+    {
+        if (cached.Cache!.TryReadPlace(cached.At, out var local, out var world, out var scale))
+            return part switch { Part.Local => local, Part.World => world, _ => scale };
+        if (part == Part.Local) return localPosition;
+        if (transformDirty || Scene.PlainTransform) ResolveTransform();
+        return part == Part.World ? worldPosition : worldScale;
     }
 
     /// <summary>The local position that puts a child of a parent at this place and scale at <paramref name="world"/>.</summary>
@@ -187,7 +195,7 @@ public sealed class SceneObject
     internal static Vector3 Composed(Vector3 parentPosition, Vector3 parentScale, Vector3 local) => parentPosition + parentScale * local;
 
     /// <summary>This object's place and scale as last composed, settled or not: what its children were composed
-    /// under, also while it is being marked out of date.</summary>
+    /// under, also while it is being marked out of date. The fields as they are: no cache keeps an object with children.</summary>
     internal void PlaceAsComposed(out Vector3 position, out Vector3 scale)
     {
         position = worldPosition;
@@ -195,10 +203,10 @@ public sealed class SceneObject
     }
 
     /// <summary>Lets <paramref name="by"/> keep this object's transform; false when another already does.</summary>
-    internal bool CacheBy(IWriteBackCache by, int at) => !(by is TickBatch && Scene.PlainTextCache) && cached.Take(by, at);
+    internal bool CacheBy(IPlaceCache by, int at) => !(by is TickBatch && Scene.PlainTextCache) && cached.Take(by, at);
 
-    /// <summary>The cache is done with this object after writing back; until it takes it again, reads find the fields.</summary>
-    internal void ReleaseCache(IWriteBackCache by) => cached.Release(by);
+    /// <summary>The cache is done with this object after writing back; until it takes it again, nothing asks it.</summary>
+    internal void ReleaseCache(IPlaceCache by) => cached.Release(by);
 
     /// <summary>From now on each change of the object's place or scale is counted in the scene's place versions;
     /// returns where.</summary>
@@ -222,6 +230,8 @@ public sealed class SceneObject
 
     internal bool IsTagged => tagged;
 
+    // Before a change of the place, the tag, the parent or the ancestry: what a cache kept goes back into the fields,
+    // which the change then works on. Reads never call it.
     private void FlushCache() => cached.FlushCache();
 
     // A dirty object has only dirty descendants, so marking stops where it meets one.
@@ -293,6 +303,8 @@ public sealed class SceneObject
     /// <summary>Moves the object under a new parent, keeping its world position like the engine does.</summary>
     public void SetParent(SceneObject? newParent, bool keepWorldPosition = true)
     {
+        // A cache composes what it kept under the old parent, so it writes back while that one is still the parent.
+        FlushCache();
         var world = Position;
         if (parent != null)
             parent.children.Remove(this);
