@@ -16,6 +16,7 @@ public sealed class CurrentCulture : ICultureSource
 
 public sealed class SystemLocalTime : ILocalTime
 {
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("ApiDesign", "RS0030", Justification = "The real clock itself: everything else reads the time through it.")]
     public DateTime Now => DateTime.Now;
 }
 

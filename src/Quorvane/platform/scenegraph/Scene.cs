@@ -105,6 +105,7 @@ public sealed class Scene
         }
     }
 
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Performance", "CA1822", Justification = "Objects are destroyed through the scene that owns them, as they are made.")]
     public void Destroy(SceneObject o)
     {
         o.MarkDestroyed();

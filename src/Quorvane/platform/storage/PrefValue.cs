@@ -3,9 +3,11 @@ using System.Globalization;
 namespace Quorvane.Platform.Storage;
 
 /// <summary>The kinds of the store; <see cref="Unreadable"/> is a stored value that fits none of them.</summary>
+[System.Diagnostics.CodeAnalysis.SuppressMessage("Naming", "CA1720", Justification = "The store's kinds are named after the values they hold, as the store's get and set calls are.")]
 public enum PrefKind : byte { Int = 0, Float = 1, String = 2, Unreadable = 255 }
 
 /// <summary>One typed value of the store.</summary>
+[System.Diagnostics.CodeAnalysis.SuppressMessage("Naming", "CA1720", Justification = "Each member holds the value of the kind it is named after.")]
 public readonly record struct PrefValue(PrefKind Kind, int Int, float Float, string? Text)
 {
     public static PrefValue Of(int v) => new(PrefKind.Int, v, 0, null);

@@ -3,8 +3,8 @@ namespace Quorvane.Platform.Storage;
 /// <summary>The typed reads and writes over a dictionary of values; stores differ in where published records go.</summary>
 public abstract class PreferencesBase : IPreferences
 {
-    protected readonly Dictionary<string, PrefValue> Values = new(StringComparer.Ordinal);
-    protected readonly Dictionary<string, PrefValue> Dirty = new(StringComparer.Ordinal);
+    protected Dictionary<string, PrefValue> Values { get; } = new(StringComparer.Ordinal);
+    protected Dictionary<string, PrefValue> Dirty { get; } = new(StringComparer.Ordinal);
 
     public int GetInt(string key, int defaultValue) =>
         Values.TryGetValue(key, out var v) && v.Kind == PrefKind.Int ? v.Int : defaultValue;

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Microsoft.Data.Sqlite;
 
 namespace Quorvane.Platform.Storage;
@@ -138,6 +139,7 @@ public sealed class SqlitePreferences : PreferencesBase, IDisposable
         notes.Add($"the save file {path} held {file.Length} bytes and no record, so a new record is started; the file was kept as {kept}");
     }
 
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("ApiDesign", "RS0030", Justification = "The kept copy is named by the wall clock the player reads, not by game time.")]
     private static string KeptName(string path)
     {
         var stem = $"{path}.{DateTime.Now:yyyyMMdd-HHmmss}";
@@ -154,9 +156,9 @@ public sealed class SqlitePreferences : PreferencesBase, IDisposable
         var result = cmd.ExecuteScalar() as string;
         if (result != "ok") throw new PreferencesUnreadableException(path, "damaged: " + FirstFinding(result));
         cmd.CommandText = "SELECT count(*) FROM sqlite_master WHERE type = 'table' AND name = 'prefs'";
-        var hasTable = Convert.ToInt64(cmd.ExecuteScalar()) == 1;
+        var hasTable = Convert.ToInt64(cmd.ExecuteScalar(), CultureInfo.InvariantCulture) == 1;
         cmd.CommandText = "SELECT count(*) FROM sqlite_master";
-        var anything = Convert.ToInt64(cmd.ExecuteScalar()) > 0;
+        var anything = Convert.ToInt64(cmd.ExecuteScalar(), CultureInfo.InvariantCulture) > 0;
         // A database of some other program is not ours to add tables to, nor to switch to our journal.
         if (!hasTable && anything) throw new PreferencesUnreadableException(path, "not a Quorvane save file");
         if (!hasTable) return false;
@@ -190,7 +192,7 @@ public sealed class SqlitePreferences : PreferencesBase, IDisposable
               AND (SELECT count(*) FROM pragma_index_info(il.name)) = 1
               AND (SELECT name FROM pragma_index_info(il.name)) = 'key'
             """;
-        return Convert.ToInt64(cmd.ExecuteScalar()) > 0;
+        return Convert.ToInt64(cmd.ExecuteScalar(), CultureInfo.InvariantCulture) > 0;
     }
 
     /// <summary>A table that lost its unique key refuses every save; it is rebuilt with the newest row of each key,
@@ -397,7 +399,10 @@ public sealed class SqlitePreferences : PreferencesBase, IDisposable
                 delay = retryDelayMs;
                 retryDelayMs = Math.Min(retryDelayMs * 2, LastRetryMs);
             }
+            // The store's own writer thread backs off here, never the game loop, which only hands records over.
+#pragma warning disable RS0030
             Thread.Sleep(delay);
+#pragma warning restore RS0030
         }
     }
 
