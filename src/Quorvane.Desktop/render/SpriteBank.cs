@@ -13,9 +13,6 @@ public sealed class SpriteBank : IDisposable
     private readonly List<Texture2D> textures = new();
     private readonly HashSet<string> reported = new(StringComparer.Ordinal);
 
-    // Record keys of pictures on a page start here, far above any texture number the graphics side hands out.
-    private const int PageKeys = 0x4000_0000;
-
     public Picture Get(string id)
     {
         if (pictures.TryGetValue(id, out var p)) return p;
@@ -59,7 +56,7 @@ public sealed class SpriteBank : IDisposable
             var (page, x, y) = places[k];
             var source = new Rectangle(x, y, w, h);
             Put(pages[page], source, pixels);
-            pictures[ids[shared[k]]] = new Picture(pages[page], source, PageKeys + pictures.Count);
+            pictures[ids[shared[k]]] = new Picture(pages[page], source);
         }
         for (var i = 0; i < ids.Length; i++)
         {
@@ -83,7 +80,7 @@ public sealed class SpriteBank : IDisposable
     private Picture Keep(Texture2D t)
     {
         textures.Add(t);
-        return new Picture(t, new Rectangle(0, 0, t.Width, t.Height), (int)t.Id);
+        return new Picture(t, new Rectangle(0, 0, t.Width, t.Height));
     }
 
     private Texture2D Blank(int w, int h, PixelFormat format)
