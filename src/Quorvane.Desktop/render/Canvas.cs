@@ -113,18 +113,35 @@ public sealed class Canvas : IDisposable
         Raylib.EndDrawing();
     }
 
-    /// <summary>Writes the canvas as a PNG; false when the file could not be written.</summary>
-    public bool SavePng(string path)
+    /// <summary>Writes the canvas as a PNG; false when the file could not be written. The pixels come back from the
+    /// graphics side once and go out row by row, flipped and without their alpha on the way: the library's path
+    /// (an image, a flipped copy, a conversion through floats, a whole filtered picture before compressing) held
+    /// several copies of the frame at once.</summary>
+    public unsafe bool SavePng(string path)
     {
-        var image = Raylib.LoadImageFromTexture(Target.Texture);
-        Raylib.ImageFlipVertical(ref image);
-        // The window shows no transparency: the file has none either.
-        Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8);
         var dir = Path.GetDirectoryName(Path.GetFullPath(path));
-        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-        var ok = Raylib.ExportImage(image, path);
-        Raylib.UnloadImage(image);
-        return ok;
+        var pixels = (byte*)Rlgl.ReadTexturePixels(Target.Texture.Id, Width, Height, PixelFormat.UncompressedR8G8B8A8);
+        if (pixels == null) return false;
+        try
+        {
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            using var file = File.Create(path);
+            // Render textures are stored upside down: the file's first row is the texture's last.
+            PngRows.Write(file, Width, Height, y => new ReadOnlySpan<byte>(pixels + (long)(Height - 1 - y) * Width * 4, Width * 4));
+            return true;
+        }
+        catch (IOException)
+        {
+            return false;
+        }
+        catch (UnauthorizedAccessException)
+        {
+            return false;
+        }
+        finally
+        {
+            Raylib.MemFree(pixels);
+        }
     }
 
     public void Dispose()
