@@ -19,12 +19,33 @@ public sealed class Canvas : IDisposable
         {
             if (!hasTarget)
             {
-                target = Raylib.LoadRenderTexture(Width, Height);
+                target = ColourOnly(Width, Height);
                 Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
                 hasTarget = true;
             }
             return target;
         }
+    }
+
+    /// <summary>A render texture without the depth buffer the library's own gives one: the canvas is drawn in
+    /// painter's order and never tests depth, and the software renderer keeps a depth buffer as large as the picture.</summary>
+    private static unsafe RenderTexture2D ColourOnly(int width, int height)
+    {
+        var id = Rlgl.LoadFramebuffer();
+        Rlgl.EnableFramebuffer(id);
+        var colour = new Texture2D
+        {
+            Id = Rlgl.LoadTexture(null, width, height, PixelFormat.UncompressedR8G8B8A8, 1),
+            Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8,
+        };
+        Rlgl.FramebufferAttach(id, colour.Id, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
+        var complete = Rlgl.FramebufferComplete(id);
+        Rlgl.DisableFramebuffer();
+        if (complete) return new RenderTexture2D { Id = id, Texture = colour };
+        // A driver that will not draw into a texture alone gets the library's usual one.
+        Rlgl.UnloadFramebuffer(id);
+        Rlgl.UnloadTexture(colour.Id);
+        return Raylib.LoadRenderTexture(width, height);
     }
 
     /// <summary>Starts a frame in the window: bars where the window is wider or taller than 16:9, the field colour
