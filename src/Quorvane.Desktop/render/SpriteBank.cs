@@ -13,6 +13,8 @@ public sealed class SpriteBank : IDisposable
     private readonly List<Texture2D> textures = new();
     private readonly HashSet<string> reported = new(StringComparer.Ordinal);
 
+    private static readonly ParallelOptions Painters = new() { MaxDegreeOfParallelism = 4 };
+
     public Picture Get(string id)
     {
         if (pictures.TryGetValue(id, out var p)) return p;
@@ -39,9 +41,10 @@ public sealed class SpriteBank : IDisposable
     {
         Get(MuzzleFlash.Sprite);
         var ids = ArtBook.AllIds.Where(id => !pictures.ContainsKey(id)).ToArray();
-        // The painting is plain code on fresh canvases, so it runs on every core; the upload stays on this thread.
+        // The painting is plain code on fresh canvases, so it runs on several cores; the upload stays on this thread.
+        // Four are as quick to the first frame as all of them, and each more is a thread the run keeps for nothing.
         var packed = new (PixelFormat Format, byte[] Pixels, int W, int H)[ids.Length];
-        Parallel.For(0, ids.Length, i =>
+        Parallel.For(0, ids.Length, Painters, i =>
         {
             var c = ArtBook.Draw(ids[i]);
             var format = CompactPixels.Choose(c.Pixels, c.Width, c.Height, shared: !Backdrop(c));
