@@ -8,26 +8,30 @@ using Raylib_cs;
 
 namespace Quorvane.Bench;
 
-/// <summary>The real renderer in a 1280×720 window against a bare loop that draws the same pictures and text lines
-/// with plain calls (no outline, no scene), frame about, so both see the same machine at the same moment.</summary>
+/// <summary>The real renderer in a 1280×720 window against a bare loop that draws the same parts of the same textures
+/// and the same text lines with plain calls (no outline, no scene), frame about, so both see the same machine at the
+/// same moment.</summary>
 internal static class FrameBench
 {
-    /// <summary>Game frame ÷ bare frame for the busy field and for every pool busy, and what the busy field's last
-    /// frame drew; NaN and nothing when no window can open.</summary>
-    public static (double Busy, double Full, BareFrame? BusyFrame) Run(int frames)
+    /// <summary>The figures of one field: game frame ÷ bare frame, and the game's first frame after its preload, ms.</summary>
+    public readonly record struct Figures(double Ratio, double Frame0);
+
+    /// <summary>The busy field's and every pool busy's figures, and what the busy field's last frame drew; NaN and
+    /// nothing when no window can open.</summary>
+    public static (Figures Busy, Figures Full, BareFrame? BusyFrame) Run(int frames)
     {
         Console.WriteLine();
         Console.WriteLine("== frame in a 1280x720 window against a bare drawing loop (run under a virtual display)");
         if (DisplayProbe.Problem() is { } problem)
         {
             Console.WriteLine("no frame figures: " + problem);
-            return (double.NaN, double.NaN, null);
+            return (new(double.NaN, double.NaN), new(double.NaN, double.NaN), null);
         }
         var fontPath = FontLocator.Find(null, out var noFont);
         if (fontPath == null)
         {
             Console.WriteLine("no frame figures: " + noFont);
-            return (double.NaN, double.NaN, null);
+            return (new(double.NaN, double.NaN), new(double.NaN, double.NaN), null);
         }
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.InitWindow(Canvas.Width, Canvas.Height, "Quorvane bench");
@@ -85,7 +89,7 @@ internal static class FrameBench
         return (w, Step);
     }
 
-    private static (double Ratio, BareFrame Last) Measure(string name, (GameWorld World, Action Step) field, int frames, GameFont font, string fontPath, SpriteBank sprites, FrameBank shapes, Canvas canvas)
+    private static (Figures Figures, BareFrame Last) Measure(string name, (GameWorld World, Action Step) field, int frames, GameFont font, string fontPath, SpriteBank sprites, FrameBank shapes, Canvas canvas)
     {
         var screen = new Screen(field.World.Scene, sprites, font, shapes, canvas);
         var p0 = Stopwatch.GetTimestamp();
@@ -120,7 +124,7 @@ internal static class FrameBench
             game[i] = Stopwatch.GetElapsedTime(t0, t1).TotalMilliseconds;
             gameBytes += b1 - b0;
             var t2 = Stopwatch.GetTimestamp();
-            Bare(record, bareFont);
+            BareFrame.Draw(record.Sprites, record.Texts, bareFont);
             bare[i] = Stopwatch.GetElapsedTime(t2).TotalMilliseconds;
         }
         Raylib.UnloadFont(bareFont);
@@ -128,24 +132,9 @@ internal static class FrameBench
         Array.Sort(bare);
         var ratio = game[frames / 2] / bare[frames / 2];
         Console.WriteLine($"{name,-34} game  median {game[frames / 2],6:0.00} ms  p99 {game[frames * 99 / 100],6:0.00} ms   allocated {gameBytes / (double)frames,7:0.0} B/frame");
-        Console.WriteLine($"{"",-34} bare  median {bare[frames / 2],6:0.00} ms  p99 {bare[frames * 99 / 100],6:0.00} ms   ({record.Sprites.Count} pictures, {record.Texts.Count} text lines; {Fields.Busy(field.World)} monsters and projectiles busy)");
+        var textures = record.Sprites.Select(s => s.Texture.Id).Distinct().Count();
+        Console.WriteLine($"{"",-34} bare  median {bare[frames / 2],6:0.00} ms  p99 {bare[frames * 99 / 100],6:0.00} ms   ({record.Sprites.Count} pictures from {textures} textures, {record.Texts.Count} text lines; {Fields.Busy(field.World)} monsters and projectiles busy)");
         Console.WriteLine($"{"",-34} game / bare {ratio,6:0.00} x   (preload {preload:0} ms, then frame 0 {first:0.0} ms)");
-        return (ratio, BareFrame.Of(record));
-    }
-
-    /// <summary>The same pictures and text lines with plain calls straight into the window.</summary>
-    private static void Bare(DrawRecord record, Font font)
-    {
-        Raylib.BeginDrawing();
-        Raylib.ClearBackground(new Color(20, 24, 36, 255));
-        foreach (var (tex, dst) in record.Sprites)
-        {
-            Raylib.DrawTexturePro(tex, new Rectangle(0, 0, tex.Width, tex.Height), dst, Vector2.Zero, 0, Color.White);
-        }
-        foreach (var (line, at, size) in record.Texts)
-        {
-            Raylib.DrawTextEx(font, line, at, size, size * 0.02f, Color.White);
-        }
-        Raylib.EndDrawing();
+        return (new Figures(ratio, first), BareFrame.Of(record.Sprites, record.Texts));
     }
 }

@@ -3,6 +3,13 @@ using Quorvane.Bench;
 
 // Measures and prints; it asserts nothing. Compare figures as ratios within one run: the machine is shared.
 CultureInfo.DefaultThreadCurrentCulture = CultureInfo.InvariantCulture;
+if (args.Contains("--bare-window"))
+{
+    // Not a timing: the bare loop's own process, for the memory benchmark to read its resident set. It comes first,
+    // before anything that would bring in the game's libraries.
+    var at = Array.IndexOf(args, "--bare-window");
+    return MemoryBench.BareWindow(args[at + 1], args[at + 2], int.Parse(args[at + 3], CultureInfo.InvariantCulture));
+}
 var quick = args.Contains("--quick");
 if (args.Contains("--state-hash"))
 {
@@ -31,31 +38,47 @@ if (args.Contains("--frame-only"))
     FrameBench.Run(quick ? 120 : 600);
     return 0;
 }
-if (args.Contains("--bare-window"))
+if (args.Contains("--memory-only"))
 {
-    // Not a timing: the bare loop's own process, for the memory benchmark to read its resident set.
-    var at = Array.IndexOf(args, "--bare-window");
-    return MemoryBench.BareWindow(args[at + 1], int.Parse(args[at + 2], CultureInfo.InvariantCulture));
+    // Only the memory figures, round after round, and another build's game in each round when one is named.
+    var at = Array.IndexOf(args, "--memory-only");
+    var rounds = at + 1 < args.Length && int.TryParse(args[at + 1], out var r) ? r : 5;
+    var against = args.Contains("--against") ? Path.GetFullPath(args[Array.IndexOf(args, "--against") + 1]) : null;
+    var (_, _, frame) = FrameBench.Run(120);
+    MemoryBench.Run(frame, quick ? 300 : 900, rounds, against);
+    return 0;
 }
 Console.WriteLine($"quorvane bench  {DateTime.Now:yyyy-MM-dd HH:mm}  {Environment.ProcessorCount} cores  .NET {Environment.Version}");
+if (quick) TickBench.Quick();
 var (full, battle) = TickBench.Run(quick ? 2_000 : 20_000);
 if (args.Contains("--tick-only"))
 {
     Console.WriteLine();
-    Console.WriteLine($"tick-full-per-s: {1e6 / full:0}");
-    Console.WriteLine($"tick-battle-per-s: {1e6 / battle:0}");
+    TickSummary();
     return 0;
 }
 SaveBench.Run(quick ? 200 : 2_000);
 IdleRunBench.Run(quick ? 60 : 3600);
 CloudBench.Run(quick ? 2_000 : 20_000, quick ? 50 : 300);
-var (busyRatio, fullRatio, busyFrame) = FrameBench.Run(quick ? 120 : 600);
-MemoryBench.Run(busyFrame, quick ? 300 : 900);
+var (busyFrames, fullFrames, busyFrame) = FrameBench.Run(quick ? 120 : 600);
+var memory = MemoryBench.Run(busyFrame, quick ? 300 : 900);
 
 Console.WriteLine();
 Console.WriteLine("== summary");
-Console.WriteLine($"tick-full-per-s: {1e6 / full:0}");
-Console.WriteLine($"tick-battle-per-s: {1e6 / battle:0}");
-Console.WriteLine($"frame-ratio-busy: {busyRatio:0.00}");
-Console.WriteLine($"frame-ratio-full: {fullRatio:0.00}");
+TickSummary();
+Console.WriteLine($"frame-ratio-busy: {busyFrames.Ratio:0.00}");
+Console.WriteLine($"frame-ratio-full: {fullFrames.Ratio:0.00}");
+Console.WriteLine($"frame0-ms: {busyFrames.Frame0:0.0}");
+Console.WriteLine($"first-frame-s: {memory.FirstFrame:0.00}");
+Console.WriteLine($"rss-over-bare-mib: {memory.SteadyOver:0.0}");
+Console.WriteLine($"rss-peak-over-bare-mib: {memory.PeakOver:0.0}");
 return 0;
+
+void TickSummary()
+{
+    Console.WriteLine($"tick-full-per-s: {1e6 / full.Median:0}");
+    Console.WriteLine($"tick-battle-per-s: {1e6 / battle.Median:0}");
+    Console.WriteLine($"tick-full-mean-per-s: {1e6 / full.Mean:0}");
+    Console.WriteLine($"tick-battle-mean-per-s: {1e6 / battle.Mean:0}");
+    Console.WriteLine($"tick-p99-over-median: {full.P99 / full.Median:0.00}");
+}

@@ -5,29 +5,33 @@ namespace Quorvane.Bench;
 /// <summary>Time and garbage of one physics tick, on an idle village and on a hunting map with every pool full.</summary>
 internal static class TickBench
 {
-    /// <summary>Prints the figures; returns the full-pool and the battle tick medians, microseconds.</summary>
-    public static (double Full, double Battle) Run(int ticks)
+    /// <summary>Prints the figures; returns the full-pool and the battle ticks'.</summary>
+    public static (Figures Full, Figures Battle) Run(int ticks)
     {
         Console.WriteLine();
         Console.WriteLine("== physics tick (record, loop, pools), Release build recommended");
         var idle = Fields.World();
-        var (idleMedian, idleBytes) = Measure(idle, ticks, refill: false);
+        Console.WriteLine($"(each field warms up in blocks of {block} ticks until a block's median moves less than 2 %, at most {warmUpCeiling} ticks, then {ticks} ticks are timed)");
+        var idleTick = Measure(idle, ticks, refill: false);
         var full = Fields.World();
         Fields.FillEverything(full);
-        var (fullMedian, fullBytes) = Measure(full, ticks, refill: true);
-        Console.WriteLine($"idle village tick      median {idleMedian,8:0.00} us   allocated {idleBytes,6:0.00} B/tick over {ticks} ticks");
-        Console.WriteLine($"full pools tick        median {fullMedian,8:0.00} us   allocated {fullBytes,6:0.00} B/tick over {ticks} ticks  ({Fields.Busy(full)} monsters and projectiles busy)");
-        Console.WriteLine($"full / idle            {fullMedian / idleMedian,8:0.00} x");
+        var fullTick = Measure(full, ticks, refill: true);
+        Line("idle village tick", idleTick, "");
+        Line("full pools tick", fullTick, $"  ({Fields.Busy(full)} monsters and projectiles busy)");
+        Console.WriteLine($"full / idle            {fullTick.Median / idleTick.Median,8:0.00} x");
         var battle = new Battle(Fields.World());
-        var (battleMedian, battleBytes) = Measure(battle.Step, ticks);
-        Console.WriteLine($"battle tick            median {battleMedian,8:0.00} us   allocated {battleBytes,6:0.00} B/tick over {ticks} ticks  ({battle.Busy} busy: monsters walking, poisoned and burning; projectiles piercing and exploding)");
-        Console.WriteLine($"battle / idle          {battleMedian / idleMedian,8:0.00} x");
+        var battleTick = Measure(battle.Step, ticks);
+        Line("battle tick", battleTick, $"  ({battle.Busy} busy: monsters walking, poisoned and burning; projectiles piercing and exploding)");
+        Console.WriteLine($"battle / idle          {battleTick.Median / idleTick.Median,8:0.00} x");
         var armed = new Battle(Armed.World());
-        var (armedMedian, armedBytes) = Measure(armed.Step, ticks);
-        Console.WriteLine($"armed battle tick      median {armedMedian,8:0.00} us   allocated {armedBytes,6:0.00} B/tick over {ticks} ticks  (the battle with every skill at its maximum, the whole party hired and the attack held)");
-        Console.WriteLine($"armed battle / idle    {armedMedian / idleMedian,8:0.00} x");
-        return (fullMedian, battleMedian);
+        var armedTick = Measure(armed.Step, ticks);
+        Line("armed battle tick", armedTick, "  (the battle with every skill at its maximum, the whole party hired and the attack held)");
+        Console.WriteLine($"armed battle / idle    {armedTick.Median / idleTick.Median,8:0.00} x");
+        return (fullTick, battleTick);
     }
+
+    private static void Line(string name, Figures f, string note) =>
+        Console.WriteLine($"{name,-22} median {f.Median,8:0.00} us   mean {f.Mean,8:0.00} us   p99 {f.P99,8:0.00} us   allocated {f.BytesPerTick,6:0.00} B/tick   (warm-up {f.WarmUp} ticks){note}");
 
     /// <summary>Ticks the named field (idle, full, battle, armed) for about this many seconds.</summary>
     public static void Spin(string field, double seconds)
@@ -55,30 +59,61 @@ internal static class TickBench
 
     private static Action Stepper(Quorvane.Setup.GameWorld w, bool refill) => () => Step(w, refill);
 
+    /// <summary>One field's tick figures: median, mean and 99th percentile, microseconds; garbage per tick; how
+    /// many ticks the warm-up took.</summary>
+    public readonly record struct Figures(double Median, double Mean, double P99, double BytesPerTick, int WarmUp);
+
     // The refill hands texts and puffs out again between ticks; it is the harness's, so it stays off the clock.
-    private static (double MedianMicros, double BytesPerTick) Measure(Quorvane.Setup.GameWorld w, int ticks, bool refill) =>
+    private static Figures Measure(Quorvane.Setup.GameWorld w, int ticks, bool refill) =>
         Measure(() => Step(w, refill: false), ticks, refill ? () => Fields.Refill(w) : null);
 
-    private static (double MedianMicros, double BytesPerTick) Measure(Action step, int ticks, Action? between = null)
+    /// <summary>Warm-up blocks, and the most warm-up there is: the runtime compiles a method again, faster, only
+    /// after it has run a while, so a tick measured too soon is the tick of code about to be replaced.</summary>
+    private static int block = 10_000, warmUpCeiling = 100_000;
+
+    /// <summary>Short blocks for a quick run.</summary>
+    public static void Quick() => (block, warmUpCeiling) = (1_000, 10_000);
+
+    private static Figures Measure(Action step, int ticks, Action? between = null)
     {
-        // Warm up: the first save makes the keys, the JIT compiles, the caches of texts fill.
-        for (var i = 0; i < 3000; i++)
+        // Warm up until the tick stops changing: the median of a block of ticks moves less than 2 % from the last
+        // block's. The first save makes the keys, the caches of texts fill, and the JIT compiles in tiers.
+        var blockTimes = new double[block];
+        var last = double.NaN;
+        var warm = 0;
+        while (warm < warmUpCeiling)
         {
-            step();
-            between?.Invoke();
+            Time(step, between, blockTimes);
+            warm += block;
+            var median = Median(blockTimes);
+            if (Math.Abs(median - last) < 0.02 * last) break;
+            last = median;
         }
         var times = new double[ticks];
         var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < ticks; i++)
+        Time(step, between, times);
+        var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        var mean = times.Average();
+        Array.Sort(times);
+        return new Figures(times[ticks / 2], mean, times[ticks * 99 / 100], bytes / (double)ticks, warm);
+    }
+
+    private static void Time(Action step, Action? between, double[] into)
+    {
+        for (var i = 0; i < into.Length; i++)
         {
             var t0 = Stopwatch.GetTimestamp();
             step();
-            times[i] = Stopwatch.GetElapsedTime(t0).TotalMicroseconds;
+            into[i] = Stopwatch.GetElapsedTime(t0).TotalMicroseconds;
             between?.Invoke();
         }
-        var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-        Array.Sort(times);
-        return (times[ticks / 2], bytes / (double)ticks);
+    }
+
+    private static double Median(double[] times)
+    {
+        var sorted = (double[])times.Clone();
+        Array.Sort(sorted);
+        return sorted[sorted.Length / 2];
     }
 
     private static void Step(Quorvane.Setup.GameWorld w, bool refill)

@@ -19,12 +19,33 @@ public sealed class Canvas : IDisposable
         {
             if (!hasTarget)
             {
-                target = Raylib.LoadRenderTexture(Width, Height);
+                target = ColourOnly(Width, Height);
                 Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
                 hasTarget = true;
             }
             return target;
         }
+    }
+
+    /// <summary>A render texture without the depth buffer the library's own gives one: the canvas is drawn in
+    /// painter's order and never tests depth, and the software renderer keeps a depth buffer as large as the picture.</summary>
+    private static unsafe RenderTexture2D ColourOnly(int width, int height)
+    {
+        var id = Rlgl.LoadFramebuffer();
+        Rlgl.EnableFramebuffer(id);
+        var colour = new Texture2D
+        {
+            Id = Rlgl.LoadTexture(null, width, height, PixelFormat.UncompressedR8G8B8A8, 1),
+            Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8,
+        };
+        Rlgl.FramebufferAttach(id, colour.Id, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
+        var complete = Rlgl.FramebufferComplete(id);
+        Rlgl.DisableFramebuffer();
+        if (complete) return new RenderTexture2D { Id = id, Texture = colour };
+        // A driver that will not draw into a texture alone gets the library's usual one.
+        Rlgl.UnloadFramebuffer(id);
+        Rlgl.UnloadTexture(colour.Id);
+        return Raylib.LoadRenderTexture(width, height);
     }
 
     /// <summary>Starts a frame in the window: bars where the window is wider or taller than 16:9, the field colour
@@ -113,18 +134,35 @@ public sealed class Canvas : IDisposable
         Raylib.EndDrawing();
     }
 
-    /// <summary>Writes the canvas as a PNG; false when the file could not be written.</summary>
-    public bool SavePng(string path)
+    /// <summary>Writes the canvas as a PNG; false when the file could not be written. The pixels come back from the
+    /// graphics side once and go out row by row, flipped and without their alpha on the way: the library's path
+    /// (an image, a flipped copy, a conversion through floats, a whole filtered picture before compressing) held
+    /// several copies of the frame at once.</summary>
+    public unsafe bool SavePng(string path)
     {
-        var image = Raylib.LoadImageFromTexture(Target.Texture);
-        Raylib.ImageFlipVertical(ref image);
-        // The window shows no transparency: the file has none either.
-        Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8);
         var dir = Path.GetDirectoryName(Path.GetFullPath(path));
-        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-        var ok = Raylib.ExportImage(image, path);
-        Raylib.UnloadImage(image);
-        return ok;
+        var pixels = (byte*)Rlgl.ReadTexturePixels(Target.Texture.Id, Width, Height, PixelFormat.UncompressedR8G8B8A8);
+        if (pixels == null) return false;
+        try
+        {
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            using var file = File.Create(path);
+            // Render textures are stored upside down: the file's first row is the texture's last.
+            PngRows.Write(file, Width, Height, y => new ReadOnlySpan<byte>(pixels + (long)(Height - 1 - y) * Width * 4, Width * 4));
+            return true;
+        }
+        catch (IOException)
+        {
+            return false;
+        }
+        catch (UnauthorizedAccessException)
+        {
+            return false;
+        }
+        finally
+        {
+            Raylib.MemFree(pixels);
+        }
     }
 
     public void Dispose()

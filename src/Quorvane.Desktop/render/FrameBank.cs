@@ -8,7 +8,7 @@ namespace Quorvane.Desktop.Render;
 /// pictures are kept in the text atlas, so an interface of frames and captions draws from one texture.</summary>
 public sealed class FrameBank(GameFont font) : IDisposable
 {
-    private readonly Dictionary<(int Radius, int Thick), (Rectangle Source, int Border, int Inset, int Key)> shapes = new();
+    private readonly Dictionary<(int Radius, int Thick), (Rectangle Source, int Border, int Inset)> shapes = new();
 
     /// <summary>When set, every frame drawn is noted here as one picture.</summary>
     public DrawRecord? Record { get; set; }
@@ -39,7 +39,7 @@ public sealed class FrameBank(GameFont font) : IDisposable
         if (thick > 0) Shape(Quarter(Radius(r, roundness)), Quarter(thick));
     }
 
-    private void Draw((Rectangle Source, int Border, int Inset, int Key) s, Rectangle r, Color color)
+    private void Draw((Rectangle Source, int Border, int Inset) s, Rectangle r, Color color)
     {
         if (s.Source.Width <= 0) return;
         var info = new NPatchInfo
@@ -49,16 +49,13 @@ public sealed class FrameBank(GameFont font) : IDisposable
             Layout = NPatchLayout.NinePatch,
         };
         var dst = new Rectangle(r.X - s.Inset, r.Y - s.Inset, r.Width + 2 * s.Inset, r.Height + 2 * s.Inset);
-        var shape = new Picture(font.Atlas.Texture, s.Source, s.Key);
-        Raylib.DrawTextureNPatch(shape.Texture, info, dst, Vector2.Zero, 0, color);
-        // Noted as a picture of its own size, as it would be drawn alone.
-        Record?.Sprites.Add((shape.Alone, dst));
+        var atlas = font.Atlas.Texture;
+        Raylib.DrawTextureNPatch(atlas, info, dst, Vector2.Zero, 0, color);
+        // Noted as one picture stretched over the rectangle.
+        Record?.Sprites.Add((atlas, s.Source, dst));
     }
 
-    // Record keys of the shapes start here, apart from texture numbers and from the pictures' keys.
-    private const int ShapeKeys = 0x2000_0000;
-
-    private (Rectangle Source, int Border, int Inset, int Key) Shape(int radius4, int thick4)
+    private (Rectangle Source, int Border, int Inset) Shape(int radius4, int thick4)
     {
         if (shapes.TryGetValue((radius4, thick4), out var known)) return known;
         float radius = radius4 / 4f, thick = thick4 / 4f;
@@ -84,7 +81,7 @@ public sealed class FrameBank(GameFont font) : IDisposable
             // A corner larger than the whole atlas is no frame the interface has; it draws as nothing.
             source = default;
         }
-        return shapes[(radius4, thick4)] = (source, border, inset, ShapeKeys + shapes.Count);
+        return shapes[(radius4, thick4)] = (source, border, inset);
     }
 
     /// <summary>How much of a pixel centred at (x, y) a rounded square from lo to hi covers.</summary>

@@ -49,7 +49,7 @@ public sealed class GameFont : IDisposable
     private bool HasHangul()
     {
         Require("가");
-        Rebuild();
+        RebuildIfNeeded();
         var index = Raylib.GetGlyphIndex(font, '가');
         return index > 0 && Raylib.GetGlyphInfo(font, '가').Image.Width > 0;
     }
@@ -80,36 +80,38 @@ public sealed class GameFont : IDisposable
     {
         if (loaded) Raylib.UnloadFont(font);
         var cps = codepoints.ToArray();
-        font = Raylib.LoadFontEx(path, BaseSize, cps, cps.Length);
-        fellBack = font.Texture.Id == Raylib.GetFontDefault().Texture.Id;
-        if (!fellBack)
-        {
-            // Lines are painted from the glyph pictures, so the font's own atlas is never drawn: it only took memory.
-            Raylib.UnloadTexture(font.Texture);
-            font.Texture = default;
-            KeepCoverageOnly(font);
-        }
+        fellBack = !TryLoad(path, cps, out font);
+        if (fellBack) font = Raylib.GetFontDefault();
         loaded = true;
         dirty = false;
         raster.Use(font);
     }
 
-    /// <summary>The library keeps each glyph as white and coverage; only the coverage is ever read, so each picture
-    /// is made one byte a pixel, in memory the library frees as its own.</summary>
-    private static unsafe void KeepCoverageOnly(Font f)
+    /// <summary>The glyphs of the characters as pictures of coverage, one byte a pixel, and no texture: lines are
+    /// painted from the glyph pictures, so the library's atlas of them (an image, a texture, the glyphs cut out of it
+    /// again as white and coverage) would only have been made to be thrown away. The glyphs are the same pixels.</summary>
+    private static unsafe bool TryLoad(string path, int[] cps, out Font loaded)
     {
-        for (var i = 0; i < f.GlyphCount; i++)
+        loaded = default;
+        var size = 0;
+        byte* data;
+        fixed (byte* name = System.Text.Encoding.UTF8.GetBytes(path + "\0")) data = Raylib.LoadFileData((sbyte*)name, &size);
+        if (data == null) return false;
+        GlyphInfo* glyphs;
+        try
         {
-            ref var image = ref f.Glyphs[i].Image;
-            if (image.Format != PixelFormat.UncompressedGrayAlpha || image.Data == null) continue;
-            var n = image.Width * image.Height;
-            var coverage = (byte*)Raylib.MemAlloc((uint)Math.Max(1, n));
-            var source = (byte*)image.Data;
-            for (var k = 0; k < n; k++) coverage[k] = source[k * 2 + 1];
-            Raylib.MemFree(image.Data);
-            image.Data = coverage;
-            image.Format = PixelFormat.UncompressedGrayscale;
+            fixed (int* c = cps) glyphs = Raylib.LoadFontData(data, size, BaseSize, c, cps.Length, FontType.Default);
         }
+        finally
+        {
+            Raylib.UnloadFileData(data);
+        }
+        if (glyphs == null) return false;
+        // Where each glyph would lie in an atlas; only its size is read, and the library frees these with the font.
+        var recs = (Rectangle*)Raylib.MemAlloc((uint)(Math.Max(1, cps.Length) * sizeof(Rectangle)));
+        for (var i = 0; i < cps.Length; i++) recs[i] = new Rectangle(0, 0, glyphs[i].Image.Width, glyphs[i].Image.Height);
+        loaded = new Font { BaseSize = BaseSize, GlyphCount = cps.Length, GlyphPadding = 0, Texture = default, Recs = recs, Glyphs = glyphs };
+        return true;
     }
 
     /// <summary>The text split at line breaks, remembered so a label drawn every frame makes no garbage.</summary>

@@ -48,6 +48,9 @@ public sealed class Screen(Scene scene, SpriteBank sprites, GameFont font, Frame
         GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
     }
 
+    // A starter that times the way to the first frame from outside asks for it to be noted on the error stream.
+    private bool markFirst = Environment.GetEnvironmentVariable("QUORVANE_MARK_FIRST_FRAME") == "1";
+
     public void Draw(bool onCanvas)
     {
         if (onCanvas)
@@ -70,6 +73,12 @@ public sealed class Screen(Scene scene, SpriteBank sprites, GameFont font, Frame
         else
         {
             Canvas.EndWindow();
+        }
+        if (markFirst)
+        {
+            markFirst = false;
+            Console.Error.WriteLine("first frame");
+            Console.Error.Flush();
         }
     }
 }

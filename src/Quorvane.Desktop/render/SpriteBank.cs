@@ -13,8 +13,7 @@ public sealed class SpriteBank : IDisposable
     private readonly List<Texture2D> textures = new();
     private readonly HashSet<string> reported = new(StringComparer.Ordinal);
 
-    // Record keys of pictures on a page start here, far above any texture number the graphics side hands out.
-    private const int PageKeys = 0x4000_0000;
+    private static readonly ParallelOptions Painters = new() { MaxDegreeOfParallelism = 4 };
 
     public Picture Get(string id)
     {
@@ -42,9 +41,10 @@ public sealed class SpriteBank : IDisposable
     {
         Get(MuzzleFlash.Sprite);
         var ids = ArtBook.AllIds.Where(id => !pictures.ContainsKey(id)).ToArray();
-        // The painting is plain code on fresh canvases, so it runs on every core; the upload stays on this thread.
+        // The painting is plain code on fresh canvases, so it runs on several cores; the upload stays on this thread.
+        // Four are as quick to the first frame as all of them, and each more is a thread the run keeps for nothing.
         var packed = new (PixelFormat Format, byte[] Pixels, int W, int H)[ids.Length];
-        Parallel.For(0, ids.Length, i =>
+        Parallel.For(0, ids.Length, Painters, i =>
         {
             var c = ArtBook.Draw(ids[i]);
             var format = CompactPixels.Choose(c.Pixels, c.Width, c.Height, shared: !Backdrop(c));
@@ -59,7 +59,7 @@ public sealed class SpriteBank : IDisposable
             var (page, x, y) = places[k];
             var source = new Rectangle(x, y, w, h);
             Put(pages[page], source, pixels);
-            pictures[ids[shared[k]]] = new Picture(pages[page], source, PageKeys + pictures.Count);
+            pictures[ids[shared[k]]] = new Picture(pages[page], source);
         }
         for (var i = 0; i < ids.Length; i++)
         {
@@ -83,7 +83,7 @@ public sealed class SpriteBank : IDisposable
     private Picture Keep(Texture2D t)
     {
         textures.Add(t);
-        return new Picture(t, new Rectangle(0, 0, t.Width, t.Height), (int)t.Id);
+        return new Picture(t, new Rectangle(0, 0, t.Width, t.Height));
     }
 
     private Texture2D Blank(int w, int h, PixelFormat format)

@@ -134,7 +134,7 @@ public sealed class UiRenderer(Scene scene, SpriteBank sprites, GameFont font, F
             dst = new Rectangle(r.X + (r.Width - w) / 2, r.Y + (r.Height - h) / 2, w, h);
         }
         Raylib.DrawTexturePro(pic.Texture, pic.Source, dst, Vector2.Zero, 0, tint);
-        Record?.Sprites.Add((pic.Alone, dst));
+        Record?.Sprites.Add((pic.Texture, pic.Source, dst));
     }
 
     private void DrawLabel(Label l)

@@ -179,7 +179,7 @@ public sealed class WorldRenderer(Scene scene, SpriteBank sprites, GameFont font
         tint.A = (byte)(tint.A * strength * alpha);
         var dst = new Rectangle(at.X, at.Y, size, size);
         Raylib.DrawTexturePro(pic.Texture, pic.Source, dst, new Vector2(size / 2, size / 2), 0, tint);
-        Record?.Sprites.Add((pic.Alone, new Rectangle(at.X - size / 2, at.Y - size / 2, size, size)));
+        Record?.Sprites.Add((pic.Texture, pic.Source, new Rectangle(at.X - size / 2, at.Y - size / 2, size, size)));
     }
 
     /// <summary>Draws a sprite as posed; with a glow, as a white picture of that strength (0 to 1) instead of its colour.</summary>
@@ -201,7 +201,7 @@ public sealed class WorldRenderer(Scene scene, SpriteBank sprites, GameFont font
         var c = s.Color.ToColor(alpha);
         if (glow > 0) c = new Color(255, 255, 255, (int)(glow * c.A));
         Raylib.DrawTexturePro(pic.Texture, src, dst, origin, -rot, c);
-        Record?.Sprites.Add((pic.Alone, new Rectangle(dst.X - origin.X, dst.Y - origin.Y, w, h)));
+        Record?.Sprites.Add((pic.Texture, pic.Source, new Rectangle(dst.X - origin.X, dst.Y - origin.Y, w, h)));
     }
 
     private void DrawText(TextMesh t, Animator[] poses)
