@@ -57,7 +57,7 @@ internal static class Fields
         Refill(w);
     }
 
-    private static readonly string[] Numbers = Enumerable.Range(0, 100).Select(i => i.ToString()).ToArray();
+    private static readonly string[] Numbers = Enumerable.Range(0, 100).Select(i => i.ToString(System.Globalization.CultureInfo.InvariantCulture)).ToArray();
     private static GameWorld? refilled;
     private static TextPooling texts = null!;
     private static SmokePooling smoke = null!;

@@ -242,6 +242,11 @@ internal static class MemoryBench
     /// <summary>A library of the game's own or one only the game uses; the bare loop has Raylib and the runtime.</summary>
     public static bool GameLibrary(string file) =>
         file.StartsWith("Quorvane.", StringComparison.Ordinal) && !file.StartsWith("Quorvane.Bench", StringComparison.Ordinal)
-        || new[] { "ScottPlot", "SkiaSharp", "libSkiaSharp", "HarfBuzz", "libHarfBuzz", "Microsoft.Data.Sqlite", "SQLitePCLRaw", "libe_sqlite3", "System.CommandLine", "System.Formats.Nrbf", "System.Text.Json" }
-            .Any(n => file.StartsWith(n, StringComparison.Ordinal));
+        || GameLibraries.Any(n => file.StartsWith(n, StringComparison.Ordinal));
+
+    private static readonly string[] GameLibraries =
+    {
+        "ScottPlot", "SkiaSharp", "libSkiaSharp", "HarfBuzz", "libHarfBuzz", "Microsoft.Data.Sqlite", "SQLitePCLRaw", "libe_sqlite3",
+        "System.CommandLine", "System.Formats.Nrbf", "System.Text.Json",
+    };
 }

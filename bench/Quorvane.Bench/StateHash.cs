@@ -123,8 +123,8 @@ internal static class StateHash
             case Pose p: Value(p.ScaleX); Value(p.ScaleY); Value(p.OffsetX); Value(p.OffsetY); Value(p.Alpha); Value(p.Rotation); Value(p.Frame); break;
             case SceneObject o: Mix((ulong)o.Id); break;
             case IEnumerable e: foreach (var x in e) Value(x); Mix(0xe0d); break;
-            case Enum en: Mix((ulong)Convert.ToInt64(en)); break;
-            default: Mix((ulong)Convert.ToInt64(v)); break;
+            case Enum en: Mix((ulong)Convert.ToInt64(en, System.Globalization.CultureInfo.InvariantCulture)); break;
+            default: Mix((ulong)Convert.ToInt64(v, System.Globalization.CultureInfo.InvariantCulture)); break;
         }
     }
 }

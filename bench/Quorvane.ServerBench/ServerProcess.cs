@@ -63,7 +63,7 @@ internal sealed class ServerProcess : IAsyncDisposable
     public (double Rss, double Peak) Memory()
     {
         var status = File.ReadAllLines($"/proc/{_process.Id}/status");
-        double Field(string name) => double.Parse(status.First(l => l.StartsWith(name, StringComparison.Ordinal)).Split(' ', StringSplitOptions.RemoveEmptyEntries)[1]) / 1024;
+        double Field(string name) => double.Parse(status.First(l => l.StartsWith(name, StringComparison.Ordinal)).Split(' ', StringSplitOptions.RemoveEmptyEntries)[1], System.Globalization.CultureInfo.InvariantCulture) / 1024;
         return (Field("VmRSS:"), Field("VmHWM:"));
     }
 
