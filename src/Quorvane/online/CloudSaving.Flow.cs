@@ -54,10 +54,7 @@ public sealed partial class CloudSaving
     public void CancleLoad()
     {
         if (!LoadUsing) return;
-        LoadUsing = false;
-        operation++;
-        if (!Player.Pause) Scene.Clock.TimeScale = 1;
-        ButtonOn();
+        Release();
         UI_CloudLoad.SetActive(false);
         LastOutcome = CloudOutcome.LoadDeclined;
     }
@@ -93,21 +90,32 @@ public sealed partial class CloudSaving
 
     private void Begin()
     {
-        operation++;
-        LoadUsing = true;
+        Hold();
         LastOutcome = CloudOutcome.None;
         LastFailure = null;
+    }
+
+    /// <summary>Stops the game and every button outside the flow's panels while a question or a request is open.</summary>
+    private void Hold()
+    {
+        operation++;
+        LoadUsing = true;
         ButtonOff();
         Scene.Clock.TimeScale = 0;
     }
 
-    private void EndSteps()
+    private void Release()
     {
         LoadUsing = false;
         operation++;
-        Loading.SetActive(false);
         if (!Player.Pause) Scene.Clock.TimeScale = 1;
         ButtonOn();
+    }
+
+    private void EndSteps()
+    {
+        Loading.SetActive(false);
+        Release();
     }
 
     private void Finish(CloudOutcome outcome, SavedGameStatus? failure = null)

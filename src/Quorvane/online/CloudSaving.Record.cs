@@ -30,22 +30,31 @@ public sealed partial class CloudSaving
     /// record untouched and nothing refreshed, when the bytes hold no usable record (see <see cref="LoadProblem"/>).</summary>
     public bool LoadFromByte(byte[]? data)
     {
+        var entry = ReadRecord(data);
+        if (entry == null) return false;
+        TakeRecord(entry);
+        return true;
+    }
+
+    /// <summary>The record the bytes hold, or null with the reason in <see cref="LoadProblem"/>; the player's record
+    /// is not touched.</summary>
+    private SaveEntry? ReadRecord(byte[]? data)
+    {
         if (data == null)
         {
             LoadProblem = "there is no record";
-            return false;
+            return null;
         }
         var entry = RecordReader.Read(data, out var problem);
         problem ??= Unusable(entry!);
-        if (problem != null)
-        {
-            LoadProblem = problem;
-            return false;
-        }
-        LoadProblem = null;
+        LoadProblem = problem;
+        return problem == null ? entry : null;
+    }
+
+    private void TakeRecord(SaveEntry entry)
+    {
         LoadFile = entry;
-        Apply(entry!);
-        return true;
+        Apply(entry);
     }
 
     /// <summary>Numbers the game never writes (not a number, infinite) or lists it never leaves out mean the record
