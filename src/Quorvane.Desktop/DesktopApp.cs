@@ -274,6 +274,7 @@ public sealed class DesktopApp : IDisposable
             case "exit": p.Exit_UI.SetActive(true); break;
             case "online": session.World.Cloud.OpenOnline(); break;
             case "cloud-load": session.World.Cloud.BeforeLoad(); break;
+            case "import": OpenImport(); break;
             case "cloud-wait": OpenCloudWait(); break;
             case "cloud-saved": session.World.Cloud.UI_CloudSucs.SetActive(true); break;
             case "cloud-failed": session.World.Cloud.UI_CloudFail.SetActive(true); break;
@@ -283,6 +284,14 @@ public sealed class DesktopApp : IDisposable
             case "boss-reward": p.UI_BosGt.SetActive(true); break;
             case "pause": p.Pausing(); break;
         }
+    }
+
+    /// <summary>The import question about a copy of the record in play, put in the shot's own record file.</summary>
+    private void OpenImport()
+    {
+        var cloud = session.World.Cloud;
+        if (session.World.Scene.Services.RecordFile is MemoryRecordFile file) file.Data = cloud.SaveToByte();
+        cloud.ImportSave();
     }
 
     /// <summary>A save that waits: the answer is held back for the whole shot.</summary>

@@ -39,6 +39,8 @@ public sealed partial class CloudSaving : Component
     // The online menu and the record file notice.
     public SceneObject Online_UI = null!;
     public Label Txt_File = null!;
+    /// <summary>The import question, made over the menu the first time it is asked.</summary>
+    public Prefab? FileLoadPanel;
 
     private IGameService Service => Scene.Services.GameService;
 }

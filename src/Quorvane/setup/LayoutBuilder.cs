@@ -24,6 +24,18 @@ internal sealed class LayoutBuilder(Scene scene, PlayerMove player, IReadOnlyLis
 
     private void Make(WidgetEntry e, SceneObject? parent)
     {
+        // A panel bound to a template is made where the layout puts it, but only when first needed: a question
+        // most players never see stays out of the scene.
+        if (e.BindObject is { } target && !target.Contains('[', StringComparison.Ordinal) && Field(e.Name, target).FieldType == typeof(Prefab))
+        {
+            Bind(e.Name, target, (Prefab)(_ => MakeNow(e with { BindObject = null }, parent)));
+            return;
+        }
+        MakeNow(e, parent);
+    }
+
+    private SceneObject MakeNow(WidgetEntry e, SceneObject? parent)
+    {
         var o = scene.CreateObject(e.Name, parent);
         Widget widget = e.Kind switch
         {
@@ -69,6 +81,7 @@ internal sealed class LayoutBuilder(Scene scene, PlayerMove player, IReadOnlyLis
         }
         foreach (var child in e.Children ?? new List<WidgetEntry>()) Make(child, o);
         o.SetActive(e.Active ?? true);
+        return o;
     }
 
     private Action? Operation(WidgetEntry e, string? name)

@@ -10,7 +10,7 @@ namespace Quorvane.Setup;
 internal static class OnlineBuilder
 {
     /// <summary>Panels whose own buttons stay usable while a cloud operation is under way.</summary>
-    private static readonly string[] FlowPanels = { "UI_CloudLoad", "Loading", "UI_CloudSucs", "UI_CloudFail", "SignIn_UI", "Board_UI" };
+    private static readonly string[] FlowPanels = { "UI_CloudLoad", "UI_FileLoad", "Loading", "UI_CloudSucs", "UI_CloudFail", "SignIn_UI", "Board_UI" };
 
     public static (GPGSMng Manager, CloudSaving Cloud, ServicePanels Panels) Build(Scene scene, PlayerMove player)
     {

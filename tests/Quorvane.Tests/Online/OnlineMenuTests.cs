@@ -35,6 +35,7 @@ public class OnlineMenuTests
 
         w.P.Level = 2;
         c.ImportSave();
+        c.ImportYes();
         Assert.Equal(41, w.P.Level);
         Assert.Contains("가져왔습니다", c.Txt_File.Text);
 

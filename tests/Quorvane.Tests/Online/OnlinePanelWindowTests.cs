@@ -9,6 +9,8 @@ public class OnlinePanelWindowTests
     [Theory]
     [InlineData("online", 365, 565)]
     [InlineData("cloud-load", 415, 475)]
+    // Between the question's text and its buttons, where the menu's import button would show through.
+    [InlineData("online+import", 700, 398)]
     [InlineData("cloud-wait", 465, 455)]
     [InlineData("cloud-failed", 465, 455)]
     [InlineData("signin", 365, 525)]
