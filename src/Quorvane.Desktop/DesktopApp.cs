@@ -290,6 +290,8 @@ public sealed class DesktopApp : IDisposable
     private void OpenImport()
     {
         var cloud = session.World.Cloud;
+        // The question belongs to the menu and is shown only over it.
+        if (!cloud.Online_UI.ActiveSelf) cloud.OpenOnline();
         if (session.World.Scene.Services.RecordFile is MemoryRecordFile file) file.Data = cloud.SaveToByte();
         cloud.ImportSave();
     }

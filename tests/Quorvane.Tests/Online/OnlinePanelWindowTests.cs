@@ -11,6 +11,7 @@ public class OnlinePanelWindowTests
     [InlineData("cloud-load", 415, 475)]
     // Between the question's text and its buttons, where the menu's import button would show through.
     [InlineData("online+import", 700, 398)]
+    [InlineData("import", 700, 398)]
     [InlineData("cloud-wait", 465, 455)]
     [InlineData("cloud-failed", 465, 455)]
     [InlineData("signin", 365, 525)]
