@@ -8,7 +8,8 @@ namespace Quorvane.Server.Api;
 /// <summary>What the server accepts from a client; each check gives the message of its refusal, or none.</summary>
 internal static partial class InputRules
 {
-    [GeneratedRegex("^[A-Za-z0-9][A-Za-z0-9_.-]*$", RegexOptions.CultureInvariant)]
+    // \z, not $: "$" also matches before a final line feed, and "nl\n" would be a slot apart from "nl".
+    [GeneratedRegex(@"\A[A-Za-z0-9][A-Za-z0-9_.-]*\z", RegexOptions.CultureInvariant)]
     private static partial Regex KeyPattern();
 
     /// <summary>

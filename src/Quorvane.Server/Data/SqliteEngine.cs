@@ -41,7 +41,8 @@ internal sealed class SqliteEngine : SqlEngine
         return connection;
     }
 
-    // IMMEDIATE takes the write lock at BEGIN, so a transaction never fails half-way on an upgrade from read to write.
+    // IMMEDIATE takes the write lock at BEGIN, so a transaction never fails half-way on an upgrade from read to write,
+    // and writers, in this process or another, run one after another: a count inside one is never out of date.
     public override Task<DbTransaction> BeginWriteAsync(DbConnection connection, CancellationToken ct) =>
         Task.FromResult<DbTransaction>(((SqliteConnection)connection).BeginTransaction(deferred: false));
 
