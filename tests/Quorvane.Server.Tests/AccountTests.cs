@@ -1,5 +1,10 @@
+using System.Globalization;
 using System.Net;
+using System.Text;
+using Microsoft.Extensions.DependencyInjection;
 using Quorvane.Contract;
+using Quorvane.Server.Data;
+using Quorvane.Server.Security;
 using Quorvane.Server.Tests.Support;
 
 namespace Quorvane.Server.Tests;
@@ -110,6 +115,89 @@ public sealed class AccountTests(Servers servers)
 
     public static IEnumerable<object?[]> BadSignUpCases() =>
         Servers.OnEachEngine(BadSignUps);
+
+    /// <summary>Names as typed, and the name every player then reads on the boards, or none when it is refused.</summary>
+    public static TheoryData<string, string?, string> Names => new()
+    {
+        { "사냥꾼", "사냥꾼", "Hangul" },
+        { "Hunter 사냥꾼", "Hunter 사냥꾼", "Hangul with Latin" },
+        { "Сергей", "Сергей", "Cyrillic alone" },
+        { "Αθηνά", "Αθηνά", "Greek alone" },
+        { "Иван_42", "Иван_42", "Cyrillic with digits and punctuation" },
+        { "R2-D2.v1", "R2-D2.v1", "Latin with digits and punctuation" },
+        { "東京ハンター", "東京ハンター", "Han with Katakana" },
+        { "Ｈｕｎｔｅｒ", "Hunter", "full-width letters, folded by NFKC" },
+        { "Jose\u0301", "José", "a combining accent on a letter, composed" },
+        { "\u3164\u3164", null, "Hangul fillers" },
+        { "\uFFA0\uFFA0\uFFA0", null, "half-width Hangul fillers" },
+        { "\u115F\u1160", null, "the choseong and jungseong fillers" },
+        { "사냥\u3164꾼", null, "a filler inside a name" },
+        { "\u0301\u0302\u0303", null, "combining marks only" },
+        { "ab \u0301", null, "a mark on a space" },
+        { "Hunt\u00ADer", null, "a soft hyphen" },
+        { "Hun\u200Bter", null, "a zero-width space" },
+        { "Hunter\uFE0F", null, "a variation selector" },
+        { "h\u0430cker", null, "a Cyrillic а among Latin letters" },
+        { "\u0391lpha", null, "a Greek Α among Latin letters" },
+        { "Σергей", null, "Greek among Cyrillic letters" },
+        { "\u2800\u2800", null, "Braille blanks" },
+        { "__..", null, "no letter or digit" },
+        { "\uD800x", null, "a lone surrogate" },
+    };
+
+    [EngineTheory, MemberData(nameof(NameCases))]
+    public async Task A_name_is_accepted_only_when_every_player_can_read_it(string engine, string typed, string? stored, string why)
+    {
+        var server = await servers.GetAsync(engine);
+        using var anonymous = server.Client();
+        // Digits go with any script, so the suffix that keeps the name unique in the run changes nothing about it.
+        var suffix = stored is null ? "" : Random.Shared.Next(100_000, 1_000_000).ToString(CultureInfo.InvariantCulture);
+
+        var signUp = await anonymous.SendRawAsync(HttpMethod.Post, ServiceRoutes.Accounts,
+            $"{{\"name\":\"{JsonEscaped(typed)}{suffix}\",\"password\":\"{Players.Password}\"}}");
+
+        if (stored is null)
+        {
+            Assert.True(signUp.Status == HttpStatusCode.BadRequest, $"{why}: {signUp.Status} {signUp.Body}");
+            Assert.Equal(ServiceErrorCodes.BadInput, signUp.Error.Code);
+            return;
+        }
+        Assert.True(signUp.Status == HttpStatusCode.Created, $"{why}: {signUp.Status} {signUp.Body}");
+        Assert.Equal(stored + suffix, signUp.As<Session>().Name);
+        foreach (var again in new[] { typed + suffix, stored + suffix })
+        {
+            var signIn = await anonymous.SignInAsync(again, Players.Password);
+            Assert.True(signIn.Status == HttpStatusCode.OK, $"{why}: sign-in as typed {again}: {signIn.Status}");
+            Assert.Equal(signUp.As<Session>().PlayerId, signIn.As<Session>().PlayerId);
+        }
+    }
+
+    public static IEnumerable<object?[]> NameCases() =>
+        Servers.OnEachEngine(Names);
+
+    /// <summary>Every character as a \u escape, so a lone surrogate reaches the server as the client sent it.</summary>
+    private static string JsonEscaped(string text) =>
+        string.Concat(text.Select(c => $"\\u{(int)c:x4}"));
+
+    [EngineTheory, MemberData(nameof(Engines))]
+    public async Task An_account_made_before_the_name_rules_still_signs_in(string engine)
+    {
+        var server = await servers.GetAsync(engine);
+        // A Cyrillic а among Latin letters, stored the way sign-up stored it: composed, keyed by NFKC and lower case.
+        var name = Players.UniqueName("h\u0430cker");
+        var hasher = server.Services.GetRequiredService<PasswordHasher>();
+        var (hash, salt) = await hasher.HashAsync(Players.Password, default);
+        var id = await server.Services.GetRequiredService<GameStore>().CreatePlayerAsync(
+            new NewPlayer(name, name.Normalize(NormalizationForm.FormKC).ToLowerInvariant(), hash, salt, hasher.Iterations), 0, default);
+        using var anonymous = server.Client();
+
+        var signIn = await anonymous.SignInAsync(name.ToUpperInvariant(), Players.Password);
+        var signUp = await anonymous.SignUpAsync(name, Players.Password);
+
+        Assert.Equal(HttpStatusCode.OK, signIn.Status);
+        Assert.Equal((id, name), (signIn.As<Session>().PlayerId, signIn.As<Session>().Name));
+        Assert.Equal(HttpStatusCode.BadRequest, signUp.Status);
+    }
 
     [EngineTheory, MemberData(nameof(Engines))]
     public async Task A_short_password_is_refused_and_any_text_is_a_password_never_sql(string engine)

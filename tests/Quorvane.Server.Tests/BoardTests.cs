@@ -81,6 +81,8 @@ public sealed class BoardTests(Servers servers)
         {
             await client.ReportAsync("level", -1),
             await client.ReportAsync("level' OR '1'='1", 5),
+            await client.ReportAsync("level\n", 5),
+            await client.BoardAsync("level\n"),
             await client.SendAsync(HttpMethod.Get, "/v1/boards/level?top=0"),
             await client.SendAsync(HttpMethod.Get, $"/v1/boards/level?top={ServiceLimits.MaxTop + 1}"),
             await client.SendAsync(HttpMethod.Get, "/v1/boards/level?top=1;DROP"),

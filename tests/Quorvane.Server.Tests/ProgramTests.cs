@@ -68,6 +68,40 @@ public sealed partial class ProgramTests
         Assert.Equal("quorvane-server: --token-hours must be a number from 1 to 8760, not \"never\"", error.Trim());
     }
 
+    [UnixFact, System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
+    public async Task A_database_file_others_can_read_ends_the_program_with_exit_2_and_how_to_close_it()
+    {
+        var dir = Directory.CreateTempSubdirectory("quorvane-server-program-").FullName;
+        var file = Path.Combine(dir, "quorvane-server.db");
+        try
+        {
+            await File.WriteAllBytesAsync(file, []);
+            File.SetUnixFileMode(file, (UnixFileMode)0b110_100_100);
+            using var server = Start("--urls", "http://127.0.0.1:0", "--data-dir", dir);
+            var output = server.StandardOutput.ReadToEndAsync();
+            var error = server.StandardError.ReadToEndAsync();
+            try
+            {
+                // A server that took the file would listen on: the wait bounds the case rather than the process.
+                await server.WaitForExitAsync().WaitAsync(TimeSpan.FromSeconds(20));
+            }
+            finally
+            {
+                if (!server.HasExited)
+                    server.Kill();
+            }
+            await output;
+
+            Assert.Equal(2, server.ExitCode);
+            Assert.Equal($"quorvane-server: the database {file} is open to other users; make it yours alone: chmod 600 {file}", (await error).Trim());
+            Assert.Equal(0, new FileInfo(file).Length);
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+
     private static Process Start(params string[] args)
     {
         var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };

@@ -74,6 +74,9 @@ public sealed class ServerTests
                 command.CommandText = "CREATE TABLE schema_version (version INTEGER NOT NULL); INSERT INTO schema_version VALUES (99);";
                 await command.ExecuteNonQueryAsync();
             }
+            // Made under the test's umask; a newer server would have left it the owner's alone, as this one does.
+            if (!OperatingSystem.IsWindows())
+                File.SetUnixFileMode(Path.Combine(dir, "quorvane-server.db"), UnixFileMode.UserRead | UnixFileMode.UserWrite);
 
             var refused = await Assert.ThrowsAsync<ServerConfigException>(() => TestServer.StartAsync("sqlite", dataDir: dir));
 

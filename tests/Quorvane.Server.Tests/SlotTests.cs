@@ -121,6 +121,25 @@ public sealed class SlotTests(Servers servers)
         client.Dispose();
     }
 
+    /// <summary>A player's new slots may arrive all at once, from several machines; the cap holds for every round.</summary>
+    [EngineTheory, MemberData(nameof(Engines))]
+    public async Task Racing_commits_of_new_slot_names_stop_at_the_cap(string engine)
+    {
+        var server = await servers.GetAsync(engine);
+        for (var round = 0; round < 6; round++)
+        {
+            var (client, _) = await Players.NewAsync(server);
+
+            var answers = await Task.WhenAll(Enumerable.Range(0, 3 * ServiceLimits.MaxSlotsPerPlayer).Select(i =>
+                client.CommitAsync("race" + i, new SavedGameCommit(0, [(byte)i], i, "race"))));
+
+            Assert.Equal(ServiceLimits.MaxSlotsPerPlayer, answers.Count(a => a.Status == HttpStatusCode.OK));
+            Assert.All(answers.Where(a => a.Status != HttpStatusCode.OK),
+                a => Assert.Equal((HttpStatusCode.Conflict, ServiceErrorCodes.TooManySlots), (a.Status, a.Error.Code)));
+            client.Dispose();
+        }
+    }
+
     public static TheoryData<string> BadSlotNames => new()
     {
         "..",
@@ -131,6 +150,9 @@ public sealed class SlotTests(Servers servers)
         "slot\"",
         "세이브",
         new string('s', ServiceLimits.MaxKeyLength + 1),
+        "nl\n",
+        "nl\r\n",
+        "\nnl",
     };
 
     [EngineTheory, MemberData(nameof(BadSlotNameCases))]

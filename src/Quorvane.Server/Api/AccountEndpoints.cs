@@ -24,7 +24,7 @@ internal static class AccountEndpoints
         var (credentials, refusal) = await JsonBody.ReadAsync<Credentials>(context.Request, ct);
         if (refusal is not null)
             return refusal;
-        if ((InputRules.CheckName(credentials!.Name, out var name, out var key) ?? InputRules.CheckPassword(credentials.Password)) is { } problem)
+        if ((InputRules.CheckNewName(credentials!.Name, out var name, out var key) ?? InputRules.CheckPassword(credentials.Password)) is { } problem)
             return ApiErrors.BadInput(problem);
         var (hash, salt) = await hasher.HashAsync(credentials.Password, ct);
         var now = clock.GetUtcNow();
@@ -45,7 +45,7 @@ internal static class AccountEndpoints
             return refusal;
         // A name or password outside the rules cannot belong to an account (and may hold what the storage refuses,
         // such as NUL), so it is answered like any wrong pair without asking the storage.
-        if (InputRules.CheckName(credentials!.Name, out _, out var key) is not null || InputRules.CheckPassword(credentials.Password) is not null)
+        if (InputRules.CheckSignInName(credentials!.Name, out var key) is not null || InputRules.CheckPassword(credentials.Password) is not null)
             return WrongCredentials();
         var player = await store.FindPlayerAsync(key, ct);
         if (player is null)

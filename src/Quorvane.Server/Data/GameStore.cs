@@ -6,7 +6,7 @@ namespace Quorvane.Server.Data;
 /// <summary>
 /// The one data layer of the server: accounts, tokens, slots and boards, over either engine. Every change that
 /// depends on what is stored is decided by the database inside one statement, so two requests never race between
-/// a read and a write.
+/// a read and a write; where a statement counts rows, the player's row is locked first.
 /// </summary>
 internal sealed class GameStore(SqlEngine engine)
 {
@@ -99,11 +99,13 @@ internal sealed class GameStore(SqlEngine engine)
     /// <summary>
     /// Writes the commit when it was made at the slot's version, or, from a stale version, when its played time is
     /// longer than the slot's; otherwise the slot keeps what it has. The test and the write are one statement.
-    /// None when the slot is new and the player already has <see cref="ServiceLimits.MaxSlotsPerPlayer"/>.
+    /// None when the slot is new and the player already has <see cref="ServiceLimits.MaxSlotsPerPlayer"/>; the player's
+    /// commits take turns, so the count is never one another commit is about to change.
     /// </summary>
     public Task<CommitResult?> CommitSlotAsync(long playerId, string slot, SavedGameCommit commit, long nowMs, CancellationToken ct) =>
         WriteAsync(async (c, t) =>
         {
+            await engine.LockPlayerAsync(c, t, playerId, ct);
             await using var upsert = c.Sql(
                 """
                 INSERT INTO slots (player_id, name, version, data, played_ms, description, modified_ms)

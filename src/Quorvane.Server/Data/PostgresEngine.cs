@@ -28,6 +28,15 @@ internal sealed class PostgresEngine : SqlEngine
     public override async Task<DbTransaction> BeginWriteAsync(DbConnection connection, CancellationToken ct) =>
         await connection.BeginTransactionAsync(ct);
 
+    // Under READ COMMITTED each statement reads its own snapshot, so two commits would both count the slots as they
+    // were; the row lock makes the second wait, and its next statement then sees the first one's slot. NO KEY UPDATE
+    // leaves the key share a foreign key takes free, so sign-ins do not queue behind a commit.
+    public override async Task LockPlayerAsync(DbConnection connection, DbTransaction transaction, long playerId, CancellationToken ct)
+    {
+        await using var command = connection.Sql("SELECT id FROM players WHERE id = @player FOR NO KEY UPDATE", transaction, ("player", playerId));
+        await command.ExecuteNonQueryAsync(ct);
+    }
+
     public override async Task LockForMigrationAsync(DbConnection connection, DbTransaction transaction, CancellationToken ct)
     {
         await using var command = connection.Sql("SELECT pg_advisory_xact_lock(@key)", transaction, ("key", MigrationLockKey));

@@ -24,6 +24,12 @@ internal abstract class SqlEngine : IAsyncDisposable
     /// <summary>Begins a transaction that will write; it holds off other writers where the engine needs that up front.</summary>
     public abstract Task<DbTransaction> BeginWriteAsync(DbConnection connection, CancellationToken ct);
 
+    /// <summary>
+    /// Holds off the player's other writers until <paramref name="transaction"/> ends, for a statement that counts the
+    /// player's rows before it adds one. An engine whose write transactions already run one at a time has nothing to do.
+    /// </summary>
+    public virtual Task LockPlayerAsync(DbConnection connection, DbTransaction transaction, long playerId, CancellationToken ct) => Task.CompletedTask;
+
     /// <summary>Keeps two servers starting on one database from migrating it at once.</summary>
     public virtual Task LockForMigrationAsync(DbConnection connection, DbTransaction transaction, CancellationToken ct) => Task.CompletedTask;
 

@@ -41,7 +41,8 @@ internal sealed class SqliteEngine : SqlEngine
         return connection;
     }
 
-    // IMMEDIATE takes the write lock at BEGIN, so a transaction never fails half-way on an upgrade from read to write.
+    // IMMEDIATE takes the write lock at BEGIN, so a transaction never fails half-way on an upgrade from read to write,
+    // and writers, in this process or another, run one after another: a count inside one is never out of date.
     public override Task<DbTransaction> BeginWriteAsync(DbConnection connection, CancellationToken ct) =>
         Task.FromResult<DbTransaction>(((SqliteConnection)connection).BeginTransaction(deferred: false));
 
@@ -51,12 +52,64 @@ internal sealed class SqliteEngine : SqlEngine
         return new Release(_writeGate);
     }
 
-    /// <summary>Sets WAL once per file; it is a property of the file and outlives the connection.</summary>
+    /// <summary>
+    /// Makes the file the owner's alone before anything is written to it, refuses one others can read, and sets WAL
+    /// once per file; WAL is a property of the file and outlives the connection.
+    /// </summary>
     public async Task PrepareFileAsync(CancellationToken ct)
     {
+        if (!OperatingSystem.IsWindows())
+        {
+            CloseToOthers();
+            CloseSideFiles();
+        }
         await using var connection = await OpenAsync(ct);
         await using var command = connection.Sql("PRAGMA journal_mode=WAL;", null);
         await command.ExecuteNonQueryAsync(ct);
+        if (!OperatingSystem.IsWindows())
+            CloseSideFiles();
+    }
+
+    private const UnixFileMode OwnerOnly = UnixFileMode.UserRead | UnixFileMode.UserWrite;
+
+    private const UnixFileMode Others = UnixFileMode.GroupRead | UnixFileMode.GroupWrite | UnixFileMode.GroupExecute
+        | UnixFileMode.OtherRead | UnixFileMode.OtherWrite | UnixFileMode.OtherExecute;
+
+    /// <summary>
+    /// SQLite would create the file under the process umask, often 0644, in whatever folder it is given; an empty
+    /// file made here at 0600 is one SQLite takes as a new database, and its journals copy that mode.
+    /// </summary>
+    [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
+    private void CloseToOthers()
+    {
+        try
+        {
+            using var created = new FileStream(Location, new FileStreamOptions
+            {
+                Mode = FileMode.CreateNew, Access = FileAccess.Write, UnixCreateMode = OwnerOnly,
+            });
+        }
+        catch (IOException) when (File.Exists(Location))
+        {
+            // A database already there is the operator's: say how to close it rather than change it unasked.
+            if ((File.GetUnixFileMode(Location) & Others) != 0)
+                throw new ServerConfigException($"the database {Location} is open to other users; make it yours alone: chmod 600 {Location}");
+        }
+    }
+
+    /// <summary>
+    /// A journal left by a server from before the file was closed keeps its old mode, and it holds the same rows; one
+    /// SQLite makes now copies the file's mode, checked again after it is made all the same.
+    /// </summary>
+    [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
+    private void CloseSideFiles()
+    {
+        foreach (var suffix in new[] { "-wal", "-shm", "-journal" })
+        {
+            var side = Location + suffix;
+            if (File.Exists(side) && (File.GetUnixFileMode(side) & Others) != 0)
+                File.SetUnixFileMode(side, OwnerOnly);
+        }
     }
 
     public override ValueTask DisposeAsync()
