@@ -1,5 +1,6 @@
 using System.Buffers.Binary;
 using System.IO.Compression;
+using Quorvane.Desktop.Shipping;
 
 namespace Quorvane.Desktop.Render;
 
@@ -7,17 +8,15 @@ namespace Quorvane.Desktop.Render;
 /// window shows no transparency, so the file has none either.</summary>
 internal static class PngRows
 {
-    private static readonly byte[] Signature = [137, 80, 78, 71, 13, 10, 26, 10];
-
     public static void Write(Stream to, int width, int height, Func<int, ReadOnlySpan<byte>> rgbaRow)
     {
-        to.Write(Signature);
+        to.Write(PngWriter.Signature);
         Span<byte> header = stackalloc byte[13];
         BinaryPrimitives.WriteInt32BigEndian(header, width);
         BinaryPrimitives.WriteInt32BigEndian(header[4..], height);
         header[8] = 8; // bits a channel
         header[9] = 2; // truecolour
-        Chunk(to, "IHDR"u8, header);
+        PngWriter.Chunk(to, "IHDR", header);
         var row = new byte[1 + width * 3];
         var previous = new byte[width * 3];
         var filtered = new byte[1 + width * 3];
@@ -40,18 +39,7 @@ internal static class PngRows
                 row.AsSpan(1).CopyTo(previous);
             }
         }
-        Chunk(to, "IEND"u8, ReadOnlySpan<byte>.Empty);
-    }
-
-    private static void Chunk(Stream to, ReadOnlySpan<byte> type, ReadOnlySpan<byte> data)
-    {
-        Span<byte> word = stackalloc byte[4];
-        BinaryPrimitives.WriteInt32BigEndian(word, data.Length);
-        to.Write(word);
-        to.Write(type);
-        to.Write(data);
-        BinaryPrimitives.WriteUInt32BigEndian(word, Crc32.Update(Crc32.Update(Crc32.Start, type), data) ^ Crc32.Start);
-        to.Write(word);
+        PngWriter.Chunk(to, "IEND", ReadOnlySpan<byte>.Empty);
     }
 
     /// <summary>Cuts what the compressor writes into IDAT chunks of at most 64 KiB.</summary>
@@ -77,7 +65,7 @@ internal static class PngRows
         public override void Flush()
         {
             if (count == 0) return;
-            Chunk(to, "IDAT"u8, buffer.AsSpan(0, count));
+            PngWriter.Chunk(to, "IDAT", buffer.AsSpan(0, count));
             count = 0;
         }
 
@@ -95,23 +83,5 @@ internal static class PngRows
         public override int Read(byte[] buffer, int offset, int count) => throw new NotSupportedException();
         public override long Seek(long offset, SeekOrigin origin) => throw new NotSupportedException();
         public override void SetLength(long value) => throw new NotSupportedException();
-    }
-
-    /// <summary>The CRC-32 a PNG chunk ends with (polynomial 0xEDB88320).</summary>
-    private static class Crc32
-    {
-        public const uint Start = 0xFFFF_FFFF;
-        private static readonly uint[] Table = Enumerable.Range(0, 256).Select(n =>
-        {
-            var c = (uint)n;
-            for (var k = 0; k < 8; k++) c = (c & 1) != 0 ? 0xEDB8_8320 ^ c >> 1 : c >> 1;
-            return c;
-        }).ToArray();
-
-        public static uint Update(uint crc, ReadOnlySpan<byte> data)
-        {
-            foreach (var b in data) crc = Table[(crc ^ b) & 0xFF] ^ crc >> 8;
-            return crc;
-        }
     }
 }

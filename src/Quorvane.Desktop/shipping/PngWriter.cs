@@ -7,7 +7,7 @@ namespace Quorvane.Desktop.Shipping;
 /// <summary>Encodes 8-bit RGBA pixels as a PNG without a window or a graphics library, for the icons a release ships.</summary>
 public static class PngWriter
 {
-    static readonly byte[] Signature = { 0x89, (byte)'P', (byte)'N', (byte)'G', 0x0D, 0x0A, 0x1A, 0x0A };
+    internal static readonly byte[] Signature = { 0x89, (byte)'P', (byte)'N', (byte)'G', 0x0D, 0x0A, 0x1A, 0x0A };
     static readonly uint[] CrcTable = MakeCrcTable();
 
     /// <summary>The PNG file of <paramref name="rgba"/>: rows from the top, four bytes a pixel.</summary>
@@ -54,7 +54,8 @@ public static class PngWriter
         return table;
     }
 
-    static void Chunk(Stream file, string type, ReadOnlySpan<byte> data)
+    /// <summary>Writes one chunk: its length, type, data and the checksum over type and data.</summary>
+    internal static void Chunk(Stream file, string type, ReadOnlySpan<byte> data)
     {
         Span<byte> head = stackalloc byte[8];
         BinaryPrimitives.WriteInt32BigEndian(head, data.Length);
