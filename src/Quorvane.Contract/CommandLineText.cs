@@ -21,6 +21,18 @@ public static class CommandLineText
         return nearest is null ? $"unknown option {name} (see --help)" : $"unknown option {name} (did you mean {nearest}?)";
     }
 
+    /// <summary>One option of a help text: its label, then its description wrapped to <paramref name="width"/> in the
+    /// column from <paramref name="column"/> on.</summary>
+    public static void AppendRow(StringBuilder text, string label, string description, int column, int width)
+    {
+        var first = true;
+        foreach (var part in Wrap(description, width - column))
+        {
+            text.Append((first ? label : "").PadRight(column)).Append(part).Append('\n');
+            first = false;
+        }
+    }
+
     /// <summary>Breaks at spaces, never after a word of two letters or less ("-3 not signed in" stays one phrase).</summary>
     public static IEnumerable<string> Wrap(string text, int width)
     {

@@ -242,15 +242,7 @@ public sealed class ServerOptions
         rows.AddRange(new[] { Version, Help }.Select(o => (o.Name, o.Description ?? "")));
         var text = new StringBuilder("Usage: Quorvane.Server [--urls URLS] [--data-dir DIR] [--name value ...]\n\n");
         var column = rows.Max(r => r.Label.Length) + 2 + 4;
-        foreach (var (label, description) in rows)
-        {
-            var first = true;
-            foreach (var part in CommandLineText.Wrap(description, width - column))
-            {
-                text.Append((first ? "  " + label : "").PadRight(column)).Append(part).Append('\n');
-                first = false;
-            }
-        }
+        foreach (var (label, description) in rows) CommandLineText.AppendRow(text, "  " + label, description, column, width);
         return text.ToString().TrimEnd('\n');
     }
 

@@ -265,16 +265,7 @@ public static class CommandLine
         var text = new StringBuilder();
         text.Append(Root.Description).Append("\n\nUsage: quorvane [options]\n");
         var column = HelpLayout.Max(r => 2 + 2 * r.Depth + r.Label.Length) + 3;
-        foreach (var row in HelpLayout)
-        {
-            var label = new string(' ', 2 + 2 * row.Depth) + row.Label;
-            var first = true;
-            foreach (var part in CommandLineText.Wrap(row.Text, width - column))
-            {
-                text.Append((first ? label : "").PadRight(column)).Append(part).Append('\n');
-                first = false;
-            }
-        }
+        foreach (var row in HelpLayout) CommandLineText.AppendRow(text, new string(' ', 2 + 2 * row.Depth) + row.Label, row.Text, column, width);
         text.Append("\nWithout --data-dir, --headless and --screenshot run on a fresh record in memory\nand never touch your save.");
         return text.ToString();
     }
