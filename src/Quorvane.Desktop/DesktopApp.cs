@@ -27,6 +27,8 @@ public sealed class DesktopApp : IDisposable
     private bool focused = true;
     private IGameService? service;
     private SaveNotice notice = null!;
+    private AchievementNotice achievementNotice = null!;
+    private SettingsLink link = null!;
     private bool windowOpen;
     private bool closed;
 
@@ -98,15 +100,25 @@ public sealed class DesktopApp : IDisposable
         }
         notice = new SaveNotice(session.Prefs, font, canvas);
         var player = session.World.Player;
+        achievementNotice = new AchievementNotice(player.Records, sprites, font, frames);
         screen = new Screen(session.World.Scene, sprites, font, frames, canvas)
         {
-            Overlay = notice.Draw, AboveOverlay = player.Exit_UI, Paused = () => player.Pause,
+            Overlay = () =>
+            {
+                notice.Draw();
+                achievementNotice.Draw();
+            },
+            AboveOverlay = player.Exit_UI, Paused = () => player.Pause, HideDamage = () => !player.Choices.DamageNumbers,
         };
-        screen.Preload(SceneTexts().Append(SaveNotice.Line));
+        link = new SettingsLink(player, settings, settingsPath, persist: !screenshot, Warn);
+        link.Start(window: !screenshot);
+        MakeMenus(player);
+        screen.Preload(SceneTexts().Append(SaveNotice.Line).Append(AchievementNotice.Heading).Concat(AchievementTexts()));
         NativeHeap.GiveBackFree();
         OpenRequestedPanel();
         if (options.Hold) session.World.Player.AttackStart();
         if (settings.Muted) session.World.Player.SoundOnOff();
+        if (settings.HoldAtStart) player.ToggleHold();
 
         int code;
         try
@@ -176,13 +188,13 @@ public sealed class DesktopApp : IDisposable
         while (!Raylib.WindowShouldClose() && !quit.QuitRequested)
         {
             var input = PollInput();
-            session.World.Frame(Math.Min(Raylib.GetFrameTime(), 0.25f), input);
-            // The sound switch is the player's preference, not part of the record: the settings file keeps it.
-            if (session.World.Player.SoundOff != settings.Muted)
-            {
-                settings = settings with { Muted = session.World.Player.SoundOff };
-                Settings.Save(settingsPath, settings, Warn);
-            }
+            var seconds = Raylib.GetFrameTime();
+            session.World.Frame(Math.Min(seconds, 0.25f), input);
+            session.World.Player.Records.Stats.AddWindowTime(seconds);
+            // The sound switch and the panel's choices are the player's preferences, not part of the record: the
+            // settings file keeps them.
+            link.Frame(seconds);
+            achievementNotice.Update(seconds);
             Draw(onCanvas: false);
         }
         return 0;
@@ -207,6 +219,7 @@ public sealed class DesktopApp : IDisposable
         for (var i = 0; i < options.Frames; i++)
         {
             session.World.Frame(1 / 60.0, FrameInput.None);
+            achievementNotice.Update(1 / 60.0);
             Draw(onCanvas: i == options.Frames - 1);
         }
         if (!canvas.SavePng(options.ScreenshotFile!)) return Program.Fail($"could not write the screenshot {options.ScreenshotFile}");
@@ -247,6 +260,7 @@ public sealed class DesktopApp : IDisposable
         // shortcuts rest: the pause key would start the game's time again under the request.
         if (w.ServicePanels.SignInOpen || w.Cloud.LoadUsing) return new FrameInput(back);
         if (Raylib.IsKeyPressed(KeyboardKey.P)) p.Pausing();
+        if (Raylib.IsKeyPressed(KeyboardKey.Space)) p.ToggleHold();
         if (Raylib.IsKeyPressed(KeyboardKey.M)) p.SoundOnOff();
         var alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
         if (Raylib.IsKeyPressed(KeyboardKey.F11) || alt && Raylib.IsKeyPressed(KeyboardKey.Enter)) Raylib.ToggleBorderlessWindowed();
@@ -283,6 +297,9 @@ public sealed class DesktopApp : IDisposable
             case "goback": p.OpenGoBack(); break;
             case "boss-reward": p.UI_BosGt.SetActive(true); break;
             case "pause": p.Pausing(); break;
+            case "settings": p.OpenSetting(); break;
+            case "stats": p.OpenStats(); break;
+            case "achievements": p.OpenAchieve(); break;
         }
     }
 
@@ -302,6 +319,27 @@ public sealed class DesktopApp : IDisposable
         var answers = service switch { EmbeddedGameService e => e.Answers, HttpGameService h => h.Answers, _ => null };
         if (answers != null) answers.LatencyMs = Math.Max(answers.LatencyMs, 600_000);
         session.World.Cloud.SaveToCloud();
+    }
+
+    /// <summary>The bar on the field, and each panel of it made once and closed, so their texts are in the scene
+    /// before the font is made and the first opening of a panel draws at once.</summary>
+    private static void MakeMenus(Quorvane.Core.PlayerMove p)
+    {
+        p.ShowMenus();
+        p.OpenSetting();
+        p.OpenStats();
+        p.OpenAchieve();
+        p.AllClose();
+    }
+
+    private static IEnumerable<string> AchievementTexts()
+    {
+        foreach (var a in Quorvane.Records.Achievements.All)
+        {
+            yield return a.Name;
+            yield return a.Description;
+        }
+        yield return "달성 시간 분 초 번째 없음 번 마리 쪽 이전 다음 켜짐 꺼짐 보이기 숨기기 프레임 화면에 맞춤 마지막으로 바꾼 크기 창 모드 전체";
     }
 
     /// <summary>Every text the scene holds now, so the font starts with their characters.</summary>

@@ -28,7 +28,7 @@ public static class ArtBook
         new("skill_", SkillIconPainter.Count, SkillIconPainter.Draw),
     };
 
-    static readonly Dictionary<string, Func<PixelCanvas>> Singles = new()
+    static readonly Dictionary<string, Func<PixelCanvas>> Singles = WithBadges(new()
     {
         ["hunter"] = HunterPainter.Draw,
         ["icon_poison"] = IconPainter.Poison,
@@ -44,7 +44,15 @@ public static class ArtBook
         ["ui_leather"] = () => UiPainter.Draw("leather"),
         ["ui_exp"] = () => UiPainter.Draw("exp"),
         ["lup_burst"] = EffectPainter.LevelUpBurst,
-    };
+        ["ui_gear"] = () => UiPainter.Draw("gear"),
+        ["ui_hold"] = () => UiPainter.Draw("hold"),
+    });
+
+    static Dictionary<string, Func<PixelCanvas>> WithBadges(Dictionary<string, Func<PixelCanvas>> singles)
+    {
+        foreach (var kind in BadgePainter.Kinds) singles["badge_" + kind] = () => BadgePainter.Draw(kind);
+        return singles;
+    }
 
     /// <summary>The prefixes of the numbered families, e.g. "mob_".</summary>
     public static IReadOnlyList<string> KnownFamilies { get; } = Families.Select(f => f.Prefix).ToArray();

@@ -1,6 +1,6 @@
 namespace Quorvane.Desktop.Art;
 
-/// <summary>The 32×32 interface icons: pause, play, sound on and off, gold, leather and experience.</summary>
+/// <summary>The 32×32 interface icons: pause, play, sound on and off, gold, leather, experience, settings and hold.</summary>
 public static class UiPainter
 {
     static readonly Rgba Cream = Rgba.Hex(0xF6F0E0), InkDark = Rgba.Hex(0x2A1E2A);
@@ -54,6 +54,26 @@ public static class UiPainter
                 c.FillPolygon(Rgba.Hex(0xB8ECFF), star[9], star[0], (16, 17), star[8]);
                 c.FillPolygon(Rgba.Hex(0x3A90C8), (16, 17), star[4], star[5], star[6]);
                 c.Set(16, 9, Rgba.Hex(0xFFFFFF)); c.Set(15, 10, Rgba.Hex(0xFFFFFF));
+                break;
+            case "gear":
+                for (int k = 0; k < 8; k++)
+                {
+                    float a = k * MathF.PI / 4, ca = MathF.Cos(a), sa = MathF.Sin(a);
+                    c.Line(16 + 9 * ca, 16 + 9 * sa, 16 + 13 * ca, 16 + 13 * sa, 4.5f, Cream.Darker(0.1f));
+                }
+                c.FillCircle(16, 16, 10, Cream);
+                c.FillCircle(15, 15, 7, Cream.Lighter(0.4f));
+                c.FillCircle(16, 16, 4, Rgba.Clear);
+                break;
+            case "hold":
+                // A padlock: the attack stays held.
+                c.FillRect(8, 15, 16, 13, Rgba.Hex(0xF4C430));
+                c.FillRect(8, 15, 16, 3, Rgba.Hex(0xFFE070));
+                c.Line(11, 15, 11, 9, 2.5f, Cream);
+                c.Line(21, 15, 21, 9, 2.5f, Cream);
+                c.Line(11, 9, 16, 5, 2.5f, Cream);
+                c.Line(21, 9, 16, 5, 2.5f, Cream);
+                c.FillRect(15, 20, 3, 5, Rgba.Hex(0x7A5410));
                 break;
             default:
                 throw new ArgumentException($"No interface icon named '{name}'.", nameof(name));

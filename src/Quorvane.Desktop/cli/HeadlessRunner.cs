@@ -75,6 +75,7 @@ public static class HeadlessRunner
         output.WriteLine($"gun: {string.Join(",", p.UpGun_Lev)}");
         output.WriteLine($"skills: {string.Join(",", p.Skill_Lev)}");
         output.WriteLine($"party: {string.Join(",", p.Party_Lev)}");
+        output.WriteLine($"achievements: {p.Records.EarnedThisRun}");
         if (session.StorePath != null) output.WriteLine($"save: {session.StorePath}");
         var reported = bot == null || BotSummary.Write(bot.Log, o.BotBoost, watch.Elapsed.TotalSeconds, o.ReportDir, output);
         if (saveProblem != null)

@@ -18,6 +18,13 @@ public sealed class Screen(Scene scene, SpriteBank sprites, GameFont font, Frame
     /// <summary>The top-level interface object drawn above <see cref="Overlay"/>: the exit prompt stays on top of every notice.</summary>
     public SceneObject? AboveOverlay { get; init; }
 
+    /// <summary>True while damage figures are hidden (a setting of the player's).</summary>
+    public Func<bool>? HideDamage
+    {
+        get => world.HideDamage;
+        init => world.HideDamage = value;
+    }
+
     /// <summary>True while the game is paused: the field is veiled under the interface.</summary>
     public Func<bool>? Paused { get; init; }
 

@@ -204,8 +204,12 @@ public sealed class WorldRenderer(Scene scene, SpriteBank sprites, GameFont font
         Record?.Sprites.Add((pic.Texture, pic.Source, new Rectangle(dst.X - origin.X, dst.Y - origin.Y, w, h)));
     }
 
+    /// <summary>True while the player has chosen not to see damage figures over the monsters.</summary>
+    public Func<bool>? HideDamage { get; set; }
+
     private void DrawText(TextMesh t, Animator[] poses)
     {
+        if (HideDamage?.Invoke() == true && Combat.TextPooling.ShowsDamage(t)) return;
         var (pos, _, alpha, _) = Posed(t.Owner, poses);
         var color = t.Color.ToColor(alpha);
         if (color.A == 0) return;

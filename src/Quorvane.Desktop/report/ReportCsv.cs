@@ -6,7 +6,7 @@ namespace Quorvane.Desktop.Report;
 /// <summary>The time series of a bot run, one row per sample, and its list of events.</summary>
 public static class ReportCsv
 {
-    private static readonly string[] LastColumns = ["hat", "coat", "saving_for"];
+    private static readonly string[] LastColumns = ["hat", "coat", "saving_for", "achievements"];
 
     public static void Write(BotLog log, string path)
     {
@@ -31,7 +31,7 @@ public static class ReportCsv
                 s.GoldEarned.ToString("0", inv), s.LeatherEarned.ToString("0", inv),
             };
             row.AddRange(s.Gun.Concat(s.Skill).Concat(s.Party).Select(l => l.ToString(inv)));
-            row.AddRange(new[] { s.Hat.ToString(inv), s.Coat.ToString(inv), Quote(s.Aim) });
+            row.AddRange(new[] { s.Hat.ToString(inv), s.Coat.ToString(inv), Quote(s.Aim), s.Achievements.ToString(inv) });
             w.WriteLine(string.Join(",", row));
         }
     }

@@ -71,7 +71,8 @@ public sealed partial class HuntBot
     {
         var hp = MapTable.MeanHp(p.MapNum, p.Mob_Pool.Mob_HPP);
         Log.Samples.Add(new BotSample(t, p.Level, p.MapNum, p.Money, p.Skin, p.Kills, StrengthNow.Dps, StrengthSeen.Dps, hp,
-            earnedGold, earnedLeather, Loadout.Of(p).Gun, Loadout.Of(p).Skill, Loadout.Of(p).Party, p.Hat, p.Clt, aim));
+            earnedGold, earnedLeather, Loadout.Of(p).Gun, Loadout.Of(p).Skill, Loadout.Of(p).Party, p.Hat, p.Clt, aim,
+            p.Records.EarnedThisRun));
     }
 
     /// <summary>Travels with the map panel's left and right buttons, the shorter way round the ring.</summary>

@@ -39,6 +39,7 @@ public sealed partial class BulletMove
         else if (Critical) (damage, colour) = (Power * 2, CriticalColor);
         else (damage, colour) = (Power, PlainColor);
         mob.HPCur -= damage;
+        Player?.Records.Stats.Hit(damage);
         if (Txt_Pool is { HasFree: true })
         {
             var text = (HeadShot ? Txt_Pool.HeadShot : Txt_Pool.Damage).For(damage, Scene.Services.Culture.Culture);
@@ -70,6 +71,7 @@ public sealed partial class BulletMove
         var smoke = Smk_Pool;
         smoke?.MakeSmoke(1, here);
         var amount = Power * Boom_Dam;
+        Player?.Records.Stats.Hit(amount);
         // Hits only take texts and puffs, none frees one, so a pool found full stays full for the rest of the blast;
         // a full pool drops the request, so what it would show, and in which culture, is only worked out while a copy
         // is free.

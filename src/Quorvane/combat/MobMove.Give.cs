@@ -7,7 +7,7 @@ namespace Quorvane.Combat;
 public sealed partial class MobMove
 {
     public const double MoneyCap = 5e15;
-    private static readonly ColorF RewardColor = new(0, 1, 0, 1);
+    internal static readonly ColorF RewardColor = new(0, 1, 0, 1);
 
     private static readonly double[] BossGold = { 100000000, 200000000, 400000000, 900000000, 1200000000, 2400000000, 3600000000 };
     private static readonly double[] BossLeather = { 1000, 2000, 3000, 3500, 4000, 4500, 5000 };
@@ -54,12 +54,14 @@ public sealed partial class MobMove
         {
             var g = GoldPay(Mny, p.Add_Get[p.Clt], boosted);
             p.Money = Math.Min(p.Money + g, MoneyCap);
+            p.Records.Stats.GoldEarned += g;
             Txt_Pool?.MakeText(25, RewardColor, Txt_Pool.Gold.For(g, culture), p.Head.Position);
         }
         else
         {
             var s = LeatherPay(Skn, p.Add_Skn[p.Clt], boosted);
             p.Skin = Math.Min(p.Skin + s, MoneyCap);
+            p.Records.Stats.LeatherEarned += s;
             Txt_Pool?.MakeText(25, RewardColor, Txt_Pool.Leather.For(s, culture), p.Head.Position);
         }
 
@@ -72,6 +74,9 @@ public sealed partial class MobMove
         p.Txt_BosGt.Text = BossNotice[Boss];
         p.Money = Math.Min(p.Money + BossGold[Boss], MoneyCap);
         p.Skin = Math.Min(p.Skin + BossLeather[Boss], MoneyCap);
+        var stats = p.Records.Stats;
+        stats.GoldEarned += BossGold[Boss];
+        stats.LeatherEarned += BossLeather[Boss];
         if (p.Hat <= Boss && rng.Range(0f, 100f) <= GradeChance[Boss])
         {
             p.Txt_BosGt.Text += "\n★ 모자 강화";
@@ -82,6 +87,8 @@ public sealed partial class MobMove
             p.Txt_BosGt.Text += "\n★ 외투 강화";
             p.Clt += 1;
         }
+        stats.BossKills[Boss]++;
+        p.Records.Reached(Records.Milestone.Boss);
         p.GetSetting();
     }
 }

@@ -27,6 +27,9 @@ public sealed class TextPooling : Component
 
     private int TextFind() => slots.FirstFree<TextMove>();
 
+    /// <summary>Whether a pooled text shows damage dealt (what the player may hide), not a reward or a monster's word.</summary>
+    public static bool ShowsDamage(TextMesh t) => t.Color != MobMove.RewardColor && t.Color != MobMove.Yellow;
+
     /// <summary>Whether a copy is free now; a caller may skip working out what it would show when none is.</summary>
     public bool HasFree => TextFind() >= 0;
 

@@ -47,6 +47,8 @@ public sealed partial class PlayerMove
         Food_Num = k;
         EatSound.Play();
         Food_Time = FoodTable.MealSeconds;
+        Records.Stats.Meals++;
+        Records.Reached(Quorvane.Records.Milestone.Meal);
         GetSetting();
         SetFood();
     }

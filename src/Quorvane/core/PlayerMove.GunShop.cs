@@ -69,6 +69,7 @@ public sealed partial class PlayerMove
         {
             FailSound.Play();
         }
+        Bought();
         UpGunSetting();
         GetSetting();
     }
@@ -85,7 +86,15 @@ public sealed partial class PlayerMove
         Money -= UpGun_Cost[i];
         UpSound.Play();
         UpGun_Lev[i] = GunLevel(i) + 1;
+        Bought();
         UpGunSetting();
         GetSetting();
+    }
+
+    /// <summary>A purchase of the gun, skill or party shop, counted and shown to the achievements.</summary>
+    private void Bought()
+    {
+        Records.Stats.Purchases++;
+        Records.Reached(Quorvane.Records.Milestone.Purchase);
     }
 }

@@ -34,6 +34,7 @@ public sealed partial class PlayerMove
         Lup_Effect.Reset();
         Lup_Effect.Play("Lup_Action");
         PartySetting();
+        Records.Reached(Quorvane.Records.Milestone.Level);
     }
 
     /// <summary>Refreshes the gold and leather counters and the hunter's hat and coat.</summary>
@@ -48,5 +49,15 @@ public sealed partial class PlayerMove
     /// <summary>Monsters killed since the scene started; a tally for summaries, not part of the record.</summary>
     public long Kills { get; private set; }
 
-    internal void CountKill() => Kills++;
+    internal void CountKill()
+    {
+        Kills++;
+        Records.Stats.Kills++;
+        Records.Reached(Quorvane.Records.Milestone.Kill);
+    }
+
+    private Records.PlayRecords? records;
+
+    /// <summary>This computer's statistics and achievements, kept beside the record and never in the cloud copy.</summary>
+    public Records.PlayRecords Records => records ??= new Records.PlayRecords(this);
 }

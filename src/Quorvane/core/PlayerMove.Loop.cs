@@ -24,10 +24,12 @@ public sealed partial class PlayerMove
         BoostCounterTick(step);
         FoodTick(step);
 
+        Records.Stats.GameSeconds += step;
         if (SaveTime > 0) SaveTime -= step;
         else
         {
             SaveTime = 1;
+            Records.Reached(Quorvane.Records.Milestone.PlayTime);
             Save();
         }
 
@@ -129,6 +131,7 @@ public sealed partial class PlayerMove
     protected internal override void OnFrameTick(FrameInput input)
     {
         if (input.BackPressed) Exit_UI.SetActive(true);
+        MenusFrame();
     }
 
     /// <summary>The attack area was pressed.</summary>
@@ -137,14 +140,32 @@ public sealed partial class PlayerMove
         if (!Attacking) Attacking = true;
     }
 
-    /// <summary>The attack area was released.</summary>
+    /// <summary>The attack area was released; a latched attack goes on.</summary>
     public void AttackEnd()
     {
+        if (Hold.Latched) return;
         if (Attacking) Attacking = false;
     }
 
+    /// <summary>The hold lock: what keeps the attack held once it is latched.</summary>
+    public HoldLock Hold { get; } = new();
+
+    /// <summary>Latches the attack on, or lets a latched one go.</summary>
+    public void ToggleHold()
+    {
+        Hold.Latched = !Hold.Latched;
+        if (Hold.Latched) AttackStart();
+        else AttackEnd();
+        HoldShown();
+    }
+
+    /// <summary>The hold toggle looks lit while the attack is latched.</summary>
+    public bool HoldOn() => Hold.Latched;
+
     protected internal override void OnApplicationPause(bool paused)
     {
+        // A latched attack is the player's standing order: leaving the window is no release.
+        if (Hold.Latched) return;
         if (paused && Attacking) Attacking = false;
     }
 }

@@ -61,6 +61,8 @@ public sealed partial class PlayerMove
         MapNum = 0;
         Travelled();
         OpenGoBack();
+        Records.Stats.SentHome++;
+        Records.Reached(Quorvane.Records.Milestone.SentHome);
     }
 
     public void OpenGoBack() => GoBack_UI.SetActive(true);
@@ -69,6 +71,11 @@ public sealed partial class PlayerMove
 
     private void Travelled()
     {
+        if (MapNum > Records.Stats.TopMap)
+        {
+            Records.Stats.TopMap = MapNum;
+            Records.Reached(Quorvane.Records.Milestone.Map);
+        }
         RefreshMapPanel();
         MapSetting();
         Mob_Pool.ClearMob();

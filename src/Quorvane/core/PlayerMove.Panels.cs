@@ -15,6 +15,7 @@ public sealed partial class PlayerMove
         Party_UI.SetActive(false);
         Playr_UI.SetActive(false);
         Shop_01.SetActive(false);
+        CloseMenus();
         PanelsClosed?.Invoke();
     }
 

@@ -67,6 +67,7 @@ public sealed partial class PlayerMove
         Skin -= Party_Meat[(int)m];
         UpSound.Play();
         Party_Lev[(int)m] = MemberLevel(m) + 1;
+        Bought();
         PartySetting();
         GetSetting();
     }

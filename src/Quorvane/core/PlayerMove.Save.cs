@@ -67,6 +67,7 @@ public sealed partial class PlayerMove
         for (var i = 0; i < Boss_CoolCur.Length; i++) Boss_CoolCur[i] = ReadFloat(boss[i]);
 
         KeepRecordInRange();
+        Records.Load(Prefs);
         // The earlier keys are now 0; the amounts must reach the store in the same record, or a run ended before
         // the first autosave would lose them.
         if (migrated) Save();
@@ -90,6 +91,7 @@ public sealed partial class PlayerMove
         WriteInts(Party_Lev, Keys(ref partyKeys, "Party_Lev", Party_Lev.Length));
         var boss = Keys(ref bossKeys, "Boss_CoolCur", Boss_CoolCur.Length);
         for (var i = 0; i < Boss_CoolCur.Length; i++) Prefs.SetFloat(boss[i], Boss_CoolCur[i]);
+        Records.Save(Prefs);
     }
 
     /// <summary>Indices into scene lists must stay inside them whatever a store or a cloud copy says; each value is

@@ -114,6 +114,7 @@ public sealed partial class PlayerMove
         if (CostsLeather(s)) Skin -= Skill_Meat[(int)s];
         UpSound.Play();
         Skill_Lev[(int)s] = SkillLevel(s) + 1;
+        Bought();
         UpSklSetting();
         GetSetting();
     }

@@ -21,7 +21,10 @@ public class ArtBookTests
         ("icon_poison", 16, 16), ("icon_sleep", 16, 16), ("icon_fire", 16, 16),
         ("hpbar_back", 32, 4), ("hpbar_fill", 32, 4),
         ("ui_pause", 32, 32), ("ui_play", 32, 32), ("ui_sound_on", 32, 32), ("ui_sound_off", 32, 32),
-        ("ui_gold", 32, 32), ("ui_leather", 32, 32), ("ui_exp", 32, 32),
+        ("ui_gold", 32, 32), ("ui_leather", 32, 32), ("ui_exp", 32, 32), ("ui_gear", 32, 32), ("ui_hold", 32, 32),
+        ("badge_kill", 32, 32), ("badge_level", 32, 32), ("badge_map", 32, 32), ("badge_boss", 32, 32), ("badge_grade", 32, 32),
+        ("badge_skill", 32, 32), ("badge_party", 32, 32), ("badge_gun", 32, 32), ("badge_shop", 32, 32), ("badge_food", 32, 32),
+        ("badge_home", 32, 32), ("badge_time", 32, 32), ("badge_gold", 32, 32),
     };
 
     static IEnumerable<(string Id, int Width, int Height)> ExpectedIds() =>

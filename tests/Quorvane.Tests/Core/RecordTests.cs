@@ -18,6 +18,12 @@ public class RecordTests
         for (var i = 0; i < 7; i++) yield return "Boss_CoolCur" + i;
     }
 
+    private static IEnumerable<string> StatisticsKeys()
+    {
+        foreach (var k in new[] { "Kills", "Gold", "Leather", "Buys", "Meals", "Home", "TopMap", "GameSec", "WindowSec", "BestHit" }) yield return "Stat_" + k;
+        for (var i = 0; i < 7; i++) yield return "Stat_Boss" + i;
+    }
+
     [Fact]
     public void An_empty_store_starts_at_level_one_with_nothing_and_the_first_tick_writes_every_key()
     {
@@ -30,7 +36,8 @@ public class RecordTests
 
         w.Tick();
 
-        var expected = RecordKeys().ToHashSet();
+        // The statistics are kept beside the record and written in the same save.
+        var expected = RecordKeys().Concat(StatisticsKeys()).ToHashSet();
         Assert.Equal(expected, prefs.Writes.Keys.ToHashSet());
         Assert.All(expected, k => Assert.Equal(1, prefs.Writes[k]));
         Assert.Equal("0", prefs.GetString("N_Money", "?"));

@@ -39,4 +39,28 @@ public class HeadlessTests
         var idle = Run("--headless", "--seconds", "120", "--seed", "3", "--map", "1");
         Assert.Equal(("0", "0", "1"), (idle["kills"], idle["map"], idle["level"]));
     }
+
+    [Fact]
+    public void After_a_bot_run_the_kept_statistics_are_the_counts_of_the_run_s_own_summary()
+    {
+        var dir = Directory.CreateTempSubdirectory("quorvane-stats").FullName;
+        try
+        {
+            var summary = Run("--headless", "--bot", "--seconds", "1800", "--seed", "7", "--data-dir", dir);
+            using var store = Quorvane.Platform.Storage.SqlitePreferences.Open(Path.Combine(dir, DataFolder.StoreFile));
+            var bosses = Enumerable.Range(0, 7).Sum(i => store.GetInt("Stat_Boss" + i, -1));
+            Assert.Equal(
+                (summary["kills"], summary["bot purchases"], summary["bot meals"], summary["bot sent home"], summary["bot bosses"]),
+                (Kept("Kills"), Kept("Buys"), Kept("Meals"), Kept("Home"), bosses.ToString(CultureInfo.InvariantCulture)));
+            Assert.Equal(1800, store.GetInt("Stat_GameSec", -1));
+            Assert.True(int.Parse(summary["achievements"], CultureInfo.InvariantCulture) > 0);
+            Assert.True(int.Parse(summary["bot purchases"], CultureInfo.InvariantCulture) > 0, "the run bought nothing, so it shows nothing");
+
+            string Kept(string key) => store.GetInt("Stat_" + key, -1).ToString(CultureInfo.InvariantCulture);
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
 }

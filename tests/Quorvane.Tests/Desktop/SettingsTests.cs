@@ -61,4 +61,66 @@ public class SettingsTests
             Directory.Delete(dir, recursive: true);
         }
     }
+
+    [Fact]
+    public void The_panel_settings_survive_a_restart()
+    {
+        var dir = Directory.CreateTempSubdirectory("quorvane-settings").FullName;
+        try
+        {
+            var path = Path.Combine(dir, "settings.json");
+            var warnings = new List<string>();
+            var chosen = Settings.Defaults with
+            {
+                Muted = true,
+                Volume = 40,
+                Fullscreen = true,
+                WindowSize = "last",
+                LastWidth = 1500,
+                LastHeight = 800,
+                FrameCap = "30",
+                DamageNumbers = false,
+                HoldAtStart = true,
+            };
+            Assert.True(Settings.Save(path, chosen, warnings.Add));
+            Assert.Equal(chosen, Settings.Load(path, warnings.Add));
+            Assert.Empty(warnings);
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+
+    [Theory]
+    [InlineData("\"volume\": 150")]
+    [InlineData("\"volume\": -1")]
+    [InlineData("\"windowSize\": \"4k\"")]
+    [InlineData("\"windowSize\": null")]
+    [InlineData("\"frameCap\": \"fast\"")]
+    [InlineData("\"lastWidth\": 10")]
+    [InlineData("\"lastHeight\": 99999")]
+    [InlineData("\"volume\": \"loud\"")]
+    public void A_damaged_value_puts_the_panel_settings_back_to_their_defaults_with_one_line(string damaged)
+    {
+        var dir = Directory.CreateTempSubdirectory("quorvane-settings").FullName;
+        try
+        {
+            var path = Path.Combine(dir, "settings.json");
+            // Every other value is a chosen one, so a fallback shows as the defaults.
+            File.WriteAllText(path, "{\"promotionHost\": \"p.example.org\", \"volume\": 30, \"frameCap\": \"30\", \"damageNumbers\": false, " +
+                                    "\"holdAtStart\": true, \"windowSize\": \"900p\", " + damaged + "}");
+            var warnings = new List<string>();
+            var s = Settings.Load(path, warnings.Add);
+            Assert.Single(warnings);
+            Assert.Contains(path, warnings[0]);
+            var d = Settings.Defaults;
+            Assert.Equal((d.Volume, d.WindowSize, d.FrameCap, d.DamageNumbers, d.HoldAtStart, d.LastWidth, d.LastHeight),
+                (s.Volume, s.WindowSize, s.FrameCap, s.DamageNumbers, s.HoldAtStart, s.LastWidth, s.LastHeight));
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
 }

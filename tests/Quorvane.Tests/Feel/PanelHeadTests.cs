@@ -15,12 +15,21 @@ public class PanelHeadTests
         return data;
     }
 
+    private static readonly Dictionary<string, Action<Quorvane.Core.PlayerMove>> MadeWhenOpened = new()
+    {
+        ["Setting_UI"] = p => p.OpenSetting(),
+        ["Stats_UI"] = p => p.OpenStats(),
+        ["Achieve_UI"] = p => p.OpenAchieve(),
+    };
+
     [Theory]
     [MemberData(nameof(Headed))]
     public void A_panel_gets_its_gold_title_across_the_top_and_a_red_close_button_that_closes_it(string name)
     {
         var w = new TestWorld();
         var e = TestWorld.Content.Layout.Widgets.Single(x => x.Name == name);
+        // A panel made on first use is made by its opening.
+        if (MadeWhenOpened.TryGetValue(name, out var open)) open(w.P);
         var panel = w.Scene.Objects.Single(o => o.Name == name);
 
         var title = Assert.Single(panel.Children, o => o.Name == name + "_Title").GetComponent<Label>()!;
