@@ -116,9 +116,9 @@ public sealed class DesktopApp : IDisposable
         screen.Preload(SceneTexts().Append(SaveNotice.Line).Append(AchievementNotice.Heading).Concat(AchievementTexts()));
         NativeHeap.GiveBackFree();
         OpenRequestedPanel();
-        if (options.Hold) session.World.Player.AttackStart();
         if (settings.Muted) session.World.Player.SoundOnOff();
-        if (settings.HoldAtStart) player.ToggleHold();
+        // A shot has no hand on the mouse: its hold is the latched one, marker and all.
+        if (settings.HoldAtStart || options.Hold) player.ToggleHold();
 
         int code;
         try

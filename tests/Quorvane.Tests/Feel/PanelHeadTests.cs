@@ -11,9 +11,13 @@ public class PanelHeadTests
     public static TheoryData<string> Headed()
     {
         var data = new TheoryData<string>();
-        foreach (var e in TestWorld.Content.Layout.Widgets.Where(e => e.Title != null && e.Close != null)) data.Add(e.Name);
+        foreach (var e in All(TestWorld.Content.Layout.Widgets).Where(e => e.Title != null && e.Close != null)) data.Add(e.Name);
         return data;
     }
+
+    /// <summary>Every entry of the layout, nested ones too: a panel may sit inside a group to be drawn beneath others.</summary>
+    private static IEnumerable<Quorvane.Setup.WidgetEntry> All(IEnumerable<Quorvane.Setup.WidgetEntry> entries) =>
+        entries.SelectMany(e => All(e.Children ?? new List<Quorvane.Setup.WidgetEntry>()).Prepend(e));
 
     private static readonly Dictionary<string, Action<Quorvane.Core.PlayerMove>> MadeWhenOpened = new()
     {
@@ -27,7 +31,7 @@ public class PanelHeadTests
     public void A_panel_gets_its_gold_title_across_the_top_and_a_red_close_button_that_closes_it(string name)
     {
         var w = new TestWorld();
-        var e = TestWorld.Content.Layout.Widgets.Single(x => x.Name == name);
+        var e = All(TestWorld.Content.Layout.Widgets).Single(x => x.Name == name);
         // A panel made on first use is made by its opening.
         if (MadeWhenOpened.TryGetValue(name, out var open)) open(w.P);
         var panel = w.Scene.Objects.Single(o => o.Name == name);
