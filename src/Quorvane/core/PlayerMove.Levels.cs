@@ -52,8 +52,15 @@ public sealed partial class PlayerMove
     internal void CountKill()
     {
         Kills++;
-        Records.Stats.Kills++;
+        var stats = Records.Stats;
+        stats.Kills++;
         Records.Reached(Quorvane.Records.Milestone.Kill);
+        // A map counts as reached by hunting on it: the map panel's ring puts the last map one press from the village.
+        if (MapNum > stats.TopMap)
+        {
+            stats.TopMap = MapNum;
+            Records.Reached(Quorvane.Records.Milestone.Map);
+        }
     }
 
     private Records.PlayRecords? records;

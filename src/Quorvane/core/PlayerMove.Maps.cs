@@ -71,11 +71,6 @@ public sealed partial class PlayerMove
 
     private void Travelled()
     {
-        if (MapNum > Records.Stats.TopMap)
-        {
-            Records.Stats.TopMap = MapNum;
-            Records.Reached(Quorvane.Records.Milestone.Map);
-        }
         RefreshMapPanel();
         MapSetting();
         Mob_Pool.ClearMob();

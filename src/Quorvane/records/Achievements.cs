@@ -25,10 +25,10 @@ public static class Achievements
             new("level_50", "레벨 50", "레벨 50 달성", Milestone.Level, 50, (p, _) => p.Level, "level"),
             new("level_100", "레벨 100", "레벨 100 달성", Milestone.Level, 100, (p, _) => p.Level, "level"),
             new("level_200", "레벨 200", "레벨 200 달성", Milestone.Level, 200, (p, _) => p.Level, "level"),
-            new("map_10", "먼 길", "10번째 사냥터에 도착", Milestone.Map, 10, (_, s) => s.TopMap, "map"),
-            new("map_30", "탐험가", "30번째 사냥터에 도착", Milestone.Map, 30, (_, s) => s.TopMap, "map"),
-            new("map_50", "개척자", "50번째 사냥터에 도착", Milestone.Map, 50, (_, s) => s.TopMap, "map"),
-            new("map_66", "세상의 끝", "마지막 66번째 사냥터에 도착", Milestone.Map, 66, (_, s) => s.TopMap, "map"),
+            new("map_10", "먼 길", "10번째 사냥터에서 사냥", Milestone.Map, 10, (_, s) => s.TopMap, "map"),
+            new("map_30", "탐험가", "30번째 사냥터에서 사냥", Milestone.Map, 30, (_, s) => s.TopMap, "map"),
+            new("map_50", "개척자", "50번째 사냥터에서 사냥", Milestone.Map, 50, (_, s) => s.TopMap, "map"),
+            new("map_66", "세상의 끝", "마지막 66번째 사냥터에서 사냥", Milestone.Map, 66, (_, s) => s.TopMap, "map"),
         };
         for (var i = 0; i < BossNames.Length; i++)
         {

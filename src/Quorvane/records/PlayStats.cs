@@ -17,7 +17,7 @@ public sealed class PlayStats
     public long Meals { get; internal set; }
     public long SentHome { get; internal set; }
 
-    /// <summary>The farthest hunting map travelled to.</summary>
+    /// <summary>The farthest hunting map a monster was killed on.</summary>
     public int TopMap { get; internal set; }
 
     /// <summary>Seconds of running game time, and of the window being open (paused or not).</summary>

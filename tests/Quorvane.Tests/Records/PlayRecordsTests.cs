@@ -155,4 +155,21 @@ public class PlayRecordsTests
         }
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
+
+    [Fact]
+    public void A_map_is_reached_by_hunting_on_it_not_by_passing_it_on_the_map_ring()
+    {
+        var w = new TestWorld();
+        var p = w.P;
+        // One press left of the village is the last map; a few more walk back through the far ones.
+        p.OpenGoMap();
+        for (var i = 0; i < 3; i++) p.GoLeftMap();
+        p.GoLeftMap();
+        p.CloseGoMap();
+        Assert.Equal((63, 0, 0), (p.MapNum, p.Records.Stats.TopMap, Earned(w, "map_10")));
+
+        w.GoTo(12);
+        p.CountKill();
+        Assert.Equal((12, 1, 0), (p.Records.Stats.TopMap, Earned(w, "map_10"), Earned(w, "map_30")));
+    }
 }
