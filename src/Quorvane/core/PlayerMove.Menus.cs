@@ -71,7 +71,11 @@ public sealed partial class PlayerMove
     public void OpenSetting()
     {
         AllClose();
-        settingPanel ??= Setting_UI?.Invoke(Scene);
+        if (settingPanel == null && Setting_UI != null)
+        {
+            settingPanel = Setting_UI(Scene);
+            if (Sli_Volume != null) Sli_Volume.OnSet = share => Changed(() => Choices.SetVolume(share));
+        }
         settingPanel?.SetActive(true);
         SettingLabels();
     }

@@ -13,7 +13,7 @@ public sealed class SettingChoices
     public int Volume { get; private set; } = 100;
     public bool Fullscreen { get; private set; }
     public WindowChoice Window { get; private set; } = WindowChoice.Hd720;
-    public FrameCap Cap { get; private set; } = FrameCap.Fps60;
+    public FrameCap Cap { get; private set; } = FrameCap.Display;
     public bool DamageNumbers { get; private set; } = true;
 
     /// <summary>Whether every start latches the attack on.</summary>
@@ -28,15 +28,22 @@ public sealed class SettingChoices
         Volume = Math.Clamp(volume, 0, 100);
         Fullscreen = fullscreen;
         Window = Enum.IsDefined(window) ? window : WindowChoice.Hd720;
-        Cap = Enum.IsDefined(cap) ? cap : FrameCap.Fps60;
+        Cap = Enum.IsDefined(cap) ? cap : FrameCap.Display;
         DamageNumbers = damageNumbers;
         HoldAtStart = holdAtStart;
         Version++;
     }
 
-    public void Reset() => Set(100, false, WindowChoice.Hd720, FrameCap.Fps60, true, false);
+    public void Reset() => Set(100, false, WindowChoice.Hd720, FrameCap.Display, true, false);
 
     public void ChangeVolume(int by) => Set(Volume + by, Fullscreen, Window, Cap, DamageNumbers, HoldAtStart);
+
+    /// <summary>The volume slider: a share of the bar, in whole percent.</summary>
+    public void SetVolume(float share)
+    {
+        var percent = (int)MathF.Round(share * 100);
+        if (percent != Volume) Set(percent, Fullscreen, Window, Cap, DamageNumbers, HoldAtStart);
+    }
     public void ToggleFullscreen() => Set(Volume, !Fullscreen, Window, Cap, DamageNumbers, HoldAtStart);
     public void NextWindow() => Set(Volume, Fullscreen, (WindowChoice)(((int)Window + 1) % 4), Cap, DamageNumbers, HoldAtStart);
     public void NextCap() => Set(Volume, Fullscreen, Window, (FrameCap)(((int)Cap + 1) % 3), DamageNumbers, HoldAtStart);

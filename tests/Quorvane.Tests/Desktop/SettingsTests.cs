@@ -123,4 +123,16 @@ public class SettingsTests
             Directory.Delete(dir, recursive: true);
         }
     }
+
+    [Fact]
+    public void The_file_s_defaults_are_the_panel_s_defaults()
+    {
+        // The panel's reset and a fresh settings file must give the same game.
+        var d = Settings.Defaults;
+        var c = new Quorvane.Core.SettingChoices();
+        Assert.Equal((d.Volume, d.Fullscreen, d.WindowSize, d.FrameCap, d.DamageNumbers, d.HoldAtStart),
+            (c.Volume, c.Fullscreen, Settings.WindowSizes[(int)c.Window], Settings.FrameCaps[(int)c.Cap], c.DamageNumbers, c.HoldAtStart));
+        Assert.Equal(Enum.GetValues<Quorvane.Core.WindowChoice>().Length, Settings.WindowSizes.Length);
+        Assert.Equal(Enum.GetValues<Quorvane.Core.FrameCap>().Length, Settings.FrameCaps.Length);
+    }
 }

@@ -10,6 +10,7 @@ public sealed class UiInput
     private readonly List<Widget> order = new();
     private Button? armed;
     private PressArea? pressing;
+    private Slider? sliding;
 
     public UiInput(Scene scene) => this.scene = scene;
 
@@ -52,6 +53,7 @@ public sealed class UiInput
 
     public void PointerMove(float x, float y)
     {
+        sliding?.SetAt(x);
         var hit = HitTest(x, y) as Button;
         for (var i = 0; i < order.Count; i++)
         {
@@ -71,11 +73,16 @@ public sealed class UiInput
                 pressing = p;
                 p.Press();
                 break;
+            case Slider { OnSet: not null } s:
+                sliding = s;
+                s.SetAt(x);
+                break;
         }
     }
 
     public void PointerUp(float x, float y)
     {
+        sliding = null;
         if (pressing != null)
         {
             var p = pressing;
@@ -96,6 +103,7 @@ public sealed class UiInput
     {
         pressing?.Release();
         pressing = null;
+        sliding = null;
         if (armed != null) armed.Held = false;
         armed = null;
     }
