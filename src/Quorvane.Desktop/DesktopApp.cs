@@ -339,7 +339,7 @@ public sealed class DesktopApp : IDisposable
             yield return a.Name;
             yield return a.Description;
         }
-        yield return "달성 시간 분 초 번째 없음 번 마리 쪽 이전 다음 켜짐 꺼짐 보이기 숨기기 프레임 화면에 맞춤 마지막으로 바꾼 크기 창 모드 전체";
+        yield return "달성 시간 분 초 번째 없음 번 마리 쪽 이전 다음 켜짐 꺼짐 보이기 숨기기 프레임 화면에 맞춤 마지막으로 바꾼 크기 창 모드 전체 0123456789 -:,./%×()";
     }
 
     /// <summary>Every text the scene holds now, so the font starts with their characters.</summary>

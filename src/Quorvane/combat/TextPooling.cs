@@ -28,7 +28,10 @@ public sealed class TextPooling : Component
     private int TextFind() => slots.FirstFree<TextMove>();
 
     /// <summary>Whether a pooled text shows damage dealt (what the player may hide), not a reward or a monster's word.</summary>
-    public static bool ShowsDamage(TextMesh t) => t.Color != MobMove.RewardColor && t.Color != MobMove.Yellow;
+    public static bool ShowsDamage(TextMesh t) => !SameHue(t.Color, MobMove.RewardColor) && !SameHue(t.Color, MobMove.Yellow);
+
+    // A text fades as it rises: only its alpha changes.
+    private static bool SameHue(ColorF a, ColorF b) => a.R == b.R && a.G == b.G && a.B == b.B;
 
     /// <summary>Whether a copy is free now; a caller may skip working out what it would show when none is.</summary>
     public bool HasFree => TextFind() >= 0;
