@@ -19,14 +19,26 @@ internal sealed class SettingsLink(PlayerMove player, Settings settings, string 
     /// <summary>Puts the file's values into the panel, and the window in the state they ask for.</summary>
     public void Start(bool window)
     {
-        ToChoices(Current);
+        ToChoices(Current, player.Choices);
         if (window) Apply();
         else applied = player.Choices.Version;
     }
 
-    private void ToChoices(Settings s) =>
-        player.Choices.Set(s.Volume, s.Fullscreen, (WindowChoice)Math.Max(0, Array.IndexOf(Settings.WindowSizes, s.WindowSize)),
+    /// <summary>The file's values into the panel's choices.</summary>
+    internal static void ToChoices(Settings s, SettingChoices c) =>
+        c.Set(s.Volume, s.Fullscreen, (WindowChoice)Math.Max(0, Array.IndexOf(Settings.WindowSizes, s.WindowSize)),
             (FrameCap)Math.Max(0, Array.IndexOf(Settings.FrameCaps, s.FrameCap)), s.DamageNumbers, s.HoldAtStart);
+
+    /// <summary>The panel's choices into the file's values; what the panel does not hold is kept.</summary>
+    internal static Settings FromChoices(Settings s, SettingChoices c) => s with
+    {
+        Volume = c.Volume,
+        Fullscreen = c.Fullscreen,
+        WindowSize = Settings.WindowSizes[(int)c.Window],
+        FrameCap = Settings.FrameCaps[(int)c.Cap],
+        DamageNumbers = c.DamageNumbers,
+        HoldAtStart = c.HoldAtStart,
+    };
 
     /// <summary>Once a frame, after the scene's update.</summary>
     public void Frame(double seconds)
@@ -65,15 +77,7 @@ internal sealed class SettingsLink(PlayerMove player, Settings settings, string 
     {
         var c = player.Choices;
         applied = c.Version;
-        Current = Current with
-        {
-            Volume = c.Volume,
-            Fullscreen = c.Fullscreen,
-            WindowSize = Settings.WindowSizes[(int)c.Window],
-            FrameCap = Settings.FrameCaps[(int)c.Cap],
-            DamageNumbers = c.DamageNumbers,
-            HoldAtStart = c.HoldAtStart,
-        };
+        Current = FromChoices(Current, c);
         Raylib.SetMasterVolume(c.Volume / 100f);
         Raylib.SetTargetFPS(c.Cap switch { FrameCap.Fps30 => 30, FrameCap.Fps60 => 60, _ => DisplayRate() });
         if (c.Fullscreen != Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode)) Raylib.ToggleBorderlessWindowed();

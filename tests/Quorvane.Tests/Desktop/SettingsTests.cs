@@ -135,4 +135,23 @@ public class SettingsTests
         Assert.Equal(Enum.GetValues<Quorvane.Core.WindowChoice>().Length, Settings.WindowSizes.Length);
         Assert.Equal(Enum.GetValues<Quorvane.Core.FrameCap>().Length, Settings.FrameCaps.Length);
     }
+
+    public static TheoryData<Settings> Chosen() => new()
+    {
+        Settings.Defaults,
+        Settings.Defaults with { Volume = 0, WindowSize = "1080p", FrameCap = "30", DamageNumbers = false },
+        Settings.Defaults with { Volume = 55, Fullscreen = true, WindowSize = "last", LastWidth = 1000, LastHeight = 700, FrameCap = "60", HoldAtStart = true },
+        Settings.Defaults with { WindowSize = "900p", Muted = true, Service = "https://q.example.org" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Chosen))]
+    public void The_panel_shows_what_the_file_holds_and_gives_it_back_unchanged(Settings file)
+    {
+        var c = new Quorvane.Core.SettingChoices();
+        SettingsLink.ToChoices(file, c);
+        // What the panel does not hold comes from the file the link keeps beside it.
+        var kept = Settings.Defaults with { Muted = file.Muted, Service = file.Service, LastWidth = file.LastWidth, LastHeight = file.LastHeight };
+        Assert.Equal(file, SettingsLink.FromChoices(kept, c));
+    }
 }
