@@ -82,4 +82,25 @@ public class SettingsPanelTests
         Assert.False(p.AchieveOpen());
         Assert.True(p.Upgun_UI.ActiveSelf);
     }
+
+    [Fact]
+    public void The_achievements_panel_pages_through_every_achievement_and_wraps_round()
+    {
+        var w = new TestWorld();
+        var p = w.P;
+        p.OpenAchieve();
+        var rows = w.Scene.Objects.Where(o => o.Name.StartsWith("Ach_Row_", StringComparison.Ordinal) && o.Parent?.Name == "Achieve_UI").ToList();
+        Assert.Equal(PlayerMove.AchievementsPerPage, rows.Count);
+        var shown = new List<string>();
+        var pages = (Quorvane.Records.Achievements.All.Count + rows.Count - 1) / rows.Count;
+        for (var page = 0; page < pages; page++)
+        {
+            foreach (var r in rows.Where(r => r.ActiveSelf)) shown.Add(r.Children.Select(c => c.GetComponent<Quorvane.Platform.UI.Label>()).First(l => l != null)!.Text);
+            p.AchieveNext();
+        }
+        Assert.Equal(Quorvane.Records.Achievements.All.Select(a => a.Name), shown);
+        Assert.Contains("1 / " + pages + " 쪽", p.Txt_Ach_Head!.Text);
+        p.AchievePrev();
+        Assert.Contains(pages + " / " + pages + " 쪽", p.Txt_Ach_Head.Text);
+    }
 }
