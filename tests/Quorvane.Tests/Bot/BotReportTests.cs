@@ -22,6 +22,12 @@ public class BotReportTests
             Assert.Equal(91, csv.Length); // a header and a row every 10 s from 0 to 900 s
             var columns = csv[0].Split(',').Length;
             Assert.All(csv.Skip(1), row => Assert.Equal(columns, row.Split(',').Length));
+            // Achievements earned so far: they only ever grow, up to the run's own count.
+            Assert.EndsWith(",achievements", csv[0]);
+            var earned = csv.Skip(1).Select(row => int.Parse(row.Split(',')[^1], System.Globalization.CultureInfo.InvariantCulture)).ToList();
+            Assert.Equal(earned.Order(), earned);
+            var total = int.Parse(output.ToString().Split('\n').Single(l => l.StartsWith("achievements: ", StringComparison.Ordinal))["achievements: ".Length..], System.Globalization.CultureInfo.InvariantCulture);
+            Assert.InRange(earned[^1], 1, total);
 
             foreach (var png in new[] { "level_map.png", "income.png", "dps_hp.png", "kill_time.png" })
             {
