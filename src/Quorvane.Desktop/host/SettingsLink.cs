@@ -16,6 +16,9 @@ internal sealed class SettingsLink(PlayerMove player, Settings settings, string 
 
     public Settings Current { get; private set; } = settings;
 
+    /// <summary>What the file holds as far as this run knows.</summary>
+    private Settings saved = settings;
+
     /// <summary>Puts the file's values into the panel, and the window in the state they ask for.</summary>
     public void Start(bool window)
     {
@@ -86,11 +89,13 @@ internal sealed class SettingsLink(PlayerMove player, Settings settings, string 
             var (w, h) = Fit(SizeOf(c.Window));
             if (Raylib.GetScreenWidth() != w || Raylib.GetScreenHeight() != h) Raylib.SetWindowSize(w, h);
         }
-        Save();
+        // The start applies the file as it is: nothing to write back then.
+        if (Current != saved) Save();
     }
 
     private void Save()
     {
+        saved = Current;
         if (persist) Settings.Save(path, Current, warn);
     }
 
