@@ -1,4 +1,5 @@
 using Quorvane.Platform;
+using Quorvane.Platform.SceneGraph;
 using Quorvane.Platform.UI;
 using Quorvane.Tests.Support;
 using Xunit;
@@ -21,7 +22,7 @@ public class PanelHeadTests
     {
         var w = new TestWorld();
         var e = TestWorld.Content.Layout.Widgets.Single(x => x.Name == name);
-        var panel = w.Scene.Objects.Single(o => o.Name == name);
+        var panel = w.Scene.Objects.SingleOrDefault(o => o.Name == name) ?? FromTemplate(w, e.BindObject!);
 
         var title = Assert.Single(panel.Children, o => o.Name == name + "_Title").GetComponent<Label>()!;
         Assert.Equal((e.Title, 30, TextAlign.Center, true, new ColorF(1, 0.9f, 0.55f, 1)),
@@ -36,5 +37,14 @@ public class PanelHeadTests
         panel.SetActive(true);
         close.OnClick!();
         Assert.False(panel.ActiveSelf);
+    }
+
+    /// <summary>A notice most players never see is made the first time the game needs it, the way the game does.</summary>
+    private static SceneObject FromTemplate(TestWorld w, string target)
+    {
+        Assert.Equal(nameof(Quorvane.Core.PlayerMove.LinkNotice), target);
+        w.Web.NoBrowser = true;
+        w.P.MivoAds();
+        return w.P.UI_Link!;
     }
 }
