@@ -28,40 +28,45 @@ public class FieldEdgeTests
     private static IEnumerable<SceneObject> Below(SceneObject o) => o.Children.SelectMany(c => Below(c).Prepend(c));
 
     [Theory]
-    [InlineData(0)]
-    [InlineData(1)]
-    [InlineData(2)]
-    [InlineData(3)]
-    [InlineData(4)]
-    [InlineData(5)]
-    [InlineData(6)]
-    public void A_boss_held_under_knock_back_and_slow_stays_whole_in_the_view_with_its_numbers(int kind)
+    [InlineData(true, 0)]
+    [InlineData(true, 1)]
+    [InlineData(true, 2)]
+    [InlineData(true, 3)]
+    [InlineData(true, 4)]
+    [InlineData(true, 5)]
+    [InlineData(true, 6)]
+    // The largest ordinary monster, and the smallest.
+    [InlineData(false, 65)]
+    [InlineData(false, 0)]
+    public void A_monster_held_under_knock_back_and_slow_stays_whole_in_the_view_with_its_numbers(bool isBoss, int kind)
     {
         var w = new TestWorld();
         w.GoTo(1);
-        w.P.Bos_Pool.MakeBos(kind, kind);
-        var boss = w.P.Bos_Pool.Mobs.Select(o => o!.GetComponent<MobMove>()!).Single(m => m.Using);
-        boss.HPMax = boss.HPCur = 1e30;
-        boss.Owner.Position = new Vector3(-3, WorldLayout.GroundY, 0);
+        var pool = isBoss ? (MonsterPool)w.P.Bos_Pool : w.P.Mob_Pool;
+        if (isBoss) w.P.Bos_Pool.MakeBos(kind, kind);
+        else w.P.Mob_Pool.MakeMob(kind, 0);
+        var mob = pool.Mobs.Select(o => o!.GetComponent<MobMove>()!).Single(m => m.Using);
+        mob.HPMax = mob.HPCur = 1e30;
+        mob.Owner.Position = new Vector3(-3, WorldLayout.GroundY, 0);
         w.P.AttackStart();
 
         // The strongest slow and a push renewed as fast as shots land, for longer than it takes to reach the edge.
         for (var t = 0; t < 30; t++)
         {
-            boss.SlowStart(0.1f, 5);
-            boss.FireStart(1, 3);
-            boss.Knock_Tim = 1;
+            mob.SlowStart(0.1f, 5);
+            mob.FireStart(1, 3);
+            mob.Knock_Tim = 1;
             w.Run(0.5f);
-            foreach (var (name, lo, hi) in Pictures(boss))
+            foreach (var (name, lo, hi) in Pictures(mob))
             {
-                Assert.True(lo >= Left - 1e-4f && hi <= Right, $"boss {kind}: {name} spans {lo:0.00}..{hi:0.00}");
+                Assert.True(lo >= Left - 1e-4f && hi <= Right, $"kind {kind}: {name} spans {lo:0.00}..{hi:0.00}");
             }
             // The renderer keeps a text's lines inside the view about its anchor; the anchor must lie there.
             foreach (var text in Shown(w)) Assert.InRange(text.Position.X, Left, Right);
         }
         // Held at the edge, give or take the step it walks between pushes.
-        Assert.InRange(boss.Owner.Position.X, boss.KnockStop, boss.KnockStop + 0.05f);
-        Assert.True(Shown(w).Length > 0, "no number was struck from the boss");
+        Assert.InRange(mob.Owner.Position.X, mob.KnockStop, mob.KnockStop + 0.05f);
+        Assert.True(Shown(w).Length > 0, "no number was struck from the monster");
     }
 
     private static SceneObject[] Shown(TestWorld w)
