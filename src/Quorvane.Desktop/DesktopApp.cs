@@ -94,7 +94,7 @@ public sealed class DesktopApp : IDisposable
         }
         catch (Session.StartException e)
         {
-            if (!screenshot) ShowProblem(e.Message, quit);
+            if (!screenshot) ShowProblem(e.Headline, e.Message, quit);
             Close();
             return Program.Fail(e.Message);
         }
@@ -170,9 +170,9 @@ public sealed class DesktopApp : IDisposable
 
     /// <summary>A player who started the game from a menu sees no terminal: the problem is shown in the window
     /// until it is closed or a key is pressed.</summary>
-    private void ShowProblem(string message, QuitFlag quit)
+    private void ShowProblem(string headline, string message, QuitFlag quit)
     {
-        var lines = new List<string> { "저장 파일 또는 게임 데이터에 문제가 있어 시작할 수 없습니다.", "The game cannot start:", "" };
+        var lines = new List<string> { headline, "The game cannot start:", "" };
         lines.AddRange(MessageScreen.Wrap(message, 70));
         lines.Add("");
         lines.Add("아무 키나 누르면 종료합니다.  Press any key to close.");

@@ -17,9 +17,14 @@ public sealed partial class DataFolderLock : IDisposable
     private DataFolderLock(FileStream stream) => this.stream = stream;
 
     /// <summary>Takes the lock, or gives null with <paramref name="problem"/> saying why not.</summary>
-    public static DataFolderLock? TryTake(string dir, out string? problem)
+    public static DataFolderLock? TryTake(string dir, out string? problem) => TryTake(dir, out problem, out _);
+
+    /// <summary>Takes the lock, or gives null with <paramref name="problem"/> saying why not and
+    /// <paramref name="heldElsewhere"/> whether that is another game holding it.</summary>
+    public static DataFolderLock? TryTake(string dir, out string? problem, out bool heldElsewhere)
     {
         problem = null;
+        heldElsewhere = false;
         var path = Path.Combine(dir, LockFile);
         FileStream? stream = null;
         try
@@ -42,6 +47,7 @@ public sealed partial class DataFolderLock : IDisposable
         catch (IOException e) when (HeldElsewhere(e))
         {
             stream?.Dispose();
+            heldElsewhere = true;
             problem = $"the game is already running on the data folder {dir}; close it first, or give another --data-dir";
             return null;
         }

@@ -21,7 +21,11 @@ public sealed class Session : IDisposable
     public IPreferences Prefs { get; }
     public string? StorePath { get; }
 
-    public sealed class StartException(string message) : Exception(message);
+    /// <summary>A start that cannot go on; <see cref="Headline"/> says so to the player in the window.</summary>
+    public sealed class StartException(string message, string? headline = null) : Exception(message)
+    {
+        public string Headline { get; } = headline ?? "저장 파일 또는 게임 데이터에 문제가 있어 시작할 수 없습니다.";
+    }
 
     /// <summary>Play keeps the record in the user's data folder; the tool modes use a fresh one in memory unless
     /// a data folder is named, so a benchmark never touches the player's save.</summary>
@@ -41,7 +45,8 @@ public sealed class Session : IDisposable
                 var problem = DataFolder.Prepare(dir);
                 if (problem != null) throw new StartException(problem);
                 // Before the store is opened: a second game must not even read a record the first is writing.
-                folderLock = DataFolderLock.TryTake(dir, out problem) ?? throw new StartException(problem!);
+                folderLock = DataFolderLock.TryTake(dir, out problem, out var held)
+                    ?? throw new StartException(problem!, held ? "이 데이터 폴더로 게임이 이미 실행 중입니다. 실행 중인 게임을 먼저 닫으세요." : null);
                 path = Path.Combine(dir, DataFolder.StoreFile);
                 try
                 {

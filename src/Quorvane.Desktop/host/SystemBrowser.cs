@@ -7,9 +7,12 @@ namespace Quorvane.Desktop.Host;
 /// a shell, so no part of it can run as a command.</summary>
 public sealed class SystemBrowser : IWebOpener
 {
-    public void Open(Uri address)
+    /// <summary>How long the opener is given to say it found no browser; it hands the address on and ends at once.</summary>
+    private const int OpenerWaitMs = 500;
+
+    public bool Open(Uri address)
     {
-        if (address.Scheme != Uri.UriSchemeHttps) return;
+        if (address.Scheme != Uri.UriSchemeHttps) return false;
         var start = new ProcessStartInfo { UseShellExecute = false };
         if (OperatingSystem.IsWindows())
         {
@@ -23,11 +26,21 @@ public sealed class SystemBrowser : IWebOpener
         start.ArgumentList.Add(address.AbsoluteUri);
         try
         {
-            using var _ = Process.Start(start);
+            using var opener = Process.Start(start);
+            if (opener == null) return false;
+            // xdg-open with no browser to hand to ends at once with an error; one that found a browser ends soon
+            // after with 0, or is still busy starting it.
+            if (opener.WaitForExit(OpenerWaitMs) && opener.ExitCode != 0)
+            {
+                Console.Error.WriteLine($"Quorvane: no browser opened {address.AbsoluteUri} ({start.FileName} ended with {opener.ExitCode})");
+                return false;
+            }
+            return true;
         }
         catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException)
         {
             Console.Error.WriteLine($"Quorvane: could not open the browser for {address.AbsoluteUri} ({e.Message})");
+            return false;
         }
     }
 }

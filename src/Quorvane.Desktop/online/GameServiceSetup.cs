@@ -64,6 +64,8 @@ public static class GameServiceSetup
                 // The game is whole without its service: it runs signed out and says why once.
                 warn($"the game service is not available this time ({e.Message}); cloud saves and leaderboards are off");
                 service = EmbeddedGameService.InMemory(CloudSaving.Leaderboards, signedInAs: null);
+                service.Unavailable = "게임 서비스 파일을 열 수 없어 클라우드 저장과 순위표는 꺼져 있습니다\n"
+                    + Path.GetFullPath(Path.Combine(dir, EmbeddedGameService.DatabaseFile));
             }
         }
         service.Answers.LatencyMs = o.ServiceLatencyMs;

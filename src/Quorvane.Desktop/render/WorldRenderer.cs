@@ -130,11 +130,7 @@ public sealed class WorldRenderer(Scene scene, SpriteBank sprites, GameFont font
             }
             Canvas.NormalBlend();
         }
-        for (var i = 0; i < texts.Length; i++)
-        {
-            var t = texts[i].Text;
-            if (t.Text.Length > 0 && t.Owner.ActiveInHierarchy) DrawText(t, texts[i].Poses);
-        }
+        DrawTexts();
     }
 
     /// <summary>The object's world placement with every animation pose up its ancestry applied.</summary>
@@ -207,39 +203,98 @@ public sealed class WorldRenderer(Scene scene, SpriteBank sprites, GameFont font
     /// <summary>True while the player has chosen not to see damage figures over the monsters.</summary>
     public Func<bool>? HideDamage { get; set; }
 
-    private void DrawText(TextMesh t, Animator[] poses)
+    private TextPlacer.Item[] items = Array.Empty<TextPlacer.Item>();
+    private Vector2[] corners = Array.Empty<Vector2>();
+    private readonly TextPlacer placer = new(CanvasWidth, CanvasHeight, Margin);
+    private Func<int, float>? liftFor;
+
+    private readonly record struct TextLook(Color Color, float Size, string[] Lines, float LineHeight);
+
+    private TextLook[] looks = Array.Empty<TextLook>();
+
+    /// <summary>Every shown world text, placed together so that none lands on a pile of others.</summary>
+    private void DrawTexts()
     {
-        if (HideDamage?.Invoke() == true && Combat.TextPooling.ShowsDamage(t)) return;
-        var (pos, _, alpha, _) = Posed(t.Owner, poses);
-        var color = t.Color.ToColor(alpha);
-        if (color.A == 0) return;
-        var size = t.FontSize * 0.9f;
-        var at = ToCanvas(pos.X, pos.Y);
-        var lines = font.Lines(t.Text);
-        var lineHeight = size * 1.05f;
-        // Kept whole inside the view, however large the number or near the edge its monster.
-        var y = Math.Clamp(at.Y - lines.Length * lineHeight / 2, Margin, CanvasHeight - Margin - lines.Length * lineHeight);
+        var n = texts.Length;
+        if (items.Length < n)
+        {
+            items = new TextPlacer.Item[n];
+            corners = new Vector2[n];
+            looks = new TextLook[n];
+        }
+        var hideDamage = HideDamage?.Invoke() == true;
+        for (var i = 0; i < n; i++)
+        {
+            var t = texts[i].Text;
+            items[i] = default;
+            if (t.Text.Length == 0 || !t.Owner.ActiveInHierarchy) continue;
+            if (hideDamage && Combat.TextPooling.ShowsDamage(t)) continue;
+            var (pos, _, alpha, _) = Posed(t.Owner, texts[i].Poses);
+            var color = t.Color.ToColor(alpha);
+            if (color.A == 0) continue;
+            var size = t.FontSize * 0.9f;
+            var lines = font.Lines(t.Text);
+            var lineHeight = size * 1.05f;
+            var wide = 0f;
+            foreach (var line in lines) wide = MathF.Max(wide, font.Measure(line, size).X);
+            var block = new Vector2(wide, lines.Length * lineHeight);
+            // The anchor is the block's bottom middle; unlifted, the block is centred on the text's place.
+            var at = ToCanvas(pos.X, pos.Y) + new Vector2(0, block.Y / 2);
+            items[i] = new TextPlacer.Item(true, at, block);
+            looks[i] = new TextLook(color, size, lines, lineHeight);
+        }
+        placer.Layout(items.AsSpan(0, n), corners, liftFor ??= Lift);
+        for (var i = 0; i < n; i++)
+        {
+            if (items[i].Shown) DrawText(looks[i], corners[i], items[i].Block.X);
+        }
+    }
+
+    /// <summary>How far a text seen for the first time is drawn above its place, pixels: a text struck from a
+    /// monster's head goes above the monster's bar and effect icons, where nothing of the monster covers it.</summary>
+    private float Lift(int i)
+    {
+        var t = texts[i].Text.Owner.Position;
+        var half = items[i].Block.Y / 2;
+        foreach (var e in sorted)
+        {
+            var m = e.Mob;
+            if (m == null || !m.Using || !m.Owner.ActiveInHierarchy) continue;
+            var head = m.Head.Position;
+            // The text rises from the head and the monster walks on: a frame later they are a little apart.
+            if (MathF.Abs(head.X - t.X) > 0.1f || t.Y < head.Y - 0.01f || t.Y > head.Y + 0.6f) continue;
+            var top = head.Y;
+            foreach (var c in m.Curse)
+            {
+                var icon = c.GetComponent<SpriteRenderer>();
+                if (icon != null) top = MathF.Max(top, c.Position.Y + icon.Size.Y * c.WorldScale.Y / 2);
+            }
+            return half + (top - t.Y + 0.04f) * PixelsPerUnit;
+        }
+        return half;
+    }
+
+    private void DrawText(TextLook look, Vector2 corner, float wide)
+    {
+        var (color, size, lines, lineHeight) = look;
+        var y = corner.Y;
         var shadow = new Color(0, 0, 0, (int)(color.A * 0.55f));
         var drop = MathF.Max(2, size * 0.1f);
-        // A dark colour (the blast's grey) would vanish into its own dark rim on dark ground: it gets a pale rim.
-        var dark = 0.3f * color.R + 0.59f * color.G + 0.11f * color.B < 90;
-        var rim = new Color(235, 235, 228, (int)(color.A * 0.85f));
+        // A dark colour (the blast's grey) would sink into the dark rim and into a red bar behind it: it is drawn
+        // lightened, keeping its hue, so the dark rim reads around it on any ground.
+        if (0.3f * color.R + 0.59f * color.G + 0.11f * color.B < 90)
+        {
+            color = new Color((byte)(color.R + (255 - color.R) * 0.62f), (byte)(color.G + (255 - color.G) * 0.62f),
+                (byte)(color.B + (255 - color.B) * 0.62f), color.A);
+        }
         for (var i = 0; i < lines.Length; i++)
         {
             var line = lines[i];
             var m = font.Measure(line, size);
-            var x = Math.Clamp(at.X - m.X / 2, Margin, MathF.Max(Margin, CanvasWidth - Margin - m.X));
+            var x = corner.X + (wide - m.X) / 2;
             // A soft drop shadow under the outline, so the colour reads on bright and busy ground alike.
             Line(line, new Vector2(x + drop, y + drop), size, shadow, outline: true);
-            if (dark)
-            {
-                Line(line, new Vector2(x, y), size, rim, outline: true);
-                Line(line, new Vector2(x, y), size, color, outline: false);
-            }
-            else
-            {
-                Line(line, new Vector2(x, y), size, color, outline: true);
-            }
+            Line(line, new Vector2(x, y), size, color, outline: true);
             y += lineHeight;
         }
     }

@@ -133,8 +133,13 @@ public sealed partial class MobMove
         var dt = Scene.Clock.FixedStep;
         Knock_Tim -= dt;
         var p = Owner.Position;
-        if (p.X > -10) Owner.Position = new Vector3(p.X - 5 * dt, p.Y, p.Z);
+        // A push held on a slow boss would carry it out of the view, and its bar and numbers with it.
+        var stop = KnockStop;
+        if (p.X > stop) Owner.Position = new Vector3(MathF.Max(p.X - 5 * dt, stop), p.Y, p.Z);
     }
+
+    /// <summary>The leftmost x a push carries the monster to: where its widest part meets the field's left edge.</summary>
+    internal float KnockStop => FieldLeft + HalfWidth * Size;
 
     private void Show(int icon)
     {

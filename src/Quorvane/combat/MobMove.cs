@@ -82,6 +82,10 @@ public sealed partial class MobMove : PooledComponent
     public bool Sleep_Not;
     public float Fire;
     public float Fire_Max;
+    /// <summary>The x of the field's left edge, world units; a template value.</summary>
+    internal float FieldLeft = float.NegativeInfinity;
+    /// <summary>Half the width of the monster's widest part (body, bar, icons) at scale 1, world units; a template value.</summary>
+    internal float HalfWidth;
 
     /// <summary>The single-precision 0.3 widened, the full width of the hit-point bar.</summary>
     private const double BarWidth = 0.3f;

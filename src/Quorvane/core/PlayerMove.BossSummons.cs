@@ -31,6 +31,8 @@ public sealed partial class PlayerMove
     public void Boss_CoolSet()
     {
         var step = Scene.Clock.FixedStep;
+        // A meal running out while the panel is shown changes the fight times.
+        if (GoBos_UI.ActiveSelf) BossInfoSetting();
         for (var i = 0; i < Boss_CoolCur.Length; i++)
         {
             var c = Boss_CoolCur[i];

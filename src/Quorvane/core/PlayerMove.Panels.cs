@@ -61,10 +61,15 @@ public sealed partial class PlayerMove
 
     public void ExitNo() => Exit_UI.SetActive(false);
 
-    /// <summary>Opens the promotion page in the system browser, at the configured host.</summary>
+    /// <summary>Opens the promotion page in the system browser, at the configured host; when no browser takes it,
+    /// a notice gives the player the address to open by hand.</summary>
     public void MivoAds()
     {
-        if (PromotionAddress.TryBuild(Services.PromotionHost, out var address)) Services.Web.Open(address!);
-        else Services.Log.Log($"Quorvane: the promotion host \"{Services.PromotionHost}\" is not a plain host name; the page was not opened");
+        if (!PromotionAddress.TryBuild(Services.PromotionHost, out var address))
+        {
+            Services.Log.Log($"Quorvane: the promotion host \"{Services.PromotionHost}\" is not a plain host name; the page was not opened");
+            return;
+        }
+        if (!Services.Web.Open(address!)) ShowLinkNotice(address!);
     }
 }

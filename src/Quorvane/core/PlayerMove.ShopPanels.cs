@@ -30,6 +30,7 @@ public sealed partial class PlayerMove
     {
         AllClose();
         GoBos_UI.SetActive(true);
+        BossInfoSetting();
     }
 
     public void CloseGoBos() => GoBos_UI.SetActive(false);

@@ -38,6 +38,7 @@ public sealed partial class EmbeddedGameService : IGameService, IGameServiceScre
     public LeaderboardScreen? LeaderboardShown { get; private set; }
     public bool DebugLog { get; private set; }
     public int PendingAnswers => Answers.Count;
+    public string? Unavailable { get; set; }
 
     /// <summary>Opens (or makes) the service's database; a file that is not one throws <see cref="GameServiceUnavailableException"/>.</summary>
     public static EmbeddedGameService Open(string path, IReadOnlyList<(string Id, string Title)> boards, string suggestedName, ServiceAnswers? answers = null)
@@ -94,7 +95,8 @@ public sealed partial class EmbeddedGameService : IGameService, IGameServiceScre
             Answers.Post(() => done(true));
             return;
         }
-        if (Faults.For("signin") != null)
+        // A service that could not be opened has nothing to sign in to: no screen for the player to answer.
+        if (Faults.For("signin") != null || Unavailable != null)
         {
             Answers.Post(() => done(false));
             return;

@@ -49,6 +49,9 @@ public interface IGameService
 
     /// <summary>Answers given and not yet delivered.</summary>
     int PendingAnswers { get; }
+
+    /// <summary>Why the service cannot be used at all this run, in words for the player, or null when it can.</summary>
+    string? Unavailable => null;
 }
 
 /// <summary>Outcome of a saved-game request: 1 is success, everything else failure.</summary>

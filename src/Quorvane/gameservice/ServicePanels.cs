@@ -146,8 +146,12 @@ public sealed class ServicePanels : Component
     /// <summary>Makes the account with the name and password typed, and signs in with it.</summary>
     public void SignUpOk() => Accounts?.ConfirmAccount(Name, password.ToString(), signUp: true);
 
+    /// <summary>The preference that holds the player's "later": the game does not ask again at its start.</summary>
+    public const string LaterKey = "SignInLater";
+
     public void SignInLater()
     {
+        if (shownPrompt != null) Scene.Services.Preferences.SetInt(LaterKey, 1);
         Screens?.DeclineSignIn();
         SignIn_UI.SetActive(false);
     }

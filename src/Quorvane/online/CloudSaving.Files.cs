@@ -12,6 +12,7 @@ public sealed partial class CloudSaving
         Player.AllClose();
         Txt_File.Text = "기록 파일: " + Scene.Services.RecordFile.Location;
         Online_UI.SetActive(true);
+        WriteAccount();
     }
 
     public void CloseOnline() => Online_UI.SetActive(false);

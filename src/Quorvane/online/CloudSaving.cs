@@ -41,6 +41,8 @@ public sealed partial class CloudSaving : Component
     public Label Txt_File = null!;
     /// <summary>The import question, made over the menu the first time it is asked.</summary>
     public Prefab? FileLoadPanel;
+    /// <summary>Who is signed in and the menu's sign-in button, made the first time the menu opens.</summary>
+    public Prefab? AccountRow;
 
     private IGameService Service => Scene.Services.GameService;
 }

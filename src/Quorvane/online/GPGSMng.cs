@@ -23,10 +23,20 @@ public sealed class GPGSMng : Singleton<GPGSMng>
         Service.Activate();
     }
 
-    /// <summary>Asks for a sign-in unless the player is signed in already.</summary>
+    /// <summary>The sign-in of the game's start: asked unless the player is signed in already, said "later" to it
+    /// before on this data folder, or the service could not be opened.</summary>
     public void LoginGPGS()
     {
-        if (Service.IsSignedIn) return;
+        if (Service.IsSignedIn || Service.Unavailable != null) return;
+        if (Scene.Services.Preferences.GetInt(ServicePanels.LaterKey, 0) == 1) return;
+        Service.SignIn(loginCallBack ??= LoginCallBackGPGS);
+    }
+
+    /// <summary>The online menu's sign-in: asked whatever the player said at an earlier start.</summary>
+    public void SignInFromMenu()
+    {
+        if (Service.IsSignedIn || Service.Unavailable != null) return;
+        Scene.Services.Preferences.SetInt(ServicePanels.LaterKey, 0);
         Service.SignIn(loginCallBack ??= LoginCallBackGPGS);
     }
 

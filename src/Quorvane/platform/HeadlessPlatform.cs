@@ -39,7 +39,15 @@ public sealed class QuitFlag : IApplicationHost
 public sealed class RecordingWebOpener : IWebOpener
 {
     public List<Uri> Opened { get; } = new();
-    public void Open(Uri address) => Opened.Add(address);
+
+    /// <summary>When set, acts as a machine with no browser: records the address and reports it unopened.</summary>
+    public bool NoBrowser { get; set; }
+
+    public bool Open(Uri address)
+    {
+        Opened.Add(address);
+        return !NoBrowser;
+    }
 }
 
 public sealed class RecordingKeepAwake : IKeepAwake

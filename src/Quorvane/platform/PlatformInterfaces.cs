@@ -25,7 +25,8 @@ public interface IApplicationHost
 /// <summary>Opening a web address in the system browser.</summary>
 public interface IWebOpener
 {
-    void Open(Uri address);
+    /// <summary>Hands the address to the system's browser; false when none could take it.</summary>
+    bool Open(Uri address);
 }
 
 /// <summary>Keeping the screen from dimming or sleeping while the game runs.</summary>

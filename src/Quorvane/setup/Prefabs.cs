@@ -29,6 +29,9 @@ internal sealed class Prefabs(GameContent content, Clips clips)
     /// width and the height its picture reaches, so a shot meets it where the picture shows the body.</summary>
     public const float BodyWidth = 0.8f, BodyHeight = 0.62f;
 
+    /// <summary>The hit-point bar is 4 × 0.3 wide at scale 1, centred over the feet.</summary>
+    private const float BarHalfWidth = 0.6f;
+
     public Prefab Monster(bool boss) => scene =>
     {
         var body = boss ? BossFrame : MobFrame;
@@ -44,7 +47,7 @@ internal sealed class Prefabs(GameContent content, Clips clips)
         // The bar rides just above the frame; both its halves hang from one holder, which hides them at death.
         var barY = body + 0.08f;
         var barScale = new Vector3(0.3f, 0.35f, 1);
-        var barFrame = Child(scene, o, "HPBarFrame", new Vector3(-0.6f, barY, 0));
+        var barFrame = Child(scene, o, "HPBarFrame", new Vector3(-BarHalfWidth, barY, 0));
         var back = Child(scene, barFrame, "HPBack", Vector3.Zero);
         back.LocalScale = barScale;
         back.AddComponent(new SpriteRenderer { Sprite = "hpbar_back", Size = new Vector2(4, 0.4f), Pivot = new Vector2(0, 0.5f), SortingOrder = 24 });
@@ -64,6 +67,7 @@ internal sealed class Prefabs(GameContent content, Clips clips)
         {
             Body = sprite, HPBar = bar, HPBarFrame = barFrame, Curse = curse, Head = head,
             Poison_Max = content.Player.PoisonTickSeconds, Fire_Max = content.Player.FireTickSeconds,
+            FieldLeft = -WorldLayout.ViewWidth / 2, HalfWidth = MathF.Max(body / 2, BarHalfWidth),
         });
         return o;
     };

@@ -168,10 +168,12 @@ public class StatusEffectTests
     [InlineData(0f, 1f, true, -2.5f)]
     // The push lasts its own time: 0.25 s is 13 ticks of 0.1.
     [InlineData(0f, 0.25f, true, -1.3f)]
-    // At −10 the push stops while its timer runs on.
-    [InlineData(-10f, 1f, true, -10f)]
-    [InlineData(-9.95f, 1f, true, -10.05f)]
-    public void Knock_back_pushes_toward_the_spawn_side_but_not_past_minus_ten(float x0, float knock, bool asleep, float expectedX)
+    // Where the body meets the field's left edge (−8.889 + 0.75 at scale 1) the push stops while its timer runs on.
+    [InlineData(-8.139f, 1f, true, -8.139f)]
+    [InlineData(-8.1f, 1f, true, -8.139f)]
+    // One that has not walked in yet is not pushed back out.
+    [InlineData(-9.6f, 1f, true, -9.6f)]
+    public void Knock_back_pushes_toward_the_spawn_side_but_not_past_the_field_edge(float x0, float knock, bool asleep, float expectedX)
     {
         var w = new TestWorld();
         var m = Walker(w);

@@ -236,6 +236,24 @@ public class TravelAndPanelTests
     }
 
     [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_page_no_browser_opens_leaves_a_notice_with_its_address(bool noBrowser)
+    {
+        var w = new TestWorld();
+        w.Web.NoBrowser = noBrowser;
+        w.P.MivoAds();
+
+        var address = Assert.Single(w.Web.Opened).AbsoluteUri;
+        Assert.Equal(noBrowser, w.P.UI_Link?.ActiveSelf ?? false);
+        if (!noBrowser) return;
+        var text = w.P.UI_Link!.Children.Single(c => c.Name == "Txt_Link").GetComponent<Quorvane.Platform.UI.Label>()!.Text;
+        Assert.EndsWith("\n" + address, text);
+        w.P.CloseLink();
+        Assert.False(w.P.UI_Link.ActiveSelf);
+    }
+
+    [Theory]
     [InlineData(2.0, 0.0, 0.0, 2)]
     [InlineData(35.0, 0.5, 0.2, 63)]
     [InlineData(62.5, 0.0, 0.0, 62)]

@@ -1,4 +1,5 @@
 using Quorvane.Platform;
+using Quorvane.Platform.SceneGraph;
 using Quorvane.Platform.UI;
 using Quorvane.Tests.Support;
 using Xunit;
@@ -32,9 +33,9 @@ public class PanelHeadTests
     {
         var w = new TestWorld();
         var e = All(TestWorld.Content.Layout.Widgets).Single(x => x.Name == name);
-        // A panel made on first use is made by its opening.
+        // A panel made on first use is made by its opening, or from its template when nothing opens it alone.
         if (MadeWhenOpened.TryGetValue(name, out var open)) open(w.P);
-        var panel = w.Scene.Objects.Single(o => o.Name == name);
+        var panel = w.Scene.Objects.SingleOrDefault(o => o.Name == name) ?? FromTemplate(w, e.BindObject!);
 
         var title = Assert.Single(panel.Children, o => o.Name == name + "_Title").GetComponent<Label>()!;
         Assert.Equal((e.Title, 30, TextAlign.Center, true, new ColorF(1, 0.9f, 0.55f, 1)),
@@ -49,5 +50,14 @@ public class PanelHeadTests
         panel.SetActive(true);
         close.OnClick!();
         Assert.False(panel.ActiveSelf);
+    }
+
+    /// <summary>A notice most players never see is made the first time the game needs it, the way the game does.</summary>
+    private static SceneObject FromTemplate(TestWorld w, string target)
+    {
+        Assert.Equal(nameof(Quorvane.Core.PlayerMove.LinkNotice), target);
+        w.Web.NoBrowser = true;
+        w.P.MivoAds();
+        return w.P.UI_Link!;
     }
 }

@@ -57,6 +57,25 @@ public class PanelLayoutTests
         foreach (var clear in new[] { "LevelBox", "MoneyBox", "But_Gun", "But_Online" }) Assert.False(Overlap(Rect(clear), r), $"{name} covers {clear}");
     }
 
+    [Theory]
+    [MemberData(nameof(Panels))]
+    public void No_panel_covers_the_food_or_the_boost_timer(string name)
+    {
+        var r = Rect(name);
+        foreach (var timer in new[] { "Food_Timer", "BrTimer_UI" }) Assert.False(Overlap(Rect(timer), r), $"{name} covers {timer}");
+    }
+
+    [Fact]
+    public void The_timers_sit_apart_between_the_counters()
+    {
+        var timers = new[] { Rect("Food_Timer"), Rect("BrTimer_UI") };
+        Assert.False(Overlap(timers[0], timers[1]));
+        foreach (var t in timers)
+        {
+            foreach (var other in new[] { "LevelBox", "MoneyBox", "Txt_Main" }) Assert.False(Overlap(t, Rect(other)), $"a timer lies on {other}");
+        }
+    }
+
     private static IEnumerable<SceneObject> Descendants(SceneObject o) => o.Children.SelectMany(c => Descendants(c).Prepend(c));
 
     private static bool Inside(UiRect a, UiRect b) =>

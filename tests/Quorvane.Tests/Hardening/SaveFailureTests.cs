@@ -155,6 +155,22 @@ public sealed class SaveFailureTests : IDisposable
         Assert.True(after == 0, "a start after the first game was killed failed: " + afterErr);
     }
 
+    [Theory]
+    [InlineData(true, "이 데이터 폴더로 게임이 이미 실행 중입니다")]
+    [InlineData(false, "저장 파일 또는 게임 데이터에 문제가 있어")]
+    public void A_start_that_cannot_go_on_says_why_in_Korean_for_the_window(bool held, string headline)
+    {
+        using var other = held ? DataFolderLock.TryTake(folder, out _) : null;
+        if (!held) File.WriteAllBytes(StorePath, new byte[4096]);
+        var options = CommandLine.Parse(["--headless", "--data-dir", folder]);
+
+        var e = Assert.Throws<Session.StartException>(() => Session.Open(options,
+            prefs => new Quorvane.Platform.GameServices { Preferences = prefs, Random = new Quorvane.Platform.GameRandom(1) }, persistentByDefault: false));
+
+        Assert.StartsWith(headline, e.Headline);
+        Assert.Equal(held, e.Message.Contains("already running", StringComparison.Ordinal));
+    }
+
     private bool Held()
     {
         var path = Path.Combine(folder, DataFolderLock.LockFile);
