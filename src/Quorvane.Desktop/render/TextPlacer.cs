@@ -3,8 +3,8 @@ using System.Numerics;
 namespace Quorvane.Desktop.Render;
 
 /// <summary>Where the field's floating texts are drawn, canvas pixels. A text is lifted by what its first sight asks
-/// (clear of its monster's bar and icons); one appearing where two others already lie is moved aside (right, left,
-/// then a row up), so no spot holds more than two. It keeps its lift and offset for as long as it is shown, so texts
+/// (clear of its monster's bar and icons); one appearing on another is moved to the nearest free spot (right, left,
+/// then a row up), or where none is free to the one with fewest beneath it. It keeps its lift and offset for as long as it is shown, so texts
 /// do not jump about while they rise. Every text is then kept whole inside the view.</summary>
 internal sealed class TextPlacer(float width, float height, float margin)
 {
@@ -68,7 +68,7 @@ internal sealed class TextPlacer(float width, float height, float margin)
                 var n = Covering(Inside(item, offset), item.Block);
                 if (n >= fewest) continue;
                 (best, fewest) = (offset, n);
-                if (n <= 1) break;
+                if (n == 0) break;
             }
             kept[i].Offset = best;
             topLeft[i] = Inside(item, best);
