@@ -19,6 +19,9 @@ internal sealed class ServerProcess : IAsyncDisposable
 
     public Uri Address { get; }
 
+    /// <summary>The SQLite file the server keeps, none on PostgreSQL.</summary>
+    public string? DatabaseFile => _dataDir is null ? null : Path.Combine(_dataDir, "quorvane-server.db");
+
     /// <summary>Starts on SQLite in a temporary folder, or on PostgreSQL when a connection string is given (passed in the environment).</summary>
     public static async Task<ServerProcess> StartAsync(string? postgres)
     {
