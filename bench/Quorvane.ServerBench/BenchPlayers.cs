@@ -67,7 +67,7 @@ internal sealed class BenchPlayers : IDisposable
     /// <summary>A view from player <paramref name="first"/> + <paramref name="player"/>, to read as one group of players.</summary>
     public async Task<bool> ReadBoardAsync(int player, int first)
     {
-        using var response = await _clients[first + player].GetAsync(ServiceRoutes.Board(Board, ServiceLimits.DefaultTop) + "&around=5");
+        using var response = await _clients[first + player].GetAsync(ServiceRoutes.Board(Board, ServiceLimits.DefaultTop, around: 5));
         if (!response.IsSuccessStatusCode)
             return false;
         await response.Content.ReadAsByteArrayAsync();

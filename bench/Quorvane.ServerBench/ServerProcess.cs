@@ -9,11 +9,13 @@ internal sealed class ServerProcess : IAsyncDisposable
 {
     private readonly Process _process;
     private readonly string? _dataDir;
+    private readonly string? _postgres;
 
-    private ServerProcess(Process process, Uri address, string? dataDir)
+    private ServerProcess(Process process, Uri address, string? dataDir, string? postgres)
     {
         _process = process;
         _dataDir = dataDir;
+        _postgres = postgres;
         Address = address;
     }
 
@@ -57,9 +59,31 @@ internal sealed class ServerProcess : IAsyncDisposable
         process.ErrorDataReceived += (_, e) => { if (e.Data is not null) Console.Error.WriteLine("server: " + e.Data); };
         process.BeginOutputReadLine();
         process.BeginErrorReadLine();
-        var server = new ServerProcess(process, new Uri($"http://127.0.0.1:{port}"), dataDir);
+        var server = new ServerProcess(process, new Uri($"http://127.0.0.1:{port}"), dataDir, postgres);
         await server.WaitHealthyAsync();
         return server;
+    }
+
+    /// <summary>Runs "admin <paramref name="words"/>" on the server's storage and waits for it; throws when it fails.</summary>
+    public async Task AdminAsync(params string[] words)
+    {
+        var start = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true };
+        foreach (var arg in new[] { ServerDll(), "admin" }.Concat(words))
+            start.ArgumentList.Add(arg);
+        if (_dataDir is not null)
+        {
+            start.ArgumentList.Add("--data-dir");
+            start.ArgumentList.Add(_dataDir);
+        }
+        else
+        {
+            start.Environment["QUORVANE_POSTGRES"] = _postgres;
+        }
+        using var admin = Process.Start(start) ?? throw new InvalidOperationException("admin did not start");
+        await admin.StandardOutput.ReadToEndAsync();
+        await admin.WaitForExitAsync();
+        if (admin.ExitCode != 0)
+            throw new InvalidOperationException($"admin {string.Join(' ', words)} exited with {admin.ExitCode}");
     }
 
     /// <summary>Resident and peak resident memory of the server in MiB, from /proc.</summary>

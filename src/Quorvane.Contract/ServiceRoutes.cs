@@ -18,6 +18,7 @@ public static class ServiceRoutes
     /// <summary>POST <see cref="ScoreReport"/>: 200 <see cref="ScoreResult"/>.</summary>
     public static string Scores(string board) => "/v1/boards/" + Uri.EscapeDataString(board) + "/scores";
 
-    /// <summary>GET: 200 <see cref="Leaderboard"/> with the top <paramref name="top"/> lines.</summary>
-    public static string Board(string board, int top) => "/v1/boards/" + Uri.EscapeDataString(board) + "?top=" + top;
+    /// <summary>GET: 200 <see cref="Leaderboard"/> with the top <paramref name="top"/> lines and <paramref name="around"/> on each side of the caller.</summary>
+    public static string Board(string board, int top, int around = 0) =>
+        "/v1/boards/" + Uri.EscapeDataString(board) + "?top=" + top + (around > 0 ? "&around=" + around : "");
 }

@@ -128,66 +128,180 @@ internal sealed class GameStore(SqlEngine engine)
             return await read.ScalarLongAsync(ct) is { } kept ? new CommitResult(kept, Stale: true, Written: false) : null;
         }, ct);
 
-    /// <summary>Keeps the better of the stored and the reported score; answers the best and its rank.</summary>
+    /// <summary>
+    /// Keeps the better of the stored and the reported score, with the board's bands and size to match; answers the
+    /// best and its rank. The player's row is locked first, so their reports take turns between reading the old
+    /// best and moving its bands.
+    /// </summary>
     public Task<ScoreResult> ReportScoreAsync(string board, long playerId, long score, long nowMs, CancellationToken ct) =>
         WriteAsync(async (c, t) =>
         {
-            await using var upsert = c.Sql(
-                """
-                INSERT INTO scores (board, player_id, score, achieved_ms) VALUES (@board, @player, @score, @now)
-                ON CONFLICT (board, player_id) DO UPDATE SET score = excluded.score, achieved_ms = excluded.achieved_ms
-                WHERE excluded.score > scores.score
-                """, t, ("board", board), ("player", playerId), ("score", score), ("now", nowMs));
-            await upsert.ExecuteNonQueryAsync(ct);
-            var own = await ReadOwnAsync(c, t, board, playerId, ct);
-            return new ScoreResult(own!.Score, own.Rank);
+            await engine.LockPlayerAsync(c, t, playerId, ct);
+            long? best;
+            await using (var read = c.Sql("SELECT score FROM scores WHERE board = @board AND player_id = @player", t,
+                ("board", board), ("player", playerId)))
+                best = await read.ScalarLongAsync(ct);
+            if (best is null)
+            {
+                await using var insert = c.Sql(
+                    "INSERT INTO scores (board, player_id, score, achieved_ms) VALUES (@board, @player, @score, @now)", t,
+                    ("board", board), ("player", playerId), ("score", score), ("now", nowMs));
+                await insert.ExecuteNonQueryAsync(ct);
+                await ScoreBands.ApplyAsync(c, t, board, null, score, ct);
+                await using var size = c.Sql(
+                    """
+                    INSERT INTO board_sizes (board, players) VALUES (@board, 1)
+                    ON CONFLICT (board) DO UPDATE SET players = board_sizes.players + 1
+                    """, t, ("board", board));
+                await size.ExecuteNonQueryAsync(ct);
+            }
+            else if (score > best)
+            {
+                await using var update = c.Sql(
+                    "UPDATE scores SET score = @score, achieved_ms = @now WHERE board = @board AND player_id = @player", t,
+                    ("board", board), ("player", playerId), ("score", score), ("now", nowMs));
+                await update.ExecuteNonQueryAsync(ct);
+                await ScoreBands.ApplyAsync(c, t, board, best, score, ct);
+            }
+            var kept = best is { } stored && stored >= score ? stored : score;
+            await using var rank = c.Sql($"SELECT {ScoreBands.RankOf("@score")}", t, ("board", board), ("score", kept));
+            return new ScoreResult(kept, (await rank.ScalarLongAsync(ct))!.Value);
         }, ct);
 
     /// <summary>
-    /// The best <paramref name="top"/> lines (ties by who got there first), the caller's own line and the board's size,
-    /// asked in one round trip.
+    /// The best <paramref name="top"/> lines (ties by who got there first), the caller's own line, the board's size
+    /// and, when <paramref name="around"/> is more than 0, that many lines on each side of the caller, asked in one
+    /// round trip (two when the lines around need a rank no line of theirs gives). Ranks and the size come from the
+    /// bands and the size counter, never from counting the board.
     /// </summary>
-    public async Task<Leaderboard> ReadBoardAsync(string board, long playerId, int top, CancellationToken ct)
+    public async Task<Leaderboard> ReadBoardAsync(string board, long playerId, int top, int around, CancellationToken ct)
     {
         await using var connection = await engine.OpenAsync(ct);
         await using var command = connection.Sql(
             $"""
             SELECT s.player_id, p.name, s.score FROM scores s JOIN players p ON p.id = s.player_id
             WHERE s.board = @board ORDER BY s.score DESC, s.achieved_ms, s.player_id LIMIT @top;
-            {OwnLine};
-            SELECT COUNT(*) FROM scores WHERE board = @board;
-            """, null, ("board", board), ("player", playerId), ("top", top));
-        await using var reader = await command.ExecuteReaderAsync(ct);
+            SELECT s.score, p.name, {ScoreBands.RankOf("s.score")}
+            FROM scores s JOIN players p ON p.id = s.player_id WHERE s.board = @board AND s.player_id = @player;
+            SELECT players FROM board_sizes WHERE board = @board;
+            {(around > 0 ? AroundLines : "")}
+            """, null, ("board", board), ("player", playerId), ("top", top), ("n", around));
         var lines = new List<LeaderboardEntry>(top);
-        while (await reader.ReadAsync(ct))
+        LeaderboardEntry? own = null;
+        long size = 0;
+        var sides = new List<LeaderboardEntry>[around > 0 ? 4 : 0];
+        await using (var reader = await command.ExecuteReaderAsync(ct))
         {
-            var score = reader.GetInt64(2);
-            // The list is the board's head, so an equal score shares the rank of the first line that has it.
-            var rank = lines.Count > 0 && lines[^1].Score == score ? lines[^1].Rank : lines.Count + 1;
-            lines.Add(new LeaderboardEntry(rank, reader.GetInt64(0), reader.GetString(1), score));
+            while (await reader.ReadAsync(ct))
+            {
+                var score = reader.GetInt64(2);
+                // The list is the board's head, so an equal score shares the rank of the first line that has it.
+                var rank = lines.Count > 0 && lines[^1].Score == score ? lines[^1].Rank : lines.Count + 1;
+                lines.Add(new LeaderboardEntry(rank, reader.GetInt64(0), reader.GetString(1), score));
+            }
+            await reader.NextResultAsync(ct);
+            if (await reader.ReadAsync(ct))
+                own = new LeaderboardEntry(reader.GetInt64(2), playerId, reader.GetString(1), reader.GetInt64(0));
+            await reader.NextResultAsync(ct);
+            if (await reader.ReadAsync(ct))
+                size = reader.GetInt64(0);
+            for (var i = 0; i < sides.Length; i++)
+            {
+                await reader.NextResultAsync(ct);
+                sides[i] = [];
+                // The rank is filled in below, from the caller's.
+                while (await reader.ReadAsync(ct))
+                    sides[i].Add(new LeaderboardEntry(0, reader.GetInt64(0), reader.GetString(1), reader.GetInt64(2)));
+            }
         }
-        await reader.NextResultAsync(ct);
-        var own = await reader.ReadAsync(ct) ? ReadOwn(reader, playerId) : null;
-        await reader.NextResultAsync(ct);
-        await reader.ReadAsync(ct);
-        return new Leaderboard(board, lines, own, reader.GetInt64(0));
+        if (around == 0)
+            return new Leaderboard(board, lines, own, size);
+        if (own is null)
+            return new Leaderboard(board, lines, own, size, []);
+        // Each walk starts at the caller and goes outwards: the nearest lines come first.
+        var above = sides[0].Concat(sides[1]).Take(around).Reverse().ToList();
+        var below = sides[2].Concat(sides[3]).Take(around);
+        List<LeaderboardEntry> window = [.. above, own, .. below];
+        var reachesHead = above.Count < around;
+        await RankWindowAsync(connection, board, window, above.Count, reachesHead, ct);
+        return new Leaderboard(board, lines, own, size, window);
     }
 
-    /// <summary>The caller's score, name and rank: one more than the number of better scores.</summary>
-    private const string OwnLine = """
-        SELECT s.score, p.name, (SELECT COUNT(*) FROM scores o WHERE o.board = s.board AND o.score > s.score) + 1
-        FROM scores s JOIN players p ON p.id = s.player_id WHERE s.board = @board AND s.player_id = @player
+    /// <summary>
+    /// The four walks out from the caller's place: equal scores before, better scores, equal scores after, worse
+    /// scores; each a short index walk, never a scan from the top. The caller's score and time are looked up inside.
+    /// </summary>
+    private const string AroundLines = """
+        SELECT s.player_id, p.name, s.score FROM scores s JOIN players p ON p.id = s.player_id
+        WHERE s.board = @board AND s.score = (SELECT score FROM scores WHERE board = @board AND player_id = @player)
+          AND (s.achieved_ms, s.player_id) < ((SELECT achieved_ms FROM scores WHERE board = @board AND player_id = @player), @player)
+        ORDER BY s.achieved_ms DESC, s.player_id DESC LIMIT @n;
+        SELECT s.player_id, p.name, s.score FROM scores s JOIN players p ON p.id = s.player_id
+        WHERE s.board = @board AND s.score > (SELECT score FROM scores WHERE board = @board AND player_id = @player)
+        ORDER BY s.score, s.achieved_ms DESC, s.player_id DESC LIMIT @n;
+        SELECT s.player_id, p.name, s.score FROM scores s JOIN players p ON p.id = s.player_id
+        WHERE s.board = @board AND s.score = (SELECT score FROM scores WHERE board = @board AND player_id = @player)
+          AND (s.achieved_ms, s.player_id) > ((SELECT achieved_ms FROM scores WHERE board = @board AND player_id = @player), @player)
+        ORDER BY s.achieved_ms, s.player_id LIMIT @n;
+        SELECT s.player_id, p.name, s.score FROM scores s JOIN players p ON p.id = s.player_id
+        WHERE s.board = @board AND s.score < (SELECT score FROM scores WHERE board = @board AND player_id = @player)
+        ORDER BY s.score DESC, s.achieved_ms, s.player_id LIMIT @n;
         """;
 
-    private static LeaderboardEntry ReadOwn(DbDataReader reader, long playerId) =>
-        new(reader.GetInt64(2), playerId, reader.GetString(1), reader.GetInt64(0));
-
-    private static async Task<LeaderboardEntry?> ReadOwnAsync(DbConnection c, DbTransaction t, string board, long playerId, CancellationToken ct)
+    /// <summary>
+    /// Ranks the lines of a run of the board in place, the caller's at <paramref name="ownAt"/> already ranked. A
+    /// rank is one more than the better scores, so a score's rank is the next better score's rank plus how many hold
+    /// that better score, and those are all in the run unless it is the run's first score, whose equals may begin
+    /// above the run. So ranks follow from the caller's up and down the run, and the bands are asked at most once:
+    /// for the first score, or, when the caller holds it, for the score after it; never when the run starts at the
+    /// board's head.
+    /// </summary>
+    private static async Task RankWindowAsync(DbConnection connection, string board, List<LeaderboardEntry> window, int ownAt,
+        bool reachesHead, CancellationToken ct)
     {
-        await using var command = c.Sql(OwnLine, t, ("board", board), ("player", playerId));
-        await using var reader = await command.ExecuteReaderAsync(ct);
-        return await reader.ReadAsync(ct) ? ReadOwn(reader, playerId) : null;
+        // Runs of equal scores: where each starts, and its rank once known.
+        var starts = new List<int>();
+        for (var i = 0; i < window.Count; i++)
+            if (i == 0 || window[i].Score != window[i - 1].Score)
+                starts.Add(i);
+        int Length(int g) => (g + 1 < starts.Count ? starts[g + 1] : window.Count) - starts[g];
+        var ranks = new long[starts.Count];
+        var mine = starts.FindLastIndex(start => start <= ownAt);
+        ranks[mine] = window[ownAt].Rank;
+        for (var g = mine - 1; g >= 0; g--)
+            ranks[g] = g > 0 || reachesHead ? ranks[g + 1] - Length(g) : await RankOfAsync(connection, board, window[0].Score, ct);
+        for (var g = mine + 1; g < starts.Count; g++)
+            ranks[g] = g - 1 > 0 || reachesHead ? ranks[g - 1] + Length(g - 1) : await RankOfAsync(connection, board, window[starts[g]].Score, ct);
+        for (var g = 0; g < starts.Count; g++)
+            for (var i = starts[g]; i < starts[g] + Length(g); i++)
+                window[i] = window[i] with { Rank = ranks[g] };
     }
+
+    private static async Task<long> RankOfAsync(DbConnection connection, string board, long score, CancellationToken ct)
+    {
+        await using var probe = connection.Sql($"SELECT {ScoreBands.RankOf("@score")}", null, ("board", board), ("score", score));
+        return (await probe.ScalarLongAsync(ct))!.Value;
+    }
+
+    /// <summary>
+    /// Counts every board's bands and size again from its scores, for a database whose scores were written around
+    /// the server (a bulk import, a restore). Score reports wait meanwhile; reads go on.
+    /// </summary>
+    public Task<int> RecountBoardsAsync(CancellationToken ct) => WriteAsync(async (c, t) =>
+    {
+        if (engine is PostgresEngine)
+        {
+            await using var hold = c.Sql("LOCK TABLE scores IN SHARE MODE", t);
+            await hold.ExecuteNonQueryAsync(ct);
+        }
+        foreach (var statement in ScoreBands.Recount)
+        {
+            await using var command = c.Sql(statement, t);
+            await command.ExecuteNonQueryAsync(ct);
+        }
+        await using var boards = c.Sql("SELECT COUNT(*) FROM board_sizes", t);
+        return (int)(await boards.ScalarLongAsync(ct) ?? 0);
+    }, ct);
 
     private async Task<T> WriteAsync<T>(Func<DbConnection, DbTransaction, Task<T>> work, CancellationToken ct)
     {

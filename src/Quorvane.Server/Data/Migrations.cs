@@ -50,6 +50,19 @@ internal static class Migrations
             // Ranks count the better scores of one board; this index makes that a range scan.
             "CREATE INDEX scores_by_rank ON scores (board, score DESC, achieved_ms, player_id)",
         ],
+        [
+            // A board's size and a player's rank without counting the board: see ScoreBands.
+            "CREATE TABLE board_sizes (board TEXT PRIMARY KEY, players BIGINT NOT NULL)",
+            """
+            CREATE TABLE score_bands (
+                board TEXT NOT NULL,
+                level INTEGER NOT NULL,
+                band BIGINT NOT NULL,
+                players BIGINT NOT NULL,
+                PRIMARY KEY (board, level, band))
+            """,
+            .. ScoreBands.Recount,
+        ],
     ];
 
     public static int Latest => Steps.Length;

@@ -15,6 +15,14 @@ internal sealed class PostgresEngine : SqlEngine
     {
         var parsed = new NpgsqlConnectionStringBuilder(connectionString);
         Location = $"postgres://{parsed.Host}:{parsed.Port}/{parsed.Database}";
+        // Every statement here is a short index walk. The planner prices a rank's band sums per row of a large board
+        // and then compiles them (JIT, tens of ms) or starts parallel workers, each costing more than the walk itself:
+        // a read from the foot of a 1,000,000-player board took 170 ms instead of 1.
+        parsed.Options = (parsed.Options is { Length: > 0 } given ? given + " " : "") + "-c jit=off -c max_parallel_workers_per_gather=0";
+        // Planning a board read's seven statements took longer than running them (0.3 to 0.7 ms each); the server
+        // asks the same few statements all day, so each connection keeps them prepared.
+        if (parsed.MaxAutoPrepare == 0)
+            parsed.MaxAutoPrepare = 64;
         _source = NpgsqlDataSource.Create(parsed);
     }
 
