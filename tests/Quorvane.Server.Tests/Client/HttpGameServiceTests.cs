@@ -235,6 +235,7 @@ public sealed class HttpGameServiceTests(Servers servers)
         Assert.Equal(["사냥꾼 레벨", "총기 레벨"], screen.Boards.Select(b => b.Title));
         Assert.Equal([57L, 12L], screen.Boards.Select(b => b.Own!.Score));
         Assert.All(screen.Boards, b => Assert.Contains(b.Top, e => e.Name == session.Name));
+        Assert.All(screen.Boards, b => Assert.Contains(b.Around!, e => e.Name == session.Name && e.Rank == b.Own!.Rank));
         Assert.False(Await<bool>(s, done => s.ReportScore(1, "no_such_board", done)));
         s.SignOut();
         Assert.Null(s.LeaderboardShown);
