@@ -15,6 +15,9 @@ internal sealed class BenchPlayers : IDisposable
     private readonly long[] _played;
     private readonly byte[] _blob = new byte[1024];
 
+    /// <summary>How many answers came with each status, or 0 for a request that got no answer at all.</summary>
+    public System.Collections.Concurrent.ConcurrentDictionary<int, long> Statuses { get; } = new();
+
     private BenchPlayers(HttpClient[] clients)
     {
         _clients = clients;
@@ -54,6 +57,7 @@ internal sealed class BenchPlayers : IDisposable
     {
         var commit = new SavedGameCommit(_versions[player], _blob, ++_played[player], "Saved game at bench");
         using var response = await _clients[player].PutAsJsonAsync(ServiceRoutes.Slot(Slot), commit, ContractJson.Options);
+        Statuses.AddOrUpdate((int)response.StatusCode, 1, (_, n) => n + 1);
         if (!response.IsSuccessStatusCode)
             return false;
         var result = (await response.Content.ReadFromJsonAsync<CommitResult>(ContractJson.Options))!;
@@ -68,6 +72,7 @@ internal sealed class BenchPlayers : IDisposable
     public async Task<bool> ReadBoardAsync(int player, int first)
     {
         using var response = await _clients[first + player].GetAsync(ServiceRoutes.Board(Board, ServiceLimits.DefaultTop, around: 5));
+        Statuses.AddOrUpdate((int)response.StatusCode, 1, (_, n) => n + 1);
         if (!response.IsSuccessStatusCode)
             return false;
         await response.Content.ReadAsByteArrayAsync();

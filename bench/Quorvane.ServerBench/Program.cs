@@ -5,7 +5,8 @@ using Quorvane.ServerBench;
 // figures as ratios within one run. PostgreSQL: QUORVANE_BENCH_POSTGRES names a server (a fresh database is made on
 // it), else a throw-away cluster is started with the tests' script; without either the PostgreSQL rows are left out.
 // --players N seeds the board with N players straight into the database and reads it as its top and as its last;
-// --engine sqlite|postgres runs one engine only.
+// --engine sqlite|postgres runs one engine only. --processes N runs N servers on one PostgreSQL database at once
+// instead, each with 64 clients (what follows "--" is given to every server, e.g. -- --db-pool 30).
 CultureInfo.DefaultThreadCurrentCulture = CultureInfo.InvariantCulture;
 CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
 var quick = args.Contains("--quick");
@@ -22,6 +23,13 @@ Console.WriteLine();
 Console.WriteLine($"{"engine",-9}{"operation",-12}{"clients",8}{"req/s",10}{"p50 ms",9}{"p99 ms",9}{"failed",8}");
 
 var summary = new List<string>();
+if (ValueAfter("--processes") is { } p)
+{
+    await using var shared = await BenchDatabase.CreateAsync() ?? throw new InvalidOperationException("--processes needs PostgreSQL");
+    var serverArgs = args.SkipWhile(a => a != "--").Skip(1).ToArray();
+    summary.AddRange(await ProcessesRun.RunAsync(shared.ConnectionString, int.Parse(p, CultureInfo.InvariantCulture), clients, measure, serverArgs));
+    engines = [];
+}
 foreach (var engine in engines)
 {
     await using var postgres = engine == "postgres" ? await BenchDatabase.CreateAsync() : null;

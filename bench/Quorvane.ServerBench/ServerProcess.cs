@@ -25,7 +25,7 @@ internal sealed class ServerProcess : IAsyncDisposable
     public string? DatabaseFile => _dataDir is null ? null : Path.Combine(_dataDir, "quorvane-server.db");
 
     /// <summary>Starts on SQLite in a temporary folder, or on PostgreSQL when a connection string is given (passed in the environment).</summary>
-    public static async Task<ServerProcess> StartAsync(string? postgres)
+    public static async Task<ServerProcess> StartAsync(string? postgres, params string[] extra)
     {
         var port = FreePort();
         var dataDir = postgres is null ? Directory.CreateTempSubdirectory("quorvane-bench-").FullName : null;
@@ -35,15 +35,17 @@ internal sealed class ServerProcess : IAsyncDisposable
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        foreach (var arg in new[]
-        {
+        string[] args =
+        [
             ServerDll(), "--urls", $"http://127.0.0.1:{port}",
             // Sign-up is not what is measured; a cheap key derivation lets the board be seeded with many players.
             "--pbkdf2-iterations", "1000",
             "--rate-per-address", "10000000", "--rate-per-token", "10000000", "--account-rate-per-address", "10000000",
             // One line per request would measure the console more than the service.
             "--Logging:LogLevel:Default", "Warning",
-        })
+            .. extra,
+        ];
+        foreach (var arg in args)
             start.ArgumentList.Add(arg);
         if (dataDir is not null)
         {
@@ -55,8 +57,9 @@ internal sealed class ServerProcess : IAsyncDisposable
             start.Environment["QUORVANE_POSTGRES"] = postgres;
         }
         var process = Process.Start(start) ?? throw new InvalidOperationException("the server did not start");
-        process.OutputDataReceived += (_, _) => { };
         process.ErrorDataReceived += (_, e) => { if (e.Data is not null) Console.Error.WriteLine("server: " + e.Data); };
+        // Warnings (an outage's start and end) come on the console's standard output as JSON lines.
+        process.OutputDataReceived += (_, e) => { if (e.Data is not null && e.Data.Contains("\"LogLevel\":\"Warning\"", StringComparison.Ordinal)) Console.Error.WriteLine("server: " + e.Data); };
         process.BeginOutputReadLine();
         process.BeginErrorReadLine();
         var server = new ServerProcess(process, new Uri($"http://127.0.0.1:{port}"), dataDir, postgres);

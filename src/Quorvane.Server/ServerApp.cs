@@ -46,6 +46,9 @@ public static class ServerApp
         }
     }
 
+    /// <summary>A write waiting on another writer gives up in half the request's time, to be answered 503 before 504.</summary>
+    private static int BusySeconds(TimeSpan requestTimeout) => (int)Math.Clamp(requestTimeout.TotalSeconds / 2, 1, 30);
+
     private static WebApplication Build(string[] args, Action<IServiceCollection>? replace)
     {
         // Checked and each setting given once, so ASP.NET Core's configuration reads the line as the server does.
@@ -71,8 +74,10 @@ public static class ServerApp
         var services = builder.Services;
         services.AddSingleton(options);
         services.AddSingleton(TimeProvider.System);
-        services.AddSingleton<SqlEngine>(_ => options.Postgres is { } postgres ? new PostgresEngine(postgres) : new SqliteEngine(options.DataDir));
+        services.AddSingleton<SqlEngine>(_ => options.Postgres is { } postgres ? new PostgresEngine(postgres, options.DbPool)
+            : new SqliteEngine(options.DataDir, BusySeconds(options.RequestTimeout)));
         services.AddSingleton<GameStore>();
+        services.AddSingleton<StorageOutage>();
         // Made by the container, so the container disposes it when the host stops.
         services.AddSingleton(_ => new PasswordHasher(options.Pbkdf2Iterations));
         services.AddRequestTimeouts(timeouts => timeouts.DefaultPolicy = new RequestTimeoutPolicy

@@ -28,6 +28,8 @@ public sealed class ServerOptions
     /// <summary>Sign-ups and sign-ins per minute from one address (each costs a slow key derivation).</summary>
     public int AccountRatePerAddress { get; init; }
     public TimeSpan RequestTimeout { get; init; }
+    /// <summary>Most PostgreSQL connections this process holds; a request that finds them all busy waits a little, then is answered 503.</summary>
+    public int DbPool { get; init; }
 
     /// <summary>The line --version prints: "Quorvane server 0.3.0 (commit abc1234)".</summary>
     public static string VersionLine => BuildInfo.Describe("Quorvane server");
@@ -42,6 +44,8 @@ public sealed class ServerOptions
     private static readonly Limit AccountPerAddress = new("account-rate-per-address", 20, 1, 10_000_000,
         "sign-ups and sign-ins a minute from one address");
     private static readonly Limit RequestSeconds = new("request-timeout-seconds", 10, 0.1, 600, "longest a request may take");
+    // 4 servers of 20 fit a stock PostgreSQL's 100 connections and leave room for its superuser and the operator.
+    private static readonly Limit Pool = new("db-pool", 20, 1, 10_000, "PostgreSQL connections this process holds at most");
 
     private static readonly Option<bool> Help = Flag("--help", "this text", "-h", "-?");
     private static readonly Option<bool> Version = Flag("--version", "the version and the commit it was built from");
@@ -52,7 +56,7 @@ public sealed class ServerOptions
             "folder of the SQLite file quorvane-server.db (default $XDG_DATA_HOME/quorvane-server, else ~/.local/share/quorvane-server)"),
         Setting("--postgres", "CONNSTR",
             $"store in PostgreSQL instead; better {PostgresVariable}=CONNSTR in the environment, as the command line shows in the process list"),
-        .. new[] { TokenHours, Pbkdf2, PerAddress, PerToken, AccountPerAddress, RequestSeconds }.Select(limit => Setting("--" + limit.Key, "N",
+        .. new[] { TokenHours, Pbkdf2, PerAddress, PerToken, AccountPerAddress, RequestSeconds, Pool }.Select(limit => Setting("--" + limit.Key, "N",
             string.Create(CultureInfo.InvariantCulture, $"{limit.Text} ({limit.Fallback})"), text => Check(limit, text))),
     ];
 
@@ -109,6 +113,7 @@ public sealed class ServerOptions
             RatePerToken = (int)Number(config, PerToken),
             AccountRatePerAddress = (int)Number(config, AccountPerAddress),
             RequestTimeout = TimeSpan.FromSeconds(Number(config, RequestSeconds)),
+            DbPool = (int)Number(config, Pool),
         };
     }
 
