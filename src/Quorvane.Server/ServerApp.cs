@@ -87,7 +87,10 @@ public static class ServerApp
             WriteTimeoutResponse = context => ApiErrors.Of(StatusCodes.Status504GatewayTimeout, ServiceErrorCodes.Timeout,
                 $"the request took longer than {options.RequestTimeout.TotalSeconds:0.#} s").ExecuteAsync(context),
         });
-        services.AddServerRateLimits(options);
+        services.AddSingleton(new ClientAddress(options.TrustedProxies));
+        services.AddSingleton<SharedBudgets>();
+        services.AddHostedService<BudgetFlusher>();
+        services.AddSingleton<SignInThrottle>();
         replace?.Invoke(services);
 
         var app = builder.Build();
@@ -96,7 +99,7 @@ public static class ServerApp
         app.UseRouting();
         app.UseMiddleware<RequestLog>();
         app.UseRequestTimeouts();
-        app.UseRateLimiter();
+        app.UseMiddleware<RateLimits>();
         HealthEndpoint.Map(app);
         AccountEndpoints.Map(app);
         SlotEndpoints.Map(app);

@@ -30,6 +30,10 @@ public sealed class ServerOptions
     public TimeSpan RequestTimeout { get; init; }
     /// <summary>Most PostgreSQL connections this process holds; a request that finds them all busy waits a little, then is answered 503.</summary>
     public int DbPool { get; init; }
+    /// <summary>Wrong passwords from one address before each further one makes it wait longer (many players can share an address).</summary>
+    public int FreeFailuresPerAddress { get; init; }
+    /// <summary>Proxies whose X-Forwarded-For names the client a request's budgets count by; from any other address the header is ignored.</summary>
+    public IReadOnlyList<System.Net.IPAddress> TrustedProxies { get; init; } = [];
 
     /// <summary>The line --version prints: "Quorvane server 0.3.0 (commit abc1234)".</summary>
     public static string VersionLine => BuildInfo.Describe("Quorvane server");
@@ -45,6 +49,8 @@ public sealed class ServerOptions
         "sign-ups and sign-ins a minute from one address");
     private static readonly Limit RequestSeconds = new("request-timeout-seconds", 10, 0.1, 600, "longest a request may take");
     // 4 servers of 20 fit a stock PostgreSQL's 100 connections and leave room for its superuser and the operator.
+    private static readonly Limit FreeFailures = new("sign-in-failures-per-address", 20, 1, 10_000_000,
+        "wrong passwords from one address before each more doubles its wait (to 5 minutes)");
     private static readonly Limit Pool = new("db-pool", 20, 1, 10_000, "PostgreSQL connections this process holds at most");
 
     private static readonly Option<bool> Help = Flag("--help", "this text", "-h", "-?");
@@ -56,7 +62,7 @@ public sealed class ServerOptions
             "folder of the SQLite file quorvane-server.db (default $XDG_DATA_HOME/quorvane-server, else ~/.local/share/quorvane-server)"),
         Setting("--postgres", "CONNSTR",
             $"store in PostgreSQL instead; better {PostgresVariable}=CONNSTR in the environment, as the command line shows in the process list"),
-        .. new[] { TokenHours, Pbkdf2, PerAddress, PerToken, AccountPerAddress, RequestSeconds, Pool }.Select(limit => Setting("--" + limit.Key, "N",
+        .. new[] { TokenHours, Pbkdf2, PerAddress, PerToken, AccountPerAddress, RequestSeconds, FreeFailures, Pool }.Select(limit => Setting("--" + limit.Key, "N",
             string.Create(CultureInfo.InvariantCulture, $"{limit.Text} ({limit.Fallback})"), text => Check(limit, text))),
     ];
 
@@ -66,6 +72,27 @@ public sealed class ServerOptions
     /// the server serves no files and reads no settings files, and the Development environment would show stack traces.
     /// </summary>
     private static readonly string[] HostSections = ["Kestrel", "Logging"];
+
+    /// <summary>Given once per proxy, so unlike the settings every value counts.</summary>
+    private static readonly Option<string[]> TrustedProxy = new("--trusted-proxy")
+    {
+        HelpName = "ADDR",
+        Description = "a reverse proxy's address, whose X-Forwarded-For is believed; once per proxy (none: the header is ignored)",
+        Arity = ArgumentArity.OneOrMore,
+        AllowMultipleArgumentsPerToken = false,
+        CustomParser = result =>
+        {
+            foreach (var token in result.Tokens)
+            {
+                if (!System.Net.IPAddress.TryParse(token.Value, out _))
+                {
+                    result.AddError($"--trusted-proxy takes an IP address, not \"{token.Value}\"");
+                    return null;
+                }
+            }
+            return [.. result.Tokens.Select(t => t.Value)];
+        },
+    };
 
     private static readonly Command Line = BuildLine();
 
@@ -91,7 +118,8 @@ public sealed class ServerOptions
     {
         var line = Read(args, out var sections);
         var given = Settings.Where(o => line.GetResult(o) is { Implicit: false }).Select(o => $"{o.Name}={line.GetValue(o)}");
-        return [.. given, .. sections];
+        var proxies = (line.GetValue(TrustedProxy) ?? []).Select((p, i) => $"{TrustedProxy.Name}:{i}={p}");
+        return [.. given, .. proxies, .. sections];
     }
 
     /// <summary>Reads and checks the settings; a bad one stops the start with a message naming it.</summary>
@@ -114,6 +142,8 @@ public sealed class ServerOptions
             AccountRatePerAddress = (int)Number(config, AccountPerAddress),
             RequestTimeout = TimeSpan.FromSeconds(Number(config, RequestSeconds)),
             DbPool = (int)Number(config, Pool),
+            FreeFailuresPerAddress = (int)Number(config, FreeFailures),
+            TrustedProxies = [.. config.GetSection("trusted-proxy").GetChildren().Select(c => System.Net.IPAddress.Parse(c.Value!))],
         };
     }
 
@@ -143,7 +173,7 @@ public sealed class ServerOptions
 
     private static Command BuildLine()
     {
-        var line = new Command("Quorvane.Server", "The Quorvane game-service server.") { Help, Version };
+        var line = new Command("Quorvane.Server", "The Quorvane game-service server.") { Help, Version, TrustedProxy };
         foreach (var setting in Settings)
             line.Options.Add(setting);
         return line;
@@ -242,6 +272,7 @@ public sealed class ServerOptions
         var rows = new List<(string Label, string Text)>();
         foreach (var option in Settings)
             rows.Add(($"{option.Name} {option.HelpName}", option.Description ?? ""));
+        rows.Add(($"{TrustedProxy.Name} {TrustedProxy.HelpName}", TrustedProxy.Description ?? ""));
         rows.Add(("--Kestrel:KEY VALUE", "ASP.NET Core's Kestrel settings, e.g. --Kestrel:Certificates:Default:Path cert.pfx for HTTPS"));
         rows.Add(("--Logging:KEY VALUE", "its log levels, e.g. --Logging:LogLevel:Default Debug"));
         rows.AddRange(new[] { Version, Help }.Select(o => (o.Name, o.Description ?? "")));

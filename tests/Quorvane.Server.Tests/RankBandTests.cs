@@ -123,7 +123,7 @@ public sealed class RankBandTests(Servers servers)
                     await store.ReportScoreAsync(board, id, score, 0, CancellationToken.None);
                 // Back to the first schema, as a server from before the bands left it.
                 await using var connection = await store.Engine.OpenAsync(CancellationToken.None);
-                await using var back = connection.Sql("DROP TABLE score_bands; DROP TABLE board_sizes; UPDATE schema_version SET version = 1", null);
+                await using var back = connection.Sql("DROP TABLE known_addresses; DROP TABLE sign_in_failures; DROP TABLE request_counts; DROP TABLE score_bands; DROP TABLE board_sizes; UPDATE schema_version SET version = 1", null);
                 await back.ExecuteNonQueryAsync();
             }
             await using var after = await TestServer.StartAsync(engine, dataDir: dir, postgres: database?.ConnectionString);

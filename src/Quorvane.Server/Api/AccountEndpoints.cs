@@ -11,14 +11,14 @@ internal static class AccountEndpoints
 {
     public static void Map(WebApplication app)
     {
-        app.MapPost(ServiceRoutes.Accounts, SignUp).RequireRateLimiting(RateLimits.AccountPolicy);
-        app.MapPost(ServiceRoutes.Sessions, SignIn).RequireRateLimiting(RateLimits.AccountPolicy);
+        app.MapPost(ServiceRoutes.Accounts, SignUp).WithMetadata(RateLimits.AccountBudget.Instance);
+        app.MapPost(ServiceRoutes.Sessions, SignIn).WithMetadata(RateLimits.AccountBudget.Instance);
         app.MapGet(ServiceRoutes.CurrentSession, Current).AddEndpointFilter(CurrentPlayer.RequireToken);
         app.MapDelete(ServiceRoutes.CurrentSession, SignOut).AddEndpointFilter(CurrentPlayer.RequireToken);
     }
 
     private static async Task<IResult> SignUp(HttpContext context, GameStore store, PasswordHasher hasher, ServerOptions options,
-        TimeProvider clock, ILogger<GameStore> log)
+        TimeProvider clock, ILogger<GameStore> log, SignInThrottle throttle, ClientAddress addresses)
     {
         var ct = context.RequestAborted;
         var (credentials, refusal) = await JsonBody.ReadAsync<Credentials>(context.Request, ct);
@@ -32,12 +32,13 @@ internal static class AccountEndpoints
         if (id is null)
             return ApiErrors.Of(StatusCodes.Status409Conflict, ServiceErrorCodes.NameTaken, "that name is taken; choose another or sign in");
         log.SignedUp(id.Value);
+        await throttle.SucceededAsync(addresses.Of(context), id.Value, ct);
         var session = await OpenSessionAsync(store, options, id.Value, name, now, ct);
         return TypedResults.Json(session, ContractJson.Options, statusCode: StatusCodes.Status201Created);
     }
 
     private static async Task<IResult> SignIn(HttpContext context, GameStore store, PasswordHasher hasher, ServerOptions options,
-        TimeProvider clock, ILogger<GameStore> log)
+        TimeProvider clock, ILogger<GameStore> log, SignInThrottle throttle, ClientAddress addresses)
     {
         var ct = context.RequestAborted;
         var (credentials, refusal) = await JsonBody.ReadAsync<Credentials>(context.Request, ct);
@@ -48,16 +49,28 @@ internal static class AccountEndpoints
         if (InputRules.CheckSignInName(credentials!.Name, out var key) is not null || InputRules.CheckPassword(credentials.Password) is not null)
             return WrongCredentials();
         var player = await store.FindPlayerAsync(key, ct);
+        var address = addresses.Of(context);
+        // Held back before the password is tried, so a guess made too soon learns nothing and costs no derivation.
+        if (await throttle.WaitAsync(address, key, player?.Id, ct) is { } wait && wait > TimeSpan.Zero)
+        {
+            var seconds = (int)Math.Ceiling(wait.TotalSeconds);
+            if (player is not null)
+                log.SignInHeldBack(player.Id, seconds);
+            return RateLimits.Refuse(context, wait);
+        }
         if (player is null)
         {
             await hasher.SpendAsync(credentials.Password, ct);
+            await throttle.FailedAsync(address, key, accountExists: false, ct);
             return WrongCredentials();
         }
         if (!await hasher.VerifyAsync(credentials.Password, player.PasswordHash, player.PasswordSalt, player.KdfIterations, ct))
         {
             log.WrongPassword(player.Id);
+            await throttle.FailedAsync(address, key, accountExists: true, ct);
             return WrongCredentials();
         }
+        await throttle.SucceededAsync(address, player.Id, ct);
         var session = await OpenSessionAsync(store, options, player.Id, player.Name, clock.GetUtcNow(), ct);
         log.SignedIn(player.Id);
         return TypedResults.Json(session, ContractJson.Options);

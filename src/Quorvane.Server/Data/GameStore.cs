@@ -57,9 +57,18 @@ internal sealed class GameStore(SqlEngine engine)
         return 0;
     }, ct);
 
-    /// <summary>Drops every expired token (sign-in drops a player's own; this catches players who never come back).</summary>
+    /// <summary>
+    /// Drops every expired token (sign-in drops a player's own; this catches players who never come back), and runs
+    /// of wrong passwords and known addresses too old to count.
+    /// </summary>
     public Task<int> SweepTokensAsync(long nowMs, CancellationToken ct) => WriteAsync(async (c, t) =>
     {
+        await using (var failures = c.Sql("DELETE FROM sign_in_failures WHERE last_ms < @before", t,
+            ("before", nowMs - (long)Security.SignInThrottle.Forget.TotalMilliseconds)))
+            await failures.ExecuteNonQueryAsync(ct);
+        await using (var known = c.Sql("DELETE FROM known_addresses WHERE last_ms < @before", t,
+            ("before", nowMs - (long)Security.SignInThrottle.KnownFor.TotalMilliseconds)))
+            await known.ExecuteNonQueryAsync(ct);
         await using var sweep = c.Sql("DELETE FROM tokens WHERE expires_ms <= @now", t, ("now", nowMs));
         return await sweep.ExecuteNonQueryAsync(ct);
     }, ct);
@@ -302,6 +311,90 @@ internal sealed class GameStore(SqlEngine engine)
         await using var boards = c.Sql("SELECT COUNT(*) FROM board_sizes", t);
         return (int)(await boards.ScalarLongAsync(ct) ?? 0);
     }, ct);
+
+    /// <summary>
+    /// Adds each bucket's requests to its count for the minute and answers the totals of every server, in the order
+    /// given; drops the counts of minutes before <paramref name="sweepBefore"/>.
+    /// </summary>
+    public Task<long[]> AddToBudgetsAsync(IReadOnlyList<(string Bucket, long Minute, long Added)> counts, long? sweepBefore, CancellationToken ct) =>
+        WriteAsync(async (c, t) =>
+        {
+            var totals = new long[counts.Count];
+            await using var add = c.Sql(
+                """
+                INSERT INTO request_counts (bucket, minute, used) VALUES (@bucket, @minute, @added)
+                ON CONFLICT (bucket, minute) DO UPDATE SET used = request_counts.used + excluded.used
+                RETURNING used
+                """, t, ("bucket", ""), ("minute", 0L), ("added", 0L));
+            for (var i = 0; i < counts.Count; i++)
+            {
+                add.Parameters["bucket"].Value = counts[i].Bucket;
+                add.Parameters["minute"].Value = counts[i].Minute;
+                add.Parameters["added"].Value = counts[i].Added;
+                totals[i] = (await add.ScalarLongAsync(ct))!.Value;
+            }
+            if (sweepBefore is { } before)
+            {
+                await using var sweep = c.Sql("DELETE FROM request_counts WHERE minute < @before", t, ("before", before));
+                await sweep.ExecuteNonQueryAsync(ct);
+            }
+            return totals;
+        }, ct);
+
+    /// <summary>Wrong passwords in a row and the time of the last, for each bucket that has any (missing ones have none).</summary>
+    public async Task<Dictionary<string, (int Failures, long LastMs)>> ReadSignInFailuresAsync(string[] buckets, CancellationToken ct)
+    {
+        await using var connection = await engine.OpenAsync(ct);
+        var found = new Dictionary<string, (int, long)>();
+        foreach (var bucket in buckets)
+        {
+            await using var read = connection.Sql("SELECT failures, last_ms FROM sign_in_failures WHERE bucket = @bucket", null, ("bucket", bucket));
+            await using var reader = await read.ExecuteReaderAsync(ct);
+            if (await reader.ReadAsync(ct))
+                found[bucket] = (reader.GetInt32(0), reader.GetInt64(1));
+        }
+        return found;
+    }
+
+    /// <summary>Counts one more wrong password in each bucket; a run that went quiet for <paramref name="forgetMs"/> starts again.</summary>
+    public Task RecordSignInFailureAsync(string[] buckets, long nowMs, long forgetMs, CancellationToken ct) => WriteAsync(async (c, t) =>
+    {
+        foreach (var bucket in buckets)
+        {
+            await using var add = c.Sql(
+                """
+                INSERT INTO sign_in_failures (bucket, failures, last_ms) VALUES (@bucket, 1, @now)
+                ON CONFLICT (bucket) DO UPDATE SET
+                    failures = CASE WHEN sign_in_failures.last_ms < @forgotten THEN 1 ELSE sign_in_failures.failures + 1 END,
+                    last_ms = excluded.last_ms
+                """, t, ("bucket", bucket), ("now", nowMs), ("forgotten", nowMs - forgetMs));
+            await add.ExecuteNonQueryAsync(ct);
+        }
+        return 0;
+    }, ct);
+
+    /// <summary>
+    /// A right password: the address becomes one the player signs in from. The account's run of wrong ones goes on
+    /// until it goes quiet, or each sign-in of the player would give whoever guesses elsewhere free guesses again.
+    /// </summary>
+    public Task RecordSignInAsync(long playerId, string address, long nowMs, CancellationToken ct) => WriteAsync(async (c, t) =>
+    {
+        await using var known = c.Sql(
+            """
+            INSERT INTO known_addresses (player_id, address, last_ms) VALUES (@player, @address, @now)
+            ON CONFLICT (player_id, address) DO UPDATE SET last_ms = excluded.last_ms
+            """, t, ("player", playerId), ("address", address), ("now", nowMs));
+        return await known.ExecuteNonQueryAsync(ct);
+    }, ct);
+
+    public async Task<bool> IsKnownAddressAsync(long playerId, string address, long sinceMs, CancellationToken ct)
+    {
+        await using var connection = await engine.OpenAsync(ct);
+        await using var read = connection.Sql(
+            "SELECT 1 FROM known_addresses WHERE player_id = @player AND address = @address AND last_ms >= @since", null,
+            ("player", playerId), ("address", address), ("since", sinceMs));
+        return await read.ScalarLongAsync(ct) is not null;
+    }
 
     private async Task<T> WriteAsync<T>(Func<DbConnection, DbTransaction, Task<T>> work, CancellationToken ct)
     {

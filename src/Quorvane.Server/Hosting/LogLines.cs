@@ -45,4 +45,10 @@ internal static partial class LogLines
     [LoggerMessage(EventId = 13, Level = LogLevel.Warning,
         Message = "The storage is back: away from {Since:o} to its last refusal at {Until:o} ({Seconds:0.0} s), {Refused} requests answered 503")]
     public static partial void StorageBack(this ILogger log, DateTimeOffset since, DateTimeOffset until, double seconds, long refused);
+
+    [LoggerMessage(EventId = 14, Level = LogLevel.Error, Message = "The request budgets could not be shared with the other servers")]
+    public static partial void BudgetsNotShared(this ILogger log, Exception error);
+
+    [LoggerMessage(EventId = 15, Level = LogLevel.Information, Message = "Held back a sign-in to player {PlayerId} for {Seconds} s after repeated wrong passwords")]
+    public static partial void SignInHeldBack(this ILogger log, long playerId, int seconds);
 }
