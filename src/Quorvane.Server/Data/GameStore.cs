@@ -396,6 +396,78 @@ internal sealed class GameStore(SqlEngine engine)
         return await read.ScalarLongAsync(ct) is not null;
     }
 
+    /// <summary>The players whose name key starts with <paramref name="prefix"/>, by name, at most <paramref name="most"/>.</summary>
+    public async Task<List<(long Id, string Name, long CreatedMs, long Tokens, long Slots, long Scores)>> ListPlayersAsync(string prefix, int most, CancellationToken ct)
+    {
+        await using var connection = await engine.OpenAsync(ct);
+        await using var command = connection.Sql(
+            """
+            SELECT p.id, p.name, p.created_ms,
+                (SELECT COUNT(*) FROM tokens t WHERE t.player_id = p.id),
+                (SELECT COUNT(*) FROM slots s WHERE s.player_id = p.id),
+                (SELECT COUNT(*) FROM scores c WHERE c.player_id = p.id)
+            FROM players p WHERE substr(p.name_key, 1, @length) = @prefix ORDER BY p.name_key LIMIT @most
+            """, null, ("prefix", prefix), ("length", prefix.Length), ("most", most));
+        await using var reader = await command.ExecuteReaderAsync(ct);
+        var players = new List<(long, string, long, long, long, long)>();
+        while (await reader.ReadAsync(ct))
+            players.Add((reader.GetInt64(0), reader.GetString(1), reader.GetInt64(2), reader.GetInt64(3), reader.GetInt64(4), reader.GetInt64(5)));
+        return players;
+    }
+
+    /// <summary>Signs the player out everywhere; answers how many tokens went.</summary>
+    public Task<int> RevokeTokensAsync(long playerId, CancellationToken ct) => WriteAsync(async (c, t) =>
+    {
+        await using var delete = c.Sql("DELETE FROM tokens WHERE player_id = @player", t, ("player", playerId));
+        return await delete.ExecuteNonQueryAsync(ct);
+    }, ct);
+
+    /// <summary>Stores a new password hash and signs the player out everywhere, but for <paramref name="keepToken"/>.</summary>
+    public Task SetPasswordAsync(long playerId, byte[] hash, byte[] salt, int iterations, byte[]? keepToken, CancellationToken ct) =>
+        WriteAsync(async (c, t) =>
+        {
+            await using var update = c.Sql(
+                "UPDATE players SET password_hash = @hash, password_salt = @salt, kdf_iterations = @iterations WHERE id = @player", t,
+                ("hash", hash), ("salt", salt), ("iterations", iterations), ("player", playerId));
+            await update.ExecuteNonQueryAsync(ct);
+            await using var revoke = c.Sql("DELETE FROM tokens WHERE player_id = @player AND token_hash <> @keep", t,
+                ("player", playerId), ("keep", keepToken ?? []));
+            return await revoke.ExecuteNonQueryAsync(ct);
+        }, ct);
+
+    /// <summary>
+    /// Deletes the player and everything of theirs: tokens, slots, known addresses, and their scores, each taken off
+    /// its board's bands and size. False when there was no such player.
+    /// </summary>
+    public Task<bool> DeletePlayerAsync(long playerId, CancellationToken ct) => WriteAsync(async (c, t) =>
+    {
+        await engine.LockPlayerAsync(c, t, playerId, ct);
+        var scores = new List<(string Board, long Score)>();
+        await using (var read = c.Sql("SELECT board, score FROM scores WHERE player_id = @player ORDER BY board", t, ("player", playerId)))
+        await using (var reader = await read.ExecuteReaderAsync(ct))
+        {
+            while (await reader.ReadAsync(ct))
+                scores.Add((reader.GetString(0), reader.GetInt64(1)));
+        }
+        foreach (var (board, score) in scores)
+        {
+            await ScoreBands.ApplyAsync(c, t, board, score, null, ct);
+            await using var size = c.Sql("UPDATE board_sizes SET players = players - 1 WHERE board = @board", t, ("board", board));
+            await size.ExecuteNonQueryAsync(ct);
+        }
+        foreach (var table in PlayerTables)
+        {
+            // The table names are ours, never the caller's.
+            await using var delete = c.Sql($"DELETE FROM {table} WHERE player_id = @player", t, ("player", playerId));
+            await delete.ExecuteNonQueryAsync(ct);
+        }
+        await using var player = c.Sql("DELETE FROM players WHERE id = @player", t, ("player", playerId));
+        return await player.ExecuteNonQueryAsync(ct) == 1;
+    }, ct);
+
+    /// <summary>Every table that holds rows of one player's besides players itself.</summary>
+    private static readonly string[] PlayerTables = ["scores", "slots", "tokens", "known_addresses"];
+
     private async Task<T> WriteAsync<T>(Func<DbConnection, DbTransaction, Task<T>> work, CancellationToken ct)
     {
         using var gate = await engine.EnterWriteAsync(ct);

@@ -43,20 +43,21 @@ internal static class ScoreBands
 
     /// <summary>
     /// The band counts a change of one player's best from <paramref name="from"/> (none: a first score) to
-    /// <paramref name="to"/> moves, ordered by level and band so two writers always take the rows in one order.
+    /// <paramref name="to"/> (none: the score is taken off the board) moves, ordered by level and band so two
+    /// writers always take the rows in one order.
     /// </summary>
-    public static List<(int Level, long Band, int Delta)> Changes(long? from, long to)
+    public static List<(int Level, long Band, int Delta)> Changes(long? from, long? to)
     {
         var changes = new List<(int Level, long Band, int Delta)>(2 * Levels);
         for (var level = 0; level < Levels; level++)
         {
-            var up = to >> (Bits * level);
+            var up = to is { } next ? next >> (Bits * level) : -1;
             var down = from is { } old ? old >> (Bits * level) : -1;
             if (up == down)
                 continue;
             if (down >= 0 && (down & DigitMask) != 0)
                 changes.Add((level, down, -1));
-            if ((up & DigitMask) != 0)
+            if (up >= 0 && (up & DigitMask) != 0)
                 changes.Add((level, up, +1));
         }
         changes.Sort((a, b) => a.Level != b.Level ? a.Level.CompareTo(b.Level) : a.Band.CompareTo(b.Band));
@@ -64,7 +65,7 @@ internal static class ScoreBands
     }
 
     /// <summary>Applies <see cref="Changes"/> for one board inside the caller's transaction.</summary>
-    public static async Task ApplyAsync(DbConnection c, DbTransaction t, string board, long? from, long to, CancellationToken ct)
+    public static async Task ApplyAsync(DbConnection c, DbTransaction t, string board, long? from, long? to, CancellationToken ct)
     {
         var changes = Changes(from, to);
         if (changes.Count == 0)
