@@ -11,6 +11,10 @@ public static class ServiceRoutes
     public const string Sessions = "/v1/sessions";
     /// <summary>GET: 200 <see cref="PlayerInfo"/>; DELETE: 204, the token is revoked.</summary>
     public const string CurrentSession = "/v1/sessions/current";
+    /// <summary>DELETE <see cref="AccountDeletion"/>: 204, the token's player is deleted with their slots and scores.</summary>
+    public const string CurrentAccount = "/v1/accounts/current";
+    /// <summary>PUT <see cref="PasswordChange"/>: 204; every other token of the player is revoked.</summary>
+    public const string CurrentPassword = "/v1/accounts/current/password";
 
     /// <summary>GET: 200 <see cref="SavedGame"/>; PUT <see cref="SavedGameCommit"/>: 200 <see cref="CommitResult"/>.</summary>
     public static string Slot(string slot) => "/v1/slots/" + Uri.EscapeDataString(slot);

@@ -45,6 +45,18 @@ internal sealed class GameStore(SqlEngine engine)
         return new StoredPlayer(reader.GetInt64(0), reader.GetString(1), (byte[])reader[2], (byte[])reader[3], reader.GetInt32(4));
     }
 
+    /// <summary>The player's row and the key their name is unique by, or none when the account is gone.</summary>
+    public async Task<(StoredPlayer Player, string NameKey)?> FindPlayerByIdAsync(long playerId, CancellationToken ct)
+    {
+        await using var connection = await engine.OpenAsync(ct);
+        await using var command = connection.Sql(
+            "SELECT id, name, password_hash, password_salt, kdf_iterations, name_key FROM players WHERE id = @id", null, ("id", playerId));
+        await using var reader = await command.ExecuteReaderAsync(ct);
+        if (!await reader.ReadAsync(ct))
+            return null;
+        return (new StoredPlayer(reader.GetInt64(0), reader.GetString(1), (byte[])reader[2], (byte[])reader[3], reader.GetInt32(4)), reader.GetString(5));
+    }
+
     /// <summary>Stores a token's hash and drops the player's tokens that have expired.</summary>
     public Task AddTokenAsync(byte[] tokenHash, long playerId, long nowMs, long expiresMs, CancellationToken ct) => WriteAsync(async (c, t) =>
     {

@@ -51,4 +51,10 @@ internal static partial class LogLines
 
     [LoggerMessage(EventId = 15, Level = LogLevel.Information, Message = "Held back a sign-in to player {PlayerId} for {Seconds} s after repeated wrong passwords")]
     public static partial void SignInHeldBack(this ILogger log, long playerId, int seconds);
+
+    [LoggerMessage(EventId = 16, Level = LogLevel.Information, Message = "Player {PlayerId} changed their password")]
+    public static partial void PasswordChanged(this ILogger log, long playerId);
+
+    [LoggerMessage(EventId = 17, Level = LogLevel.Information, Message = "Player {PlayerId} deleted their account")]
+    public static partial void AccountDeleted(this ILogger log, long playerId);
 }
