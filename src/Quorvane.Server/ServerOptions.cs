@@ -32,6 +32,8 @@ public sealed class ServerOptions
     public int DbPool { get; init; }
     /// <summary>Wrong passwords from one address before each further one makes it wait longer (many players can share an address).</summary>
     public int FreeFailuresPerAddress { get; init; }
+    /// <summary>Where /metrics is served, apart from the service's own addresses; none: not served at all.</summary>
+    public IReadOnlyList<Uri> MetricsUrls { get; init; } = [];
     /// <summary>Proxies whose X-Forwarded-For names the client a request's budgets count by; from any other address the header is ignored.</summary>
     public IReadOnlyList<System.Net.IPAddress> TrustedProxies { get; init; } = [];
 
@@ -60,6 +62,8 @@ public sealed class ServerOptions
         Setting("--urls", "URLS", "where to listen, e.g. http://127.0.0.1:5080; several separated by ';' (default http://localhost:5000)"),
         Setting("--data-dir", "DIR",
             "folder of the SQLite file quorvane-server.db (default $XDG_DATA_HOME/quorvane-server, else ~/.local/share/quorvane-server)"),
+        Setting("--metrics-urls", "URLS",
+            "where to serve /metrics (Prometheus text), e.g. http://127.0.0.1:9464, apart from --urls; a port of its own (default: not served)"),
         Setting("--postgres", "CONNSTR",
             $"store in PostgreSQL instead; better {PostgresVariable}=CONNSTR in the environment, as the command line shows in the process list"),
         .. new[] { TokenHours, Pbkdf2, PerAddress, PerToken, AccountPerAddress, RequestSeconds, FreeFailures, Pool }.Select(limit => Setting("--" + limit.Key, "N",
@@ -143,8 +147,19 @@ public sealed class ServerOptions
             RequestTimeout = TimeSpan.FromSeconds(Number(config, RequestSeconds)),
             DbPool = (int)Number(config, Pool),
             FreeFailuresPerAddress = (int)Number(config, FreeFailures),
+            MetricsUrls = MetricsAddresses(config["metrics-urls"]),
             TrustedProxies = [.. config.GetSection("trusted-proxy").GetChildren().Select(c => System.Net.IPAddress.Parse(c.Value!))],
         };
+    }
+
+    private static Uri[] MetricsAddresses(string? urls)
+    {
+        if (string.IsNullOrWhiteSpace(urls))
+            return [];
+        return [.. urls.Split(';', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries).Select(url =>
+            Uri.TryCreate(url, UriKind.Absolute, out var uri) && uri.Scheme is "http" or "https" && uri.Port > 0 && uri.AbsolutePath == "/"
+                ? uri
+                : throw new ServerConfigException($"--metrics-urls takes addresses with a port of their own, like http://127.0.0.1:9464, not \"{url}\""))];
     }
 
     /// <summary>The connection string's password, if it holds one; a malformed string stops the start.</summary>

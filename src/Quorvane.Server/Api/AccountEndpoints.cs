@@ -42,7 +42,7 @@ internal static class AccountEndpoints
     }
 
     private static async Task<IResult> SignIn(HttpContext context, GameStore store, PasswordHasher hasher, ServerOptions options,
-        TimeProvider clock, ILogger<GameStore> log, SignInThrottle throttle, ClientAddress addresses)
+        TimeProvider clock, ILogger<GameStore> log, SignInThrottle throttle, ClientAddress addresses, ServerMetrics metrics)
     {
         var ct = context.RequestAborted;
         var (credentials, refusal) = await JsonBody.ReadAsync<Credentials>(context.Request, ct);
@@ -60,6 +60,7 @@ internal static class AccountEndpoints
             var seconds = (int)Math.Ceiling(wait.TotalSeconds);
             if (player is not null)
                 log.SignInHeldBack(player.Id, seconds);
+            metrics.Refused("sign-in");
             return RateLimits.Refuse(context, wait);
         }
         if (player is null)

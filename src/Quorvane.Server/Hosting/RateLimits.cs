@@ -10,7 +10,7 @@ namespace Quorvane.Server.Hosting;
 /// too; sign-up and sign-in spend from a small budget of their own, since each costs a slow key derivation. The
 /// budgets are shared by every server on the database (<see cref="SharedBudgets"/>); a token is counted by its hash.
 /// </summary>
-internal sealed class RateLimits(RequestDelegate next, SharedBudgets budgets, ClientAddress addresses, ServerOptions options)
+internal sealed class RateLimits(RequestDelegate next, SharedBudgets budgets, ClientAddress addresses, ServerOptions options, ServerMetrics metrics)
 {
     /// <summary>Marks the routes that spend from the sign-up and sign-in budget.</summary>
     public sealed class AccountBudget
@@ -21,12 +21,18 @@ internal sealed class RateLimits(RequestDelegate next, SharedBudgets budgets, Cl
     public async Task InvokeAsync(HttpContext context)
     {
         var address = addresses.Of(context);
-        if (!budgets.TryTake("address:" + address, options.RatePerAddress, out var wait)
-            || (Tokens.FromHeader(context.Request.Headers.Authorization) is { } token
-                && !budgets.TryTake("token:" + Convert.ToHexString(Tokens.Hash(token)), options.RatePerToken, out wait))
-            || (context.GetEndpoint()?.Metadata.GetMetadata<AccountBudget>() is not null
-                && !budgets.TryTake("accounts:" + address, options.AccountRatePerAddress, out wait)))
+        string? past = null;
+        if (!budgets.TryTake("address:" + address, options.RatePerAddress, out var wait))
+            past = "address";
+        else if (Tokens.FromHeader(context.Request.Headers.Authorization) is { } token
+            && !budgets.TryTake("token:" + Convert.ToHexString(Tokens.Hash(token)), options.RatePerToken, out wait))
+            past = "token";
+        else if (context.GetEndpoint()?.Metadata.GetMetadata<AccountBudget>() is not null
+            && !budgets.TryTake("accounts:" + address, options.AccountRatePerAddress, out wait))
+            past = "accounts";
+        if (past is not null)
         {
+            metrics.Refused(past);
             await Refuse(context, wait).ExecuteAsync(context);
             return;
         }

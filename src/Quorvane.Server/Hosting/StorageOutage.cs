@@ -11,7 +11,7 @@ namespace Quorvane.Server.Hosting;
 /// requests it turned away, when a request is served again after a quiet spell. A database restarting would otherwise write a stack trace for
 /// every request that met it.
 /// </summary>
-internal sealed class StorageOutage(ILogger<StorageOutage> log, TimeProvider clock)
+internal sealed class StorageOutage(ILogger<StorageOutage> log, TimeProvider clock, ServerMetrics metrics)
 {
     /// <summary>Seconds a client is told to wait: about what a PostgreSQL restart or a busy SQLite writer takes.</summary>
     public const int RetryAfterSeconds = 2;
@@ -68,6 +68,7 @@ internal sealed class StorageOutage(ILogger<StorageOutage> log, TimeProvider clo
     /// <summary>Counts a request turned away; the first of an outage is logged with its cause.</summary>
     public void Refused(string why)
     {
+        metrics.Unavailable();
         DateTimeOffset since;
         lock (_gate)
         {
