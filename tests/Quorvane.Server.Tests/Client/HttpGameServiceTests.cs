@@ -241,4 +241,31 @@ public sealed class HttpGameServiceTests(Servers servers)
         Assert.Null(s.LeaderboardShown);
         Assert.False(Await<bool>(s, done => s.ReportScore(1, CloudSaving.LevelLeaderboard, done)));
     }
+
+    [EngineTheory, MemberData(nameof(Servers.Engines), MemberType = typeof(Servers))]
+    public async Task The_player_changes_the_password_and_then_deletes_the_account_from_the_game(string engine)
+    {
+        var server = await servers.GetAsync(engine);
+        var (_, session) = await Players.NewAsync(server);
+        using var s = Service(server.BaseAddress.ToString(), account: new AccountLogin(session.Name, Players.Password, signUp: false));
+        Assert.True(Await<bool>(s, done => s.ReportScore(3, CloudSaving.LevelLeaderboard, done)));
+        const string renewed = "a password made in game";
+
+        var changes = new[]
+        {
+            Await<AccountChange>(s, done => s.ChangePassword("not it at all", renewed, done)),
+            Await<AccountChange>(s, done => s.ChangePassword(Players.Password, "short", done)),
+            Await<AccountChange>(s, done => s.ChangePassword(Players.Password, renewed, done)),
+            Await<AccountChange>(s, done => s.DeleteAccount(Players.Password, done)),
+            Await<AccountChange>(s, done => s.DeleteAccount(renewed, done)),
+        };
+
+        Assert.Equal([AccountChange.WrongPassword, AccountChange.BadPassword, AccountChange.Done, AccountChange.WrongPassword, AccountChange.Done], changes);
+        Assert.False(s.IsSignedIn);
+        Assert.Equal(AccountChange.NotSignedIn, Await<AccountChange>(s, done => s.DeleteAccount(renewed, done)));
+        // Signed out for good: the kept account is not used to sign in again, and the server has no such account.
+        Assert.False(Await<bool>(s, done => s.ReportScore(1, CloudSaving.LevelLeaderboard, done)));
+        using var anonymous = server.Client();
+        Assert.Equal(HttpStatusCode.Unauthorized, (await anonymous.SignInAsync(session.Name, renewed)).Status);
+    }
 }
