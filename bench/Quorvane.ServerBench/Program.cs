@@ -44,11 +44,11 @@ foreach (var engine in engines)
     if (seeded > 0)
     {
         var seconds = await BenchSeed.SeedAsync(postgres?.ConnectionString, server.DatabaseFile, BenchPlayers.Board, seeded);
+        Console.WriteLine($"{engine,-9}seeded {seeded:N0} players in {seconds:0.0} s");
         // Written around the server, so its ranks are counted once as after a bulk import.
         var recount = System.Diagnostics.Stopwatch.StartNew();
         await server.AdminAsync("recount-boards");
         Console.WriteLine($"{engine,-9}recounted the board in {recount.Elapsed.TotalSeconds:0.0} s");
-        Console.WriteLine($"{engine,-9}seeded {seeded:N0} players in {seconds:0.0} s");
         summary.Add($"{engine}_seed_{seeded}: {seconds:0.0} s");
         // The first group outscores every seeded player, the second is last on the board.
         players = await BenchPlayers.CreateAsync(server.Address, 2 * clients, 0,
