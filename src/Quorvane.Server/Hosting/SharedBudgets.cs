@@ -21,7 +21,11 @@ internal sealed class SharedBudgets(GameStore store, TimeProvider clock, ILogger
         public long Known;
         public long Sending;
         public long Pending;
+        public long UsedMs;
     }
+
+    /// <summary>How long after its last use here a bucket's total is still read back every flush.</summary>
+    private const long FreshForMs = 5_000;
 
     private readonly ConcurrentDictionary<string, Count> _counts = new();
     private long _sweptMinute;
@@ -40,6 +44,7 @@ internal sealed class SharedBudgets(GameStore store, TimeProvider clock, ILogger
             if (count.Last * (1 - gone) + current + 1 <= perMinute)
             {
                 count.Pending++;
+                count.UsedMs = now;
                 retryAfter = TimeSpan.Zero;
                 return true;
             }
@@ -62,7 +67,8 @@ internal sealed class SharedBudgets(GameStore store, TimeProvider clock, ILogger
     /// <summary>Adds the counts of this process to the database's and takes back every process's totals.</summary>
     public async Task FlushAsync(CancellationToken ct)
     {
-        var minute = clock.GetUtcNow().ToUnixTimeMilliseconds() / MinuteMs;
+        var now = clock.GetUtcNow().ToUnixTimeMilliseconds();
+        var minute = now / MinuteMs;
         var batch = new List<(string Bucket, long Minute, long Added)>();
         foreach (var (bucket, count) in _counts)
         {
@@ -74,12 +80,18 @@ internal sealed class SharedBudgets(GameStore store, TimeProvider clock, ILogger
                     _counts.TryRemove(new KeyValuePair<string, Count>(bucket, count));
                     continue;
                 }
+                // A bucket not used here for a while needs no fresh total: none of this process's answers hangs on
+                // it, and there would be one statement a second for every address of the minute.
+                if (count.Pending == 0 && now - count.UsedMs > FreshForMs)
+                    continue;
                 (count.Sending, count.Pending) = (count.Pending, 0);
                 batch.Add((bucket, minute, count.Sending));
             }
         }
         if (batch.Count == 0)
             return;
+        // Every process takes the rows in one order, so two flushes never wait on each other's locks in a circle.
+        batch.Sort((a, b) => string.CompareOrdinal(a.Bucket, b.Bucket));
         var totals = await store.AddToBudgetsAsync(batch, sweepBefore: _sweptMinute < minute ? minute - 1 : null, ct);
         _sweptMinute = minute;
         for (var i = 0; i < batch.Count; i++)
