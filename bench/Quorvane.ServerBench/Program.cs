@@ -4,20 +4,33 @@ using Quorvane.ServerBench;
 // Measures the game-service server on loopback and prints; it asserts nothing. The machine is shared: compare
 // figures as ratios within one run. PostgreSQL: QUORVANE_BENCH_POSTGRES names a server (a fresh database is made on
 // it), else a throw-away cluster is started with the tests' script; without either the PostgreSQL rows are left out.
+// --players N seeds the board with N players straight into the database and reads it as its top and as its last;
+// --engine sqlite|postgres runs one engine only. --processes N runs N servers on one PostgreSQL database at once
+// instead, each with 64 clients (what follows "--" is given to every server, e.g. -- --db-pool 30).
 CultureInfo.DefaultThreadCurrentCulture = CultureInfo.InvariantCulture;
 CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
 var quick = args.Contains("--quick");
+var seeded = ValueAfter("--players") is { } n ? int.Parse(n, CultureInfo.InvariantCulture) : 0;
+var engines = ValueAfter("--engine") is { } one ? [one] : new[] { "sqlite", "postgres" };
 var measure = TimeSpan.FromSeconds(quick ? 1 : 5);
 var warmUp = TimeSpan.FromSeconds(quick ? 0.5 : 1);
 int[] concurrency = [1, 16, 64];
-const int boardPlayers = 2_000;
+var clients = concurrency.Max();
+var boardPlayers = seeded > 0 ? seeded : 2_000;
 Console.WriteLine($"quorvane server bench  {DateTime.Now:yyyy-MM-dd HH:mm}  {Environment.ProcessorCount} cores  .NET {Environment.Version}");
-Console.WriteLine($"loopback, {measure.TotalSeconds:0} s per row after {warmUp.TotalSeconds:0.#} s warm-up; 1,024-byte commits; boards of {boardPlayers + concurrency.Max()} players, top 10");
+Console.WriteLine($"loopback, {measure.TotalSeconds:0} s per row after {warmUp.TotalSeconds:0.#} s warm-up; 1,024-byte commits; boards of {boardPlayers + clients * (seeded > 0 ? 2 : 1)} players, top 10 + around 5");
 Console.WriteLine();
 Console.WriteLine($"{"engine",-9}{"operation",-12}{"clients",8}{"req/s",10}{"p50 ms",9}{"p99 ms",9}{"failed",8}");
 
 var summary = new List<string>();
-foreach (var engine in new[] { "sqlite", "postgres" })
+if (ValueAfter("--processes") is { } p)
+{
+    await using var shared = await BenchDatabase.CreateAsync() ?? throw new InvalidOperationException("--processes needs PostgreSQL");
+    var serverArgs = args.SkipWhile(a => a != "--").Skip(1).ToArray();
+    summary.AddRange(await ProcessesRun.RunAsync(shared.ConnectionString, int.Parse(p, CultureInfo.InvariantCulture), clients, measure, serverArgs));
+    engines = [];
+}
+foreach (var engine in engines)
 {
     await using var postgres = engine == "postgres" ? await BenchDatabase.CreateAsync() : null;
     if (engine == "postgres" && postgres is null)
@@ -26,17 +39,39 @@ foreach (var engine in new[] { "sqlite", "postgres" })
         continue;
     }
     await using var server = await ServerProcess.StartAsync(postgres?.ConnectionString);
-    using var players = await BenchPlayers.CreateAsync(server.Address, concurrency.Max(), boardPlayers);
+    BenchPlayers players;
+    (string, Func<int, Task<bool>>)[] operations;
+    if (seeded > 0)
+    {
+        var seconds = await BenchSeed.SeedAsync(postgres?.ConnectionString, server.DatabaseFile, BenchPlayers.Board, seeded);
+        Console.WriteLine($"{engine,-9}seeded {seeded:N0} players in {seconds:0.0} s");
+        // Written around the server, so its ranks are counted once as after a bulk import.
+        var recount = System.Diagnostics.Stopwatch.StartNew();
+        await server.AdminAsync("recount-boards");
+        Console.WriteLine($"{engine,-9}recounted the board in {recount.Elapsed.TotalSeconds:0.0} s");
+        summary.Add($"{engine}_seed_{seeded}: {seconds:0.0} s");
+        // The first group outscores every seeded player, the second is last on the board.
+        players = await BenchPlayers.CreateAsync(server.Address, 2 * clients, 0,
+            i => i < clients ? BenchSeed.HighestSeeded + 1 + i : 0);
+        operations = [("commit", players.CommitAsync), ("board-top", p => players.ReadBoardAsync(p, 0)),
+            ("board-last", p => players.ReadBoardAsync(p, clients))];
+    }
+    else
+    {
+        players = await BenchPlayers.CreateAsync(server.Address, clients, boardPlayers);
+        operations = [("commit", players.CommitAsync), ("board", players.ReadBoardAsync)];
+    }
+    using var _ = players;
     if (postgres is not null)
         await postgres.AnalyzeAsync();
     var idle = server.Memory();
-    foreach (var (operation, request) in new (string, Func<int, Task<bool>>)[] { ("commit", players.CommitAsync), ("board", players.ReadBoardAsync) })
+    foreach (var (operation, request) in operations)
     {
-        foreach (var clients in concurrency)
+        foreach (var count in concurrency)
         {
-            var result = await LoadRun.RunAsync(clients, warmUp, measure, request);
-            Console.WriteLine($"{engine,-9}{operation,-12}{clients,8}{result.PerSecond,10:0}{result.P50Ms,9:0.00}{result.P99Ms,9:0.00}{result.Failures,8}");
-            summary.Add($"{engine}_{operation}_{clients}: {result.PerSecond:0} req/s, p50 {result.P50Ms:0.00} ms, p99 {result.P99Ms:0.00} ms");
+            var result = await LoadRun.RunAsync(count, warmUp, measure, request);
+            Console.WriteLine($"{engine,-9}{operation,-12}{count,8}{result.PerSecond,10:0}{result.P50Ms,9:0.00}{result.P99Ms,9:0.00}{result.Failures,8}");
+            summary.Add($"{engine}_{operation}_{count}: {result.PerSecond:0} req/s, p50 {result.P50Ms:0.00} ms, p99 {result.P99Ms:0.00} ms");
         }
     }
     var (rss, peak) = server.Memory();
@@ -46,3 +81,5 @@ foreach (var engine in new[] { "sqlite", "postgres" })
 Console.WriteLine();
 foreach (var line in summary)
     Console.WriteLine(line);
+
+string? ValueAfter(string flag) => Array.IndexOf(args, flag) is var at and >= 0 && at + 1 < args.Length ? args[at + 1] : null;

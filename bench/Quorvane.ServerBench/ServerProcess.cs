@@ -9,18 +9,23 @@ internal sealed class ServerProcess : IAsyncDisposable
 {
     private readonly Process _process;
     private readonly string? _dataDir;
+    private readonly string? _postgres;
 
-    private ServerProcess(Process process, Uri address, string? dataDir)
+    private ServerProcess(Process process, Uri address, string? dataDir, string? postgres)
     {
         _process = process;
         _dataDir = dataDir;
+        _postgres = postgres;
         Address = address;
     }
 
     public Uri Address { get; }
 
+    /// <summary>The SQLite file the server keeps, none on PostgreSQL.</summary>
+    public string? DatabaseFile => _dataDir is null ? null : Path.Combine(_dataDir, "quorvane-server.db");
+
     /// <summary>Starts on SQLite in a temporary folder, or on PostgreSQL when a connection string is given (passed in the environment).</summary>
-    public static async Task<ServerProcess> StartAsync(string? postgres)
+    public static async Task<ServerProcess> StartAsync(string? postgres, params string[] extra)
     {
         var port = FreePort();
         var dataDir = postgres is null ? Directory.CreateTempSubdirectory("quorvane-bench-").FullName : null;
@@ -30,15 +35,17 @@ internal sealed class ServerProcess : IAsyncDisposable
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        foreach (var arg in new[]
-        {
+        string[] args =
+        [
             ServerDll(), "--urls", $"http://127.0.0.1:{port}",
             // Sign-up is not what is measured; a cheap key derivation lets the board be seeded with many players.
             "--pbkdf2-iterations", "1000",
             "--rate-per-address", "10000000", "--rate-per-token", "10000000", "--account-rate-per-address", "10000000",
             // One line per request would measure the console more than the service.
             "--Logging:LogLevel:Default", "Warning",
-        })
+            .. extra,
+        ];
+        foreach (var arg in args)
             start.ArgumentList.Add(arg);
         if (dataDir is not null)
         {
@@ -50,13 +57,36 @@ internal sealed class ServerProcess : IAsyncDisposable
             start.Environment["QUORVANE_POSTGRES"] = postgres;
         }
         var process = Process.Start(start) ?? throw new InvalidOperationException("the server did not start");
-        process.OutputDataReceived += (_, _) => { };
         process.ErrorDataReceived += (_, e) => { if (e.Data is not null) Console.Error.WriteLine("server: " + e.Data); };
+        // Warnings (an outage's start and end) come on the console's standard output as JSON lines.
+        process.OutputDataReceived += (_, e) => { if (e.Data is not null && e.Data.Contains("\"LogLevel\":\"Warning\"", StringComparison.Ordinal)) Console.Error.WriteLine("server: " + e.Data); };
         process.BeginOutputReadLine();
         process.BeginErrorReadLine();
-        var server = new ServerProcess(process, new Uri($"http://127.0.0.1:{port}"), dataDir);
+        var server = new ServerProcess(process, new Uri($"http://127.0.0.1:{port}"), dataDir, postgres);
         await server.WaitHealthyAsync();
         return server;
+    }
+
+    /// <summary>Runs "admin <paramref name="words"/>" on the server's storage and waits for it; throws when it fails.</summary>
+    public async Task AdminAsync(params string[] words)
+    {
+        var start = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true };
+        foreach (var arg in new[] { ServerDll(), "admin" }.Concat(words))
+            start.ArgumentList.Add(arg);
+        if (_dataDir is not null)
+        {
+            start.ArgumentList.Add("--data-dir");
+            start.ArgumentList.Add(_dataDir);
+        }
+        else
+        {
+            start.Environment["QUORVANE_POSTGRES"] = _postgres;
+        }
+        using var admin = Process.Start(start) ?? throw new InvalidOperationException("admin did not start");
+        await admin.StandardOutput.ReadToEndAsync();
+        await admin.WaitForExitAsync();
+        if (admin.ExitCode != 0)
+            throw new InvalidOperationException($"admin {string.Join(' ', words)} exited with {admin.ExitCode}");
     }
 
     /// <summary>Resident and peak resident memory of the server in MiB, from /proc.</summary>

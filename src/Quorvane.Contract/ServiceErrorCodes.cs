@@ -7,6 +7,8 @@ public static class ServiceErrorCodes
     public const string BadInput = "bad_input";
     /// <summary>401: no token, an unknown, expired or revoked token, or a wrong name or password.</summary>
     public const string Unauthorized = "unauthorized";
+    /// <summary>403: the current password given to change the password or delete the account is wrong.</summary>
+    public const string WrongPassword = "wrong_password";
     /// <summary>404: no such route.</summary>
     public const string NotFound = "not_found";
     /// <summary>405: the route exists, the method does not.</summary>

@@ -18,4 +18,6 @@ public static class ServiceLimits
     public const int MaxDescriptionLength = 256;
     public const int DefaultTop = 10;
     public const int MaxTop = 100;
+    /// <summary>Most lines a board read shows on each side of the caller.</summary>
+    public const int MaxAround = 25;
 }

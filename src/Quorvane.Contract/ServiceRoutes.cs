@@ -11,6 +11,10 @@ public static class ServiceRoutes
     public const string Sessions = "/v1/sessions";
     /// <summary>GET: 200 <see cref="PlayerInfo"/>; DELETE: 204, the token is revoked.</summary>
     public const string CurrentSession = "/v1/sessions/current";
+    /// <summary>DELETE <see cref="AccountDeletion"/>: 204, the token's player is deleted with their slots and scores.</summary>
+    public const string CurrentAccount = "/v1/accounts/current";
+    /// <summary>PUT <see cref="PasswordChange"/>: 204; every other token of the player is revoked.</summary>
+    public const string CurrentPassword = "/v1/accounts/current/password";
 
     /// <summary>GET: 200 <see cref="SavedGame"/>; PUT <see cref="SavedGameCommit"/>: 200 <see cref="CommitResult"/>.</summary>
     public static string Slot(string slot) => "/v1/slots/" + Uri.EscapeDataString(slot);
@@ -18,6 +22,7 @@ public static class ServiceRoutes
     /// <summary>POST <see cref="ScoreReport"/>: 200 <see cref="ScoreResult"/>.</summary>
     public static string Scores(string board) => "/v1/boards/" + Uri.EscapeDataString(board) + "/scores";
 
-    /// <summary>GET: 200 <see cref="Leaderboard"/> with the top <paramref name="top"/> lines.</summary>
-    public static string Board(string board, int top) => "/v1/boards/" + Uri.EscapeDataString(board) + "?top=" + top;
+    /// <summary>GET: 200 <see cref="Leaderboard"/> with the top <paramref name="top"/> lines and <paramref name="around"/> on each side of the caller.</summary>
+    public static string Board(string board, int top, int around = 0) =>
+        "/v1/boards/" + Uri.EscapeDataString(board) + "?top=" + top + (around > 0 ? "&around=" + around : "");
 }

@@ -1,9 +1,11 @@
 using System.Data.Common;
 using Quorvane.Server;
 
-// quorvane-server: --urls http://127.0.0.1:5080 [--data-dir DIR] [--postgres CONNSTR, or QUORVANE_POSTGRES in the environment] | --version | --help
+// quorvane-server: admin COMMAND ... | --urls http://127.0.0.1:5080 [--data-dir DIR] [--postgres CONNSTR, or QUORVANE_POSTGRES in the environment] | --version | --help
 try
 {
+    if (args is ["admin", .. var rest])
+        return await Quorvane.Server.Admin.AdminCommand.RunAsync(rest, Console.Out, Console.Error);
     if (ServerOptions.TextInsteadOfStart(args) is { } text)
     {
         Console.WriteLine(text);

@@ -1,4 +1,5 @@
 using Microsoft.AspNetCore.Http.Timeouts;
+using Prometheus;
 using Quorvane.Contract;
 using Quorvane.Server.Api;
 using Quorvane.Server.Data;
@@ -46,6 +47,56 @@ public static class ServerApp
         }
     }
 
+    private static readonly Lock MeterGate = new();
+    private static IDisposable? _meterListener;
+
+    private static readonly HashSet<string> PublishedMeters =
+    [
+        "Microsoft.AspNetCore.Hosting", "Microsoft.AspNetCore.Server.Kestrel", "Npgsql", "System.Runtime", ServerMetrics.MeterName,
+    ];
+
+    /// <summary>
+    /// Listens to the meters an operator watches, from now: the library's own listener starts at the first scrape and
+    /// misses what came before, and takes every meter of the runtime (QUIC's dozens among them). One per process.
+    /// </summary>
+    private static void StartMeterListener()
+    {
+        lock (MeterGate)
+        {
+            if (_meterListener is not null)
+                return;
+            Metrics.SuppressDefaultMetrics(new SuppressDefaultMetricOptions { SuppressMeters = true });
+            _meterListener = MeterAdapter.StartListening(new MeterAdapterOptions
+            {
+                InstrumentFilterPredicate = instrument => PublishedMeters.Contains(instrument.Meter.Name),
+            });
+        }
+    }
+
+    /// <summary>
+    /// /metrics on the metrics ports, and nothing else there; the service's own addresses never answer it, so what the
+    /// server counts is not public unless the operator makes that port so.
+    /// </summary>
+    private static void ServeMetricsApart(WebApplication app, ServerOptions options)
+    {
+        var ports = options.MetricsUrls.Select(u => u.Port).ToHashSet();
+        if (ports.Count == 0)
+            return;
+        StartMeterListener();
+        foreach (var port in ports)
+            app.UseMetricServer(port, "/metrics");
+        app.Use((context, next) =>
+        {
+            if (!ports.Contains(context.Connection.LocalPort))
+                return next(context);
+            context.Response.StatusCode = StatusCodes.Status404NotFound;
+            return Task.CompletedTask;
+        });
+    }
+
+    /// <summary>A write waiting on another writer gives up in half the request's time, to be answered 503 before 504.</summary>
+    private static int BusySeconds(TimeSpan requestTimeout) => (int)Math.Clamp(requestTimeout.TotalSeconds / 2, 1, 30);
+
     private static WebApplication Build(string[] args, Action<IServiceCollection>? replace)
     {
         // Checked and each setting given once, so ASP.NET Core's configuration reads the line as the server does.
@@ -59,6 +110,12 @@ public static class ServerApp
             json.TimestampFormat = "yyyy-MM-ddTHH:mm:ss.fffZ";
         });
         builder.Logging.AddFilter("Microsoft.AspNetCore", LogLevel.Warning);
+        if (options.MetricsUrls.Count > 0)
+        {
+            // Listened on beside the service's own addresses; only /metrics answers there (see ServeMetricsApart).
+            var main = builder.Configuration["urls"] is { Length: > 0 } urls ? urls : "http://localhost:5000";
+            builder.WebHost.UseUrls([.. main.Split(';', StringSplitOptions.RemoveEmptyEntries), .. options.MetricsUrls.Select(u => u.GetLeftPart(UriPartial.Authority))]);
+        }
         builder.WebHost.ConfigureKestrel(kestrel =>
         {
             kestrel.AddServerHeader = false;
@@ -71,8 +128,11 @@ public static class ServerApp
         var services = builder.Services;
         services.AddSingleton(options);
         services.AddSingleton(TimeProvider.System);
-        services.AddSingleton<SqlEngine>(_ => options.Postgres is { } postgres ? new PostgresEngine(postgres) : new SqliteEngine(options.DataDir));
+        services.AddSingleton<SqlEngine>(_ => options.Postgres is { } postgres ? new PostgresEngine(postgres, options.DbPool)
+            : new SqliteEngine(options.DataDir, BusySeconds(options.RequestTimeout)));
         services.AddSingleton<GameStore>();
+        services.AddSingleton<StorageOutage>();
+        services.AddSingleton<ServerMetrics>();
         // Made by the container, so the container disposes it when the host stops.
         services.AddSingleton(_ => new PasswordHasher(options.Pbkdf2Iterations));
         services.AddRequestTimeouts(timeouts => timeouts.DefaultPolicy = new RequestTimeoutPolicy
@@ -82,16 +142,20 @@ public static class ServerApp
             WriteTimeoutResponse = context => ApiErrors.Of(StatusCodes.Status504GatewayTimeout, ServiceErrorCodes.Timeout,
                 $"the request took longer than {options.RequestTimeout.TotalSeconds:0.#} s").ExecuteAsync(context),
         });
-        services.AddServerRateLimits(options);
+        services.AddSingleton(new ClientAddress(options.TrustedProxies));
+        services.AddSingleton<SharedBudgets>();
+        services.AddHostedService<BudgetFlusher>();
+        services.AddSingleton<SignInThrottle>();
         replace?.Invoke(services);
 
         var app = builder.Build();
+        ServeMetricsApart(app, options);
         app.UseMiddleware<ErrorMiddleware>();
         app.UseStatusCodePages(JsonStatusPages.Write);
         app.UseRouting();
         app.UseMiddleware<RequestLog>();
         app.UseRequestTimeouts();
-        app.UseRateLimiter();
+        app.UseMiddleware<RateLimits>();
         HealthEndpoint.Map(app);
         AccountEndpoints.Map(app);
         SlotEndpoints.Map(app);

@@ -28,6 +28,14 @@ public sealed class ServerOptions
     /// <summary>Sign-ups and sign-ins per minute from one address (each costs a slow key derivation).</summary>
     public int AccountRatePerAddress { get; init; }
     public TimeSpan RequestTimeout { get; init; }
+    /// <summary>Most PostgreSQL connections this process holds; a request that finds them all busy waits a little, then is answered 503.</summary>
+    public int DbPool { get; init; }
+    /// <summary>Wrong passwords from one address before each further one makes it wait longer (many players can share an address).</summary>
+    public int FreeFailuresPerAddress { get; init; }
+    /// <summary>Where /metrics is served, apart from the service's own addresses; none: not served at all.</summary>
+    public IReadOnlyList<Uri> MetricsUrls { get; init; } = [];
+    /// <summary>Proxies whose X-Forwarded-For names the client a request's budgets count by; from any other address the header is ignored.</summary>
+    public IReadOnlyList<System.Net.IPAddress> TrustedProxies { get; init; } = [];
 
     /// <summary>The line --version prints: "Quorvane server 0.3.0 (commit abc1234)".</summary>
     public static string VersionLine => BuildInfo.Describe("Quorvane server");
@@ -42,6 +50,10 @@ public sealed class ServerOptions
     private static readonly Limit AccountPerAddress = new("account-rate-per-address", 20, 1, 10_000_000,
         "sign-ups and sign-ins a minute from one address");
     private static readonly Limit RequestSeconds = new("request-timeout-seconds", 10, 0.1, 600, "longest a request may take");
+    // 4 servers of 20 fit a stock PostgreSQL's 100 connections and leave room for its superuser and the operator.
+    private static readonly Limit FreeFailures = new("sign-in-failures-per-address", 20, 1, 10_000_000,
+        "wrong passwords from one address before each more doubles its wait (to 5 minutes)");
+    private static readonly Limit Pool = new("db-pool", 20, 1, 10_000, "PostgreSQL connections this process holds at most");
 
     private static readonly Option<bool> Help = Flag("--help", "this text", "-h", "-?");
     private static readonly Option<bool> Version = Flag("--version", "the version and the commit it was built from");
@@ -50,9 +62,11 @@ public sealed class ServerOptions
         Setting("--urls", "URLS", "where to listen, e.g. http://127.0.0.1:5080; several separated by ';' (default http://localhost:5000)"),
         Setting("--data-dir", "DIR",
             "folder of the SQLite file quorvane-server.db (default $XDG_DATA_HOME/quorvane-server, else ~/.local/share/quorvane-server)"),
+        Setting("--metrics-urls", "URLS",
+            "where to serve /metrics (Prometheus text), e.g. http://127.0.0.1:9464, apart from --urls; a port of its own (default: not served)"),
         Setting("--postgres", "CONNSTR",
             $"store in PostgreSQL instead; better {PostgresVariable}=CONNSTR in the environment, as the command line shows in the process list"),
-        .. new[] { TokenHours, Pbkdf2, PerAddress, PerToken, AccountPerAddress, RequestSeconds }.Select(limit => Setting("--" + limit.Key, "N",
+        .. new[] { TokenHours, Pbkdf2, PerAddress, PerToken, AccountPerAddress, RequestSeconds, FreeFailures, Pool }.Select(limit => Setting("--" + limit.Key, "N",
             string.Create(CultureInfo.InvariantCulture, $"{limit.Text} ({limit.Fallback})"), text => Check(limit, text))),
     ];
 
@@ -62,6 +76,27 @@ public sealed class ServerOptions
     /// the server serves no files and reads no settings files, and the Development environment would show stack traces.
     /// </summary>
     private static readonly string[] HostSections = ["Kestrel", "Logging"];
+
+    /// <summary>Given once per proxy, so unlike the settings every value counts.</summary>
+    private static readonly Option<string[]> TrustedProxy = new("--trusted-proxy")
+    {
+        HelpName = "ADDR",
+        Description = "a reverse proxy's address, whose X-Forwarded-For is believed; once per proxy (none: the header is ignored)",
+        Arity = ArgumentArity.OneOrMore,
+        AllowMultipleArgumentsPerToken = false,
+        CustomParser = result =>
+        {
+            foreach (var token in result.Tokens)
+            {
+                if (!System.Net.IPAddress.TryParse(token.Value, out _))
+                {
+                    result.AddError($"--trusted-proxy takes an IP address, not \"{token.Value}\"");
+                    return null;
+                }
+            }
+            return [.. result.Tokens.Select(t => t.Value)];
+        },
+    };
 
     private static readonly Command Line = BuildLine();
 
@@ -87,7 +122,8 @@ public sealed class ServerOptions
     {
         var line = Read(args, out var sections);
         var given = Settings.Where(o => line.GetResult(o) is { Implicit: false }).Select(o => $"{o.Name}={line.GetValue(o)}");
-        return [.. given, .. sections];
+        var proxies = (line.GetValue(TrustedProxy) ?? []).Select((p, i) => $"{TrustedProxy.Name}:{i}={p}");
+        return [.. given, .. proxies, .. sections];
     }
 
     /// <summary>Reads and checks the settings; a bad one stops the start with a message naming it.</summary>
@@ -109,7 +145,21 @@ public sealed class ServerOptions
             RatePerToken = (int)Number(config, PerToken),
             AccountRatePerAddress = (int)Number(config, AccountPerAddress),
             RequestTimeout = TimeSpan.FromSeconds(Number(config, RequestSeconds)),
+            DbPool = (int)Number(config, Pool),
+            FreeFailuresPerAddress = (int)Number(config, FreeFailures),
+            MetricsUrls = MetricsAddresses(config["metrics-urls"]),
+            TrustedProxies = [.. config.GetSection("trusted-proxy").GetChildren().Select(c => System.Net.IPAddress.Parse(c.Value!))],
         };
+    }
+
+    private static Uri[] MetricsAddresses(string? urls)
+    {
+        if (string.IsNullOrWhiteSpace(urls))
+            return [];
+        return [.. urls.Split(';', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries).Select(url =>
+            Uri.TryCreate(url, UriKind.Absolute, out var uri) && uri.Scheme is "http" or "https" && uri.Port > 0 && uri.AbsolutePath == "/"
+                ? uri
+                : throw new ServerConfigException($"--metrics-urls takes addresses with a port of their own, like http://127.0.0.1:9464, not \"{url}\""))];
     }
 
     /// <summary>The connection string's password, if it holds one; a malformed string stops the start.</summary>
@@ -138,7 +188,7 @@ public sealed class ServerOptions
 
     private static Command BuildLine()
     {
-        var line = new Command("Quorvane.Server", "The Quorvane game-service server.") { Help, Version };
+        var line = new Command("Quorvane.Server", "The Quorvane game-service server.") { Help, Version, TrustedProxy };
         foreach (var setting in Settings)
             line.Options.Add(setting);
         return line;
@@ -237,6 +287,7 @@ public sealed class ServerOptions
         var rows = new List<(string Label, string Text)>();
         foreach (var option in Settings)
             rows.Add(($"{option.Name} {option.HelpName}", option.Description ?? ""));
+        rows.Add(($"{TrustedProxy.Name} {TrustedProxy.HelpName}", TrustedProxy.Description ?? ""));
         rows.Add(("--Kestrel:KEY VALUE", "ASP.NET Core's Kestrel settings, e.g. --Kestrel:Certificates:Default:Path cert.pfx for HTTPS"));
         rows.Add(("--Logging:KEY VALUE", "its log levels, e.g. --Logging:LogLevel:Default Debug"));
         rows.AddRange(new[] { Version, Help }.Select(o => (o.Name, o.Description ?? "")));

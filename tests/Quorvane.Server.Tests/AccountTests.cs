@@ -283,6 +283,8 @@ public sealed class AccountTests(Servers servers)
             await client.BoardAsync("level"),
             await client.SendAsync(HttpMethod.Get, ServiceRoutes.CurrentSession),
             await client.SendAsync(HttpMethod.Delete, ServiceRoutes.CurrentSession),
+            await client.SendAsync(HttpMethod.Put, ServiceRoutes.CurrentPassword, new PasswordChange(Players.Password, "another password")),
+            await client.SendAsync(HttpMethod.Delete, ServiceRoutes.CurrentAccount, new AccountDeletion(Players.Password)),
         };
 
         foreach (var answer in answers)
@@ -295,4 +297,59 @@ public sealed class AccountTests(Servers servers)
 
     public static IEnumerable<object?[]> WrongAuthorizationCases() =>
         Servers.OnEachEngine(WrongAuthorizations);
+
+    [EngineTheory, MemberData(nameof(Engines))]
+    public async Task A_password_change_needs_the_current_one_and_ends_every_other_sign_in(string engine)
+    {
+        var server = await servers.GetAsync(engine);
+        var name = Players.UniqueName();
+        var (here, _) = await Players.NewAsync(server, name);
+        using var anonymous = server.Client();
+        using var elsewhere = server.Client((await anonymous.SignInAsync(name, Players.Password)).As<Session>().Token);
+        const string renewed = "a renewed password";
+
+        var wrong = await here.SendAsync(HttpMethod.Put, ServiceRoutes.CurrentPassword, new PasswordChange("not the password", renewed));
+        var tooShort = await here.SendAsync(HttpMethod.Put, ServiceRoutes.CurrentPassword, new PasswordChange(Players.Password, "short"));
+        var changed = await here.SendAsync(HttpMethod.Put, ServiceRoutes.CurrentPassword, new PasswordChange(Players.Password, renewed));
+
+        Assert.Equal((HttpStatusCode.Forbidden, ServiceErrorCodes.WrongPassword), (wrong.Status, wrong.Error.Code));
+        Assert.Equal((HttpStatusCode.BadRequest, ServiceErrorCodes.BadInput), (tooShort.Status, tooShort.Error.Code));
+        Assert.Equal(HttpStatusCode.NoContent, changed.Status);
+        Assert.Equal(HttpStatusCode.OK, (await here.OpenAsync("Quorvane")).Status);
+        Assert.Equal(HttpStatusCode.Unauthorized, (await elsewhere.OpenAsync("Quorvane")).Status);
+        Assert.Equal(HttpStatusCode.Unauthorized, (await anonymous.SignInAsync(name, Players.Password)).Status);
+        Assert.Equal(HttpStatusCode.OK, (await anonymous.SignInAsync(name, renewed)).Status);
+        here.Dispose();
+    }
+
+    [EngineTheory, MemberData(nameof(Engines))]
+    public async Task A_player_deletes_their_account_with_its_password_and_leaves_nothing_behind(string engine)
+    {
+        var server = await servers.GetAsync(engine);
+        var name = Players.UniqueName();
+        var board = Players.UniqueName("board");
+        var (leaving, session) = await Players.NewAsync(server, name);
+        var (staying, _) = await Players.NewAsync(server);
+        await leaving.CommitAsync("Quorvane", new SavedGameCommit(0, [1, 2], 5, "x"));
+        await leaving.ReportAsync(board, 700);
+        await staying.ReportAsync(board, 3);
+
+        var wrong = await leaving.SendAsync(HttpMethod.Delete, ServiceRoutes.CurrentAccount, new AccountDeletion("not the password"));
+        var deleted = await leaving.SendAsync(HttpMethod.Delete, ServiceRoutes.CurrentAccount, new AccountDeletion(Players.Password));
+        var view = (await staying.BoardAsync(board)).As<Leaderboard>();
+        using var anonymous = server.Client();
+
+        Assert.Equal((HttpStatusCode.Forbidden, ServiceErrorCodes.WrongPassword), (wrong.Status, wrong.Error.Code));
+        Assert.Equal(HttpStatusCode.NoContent, deleted.Status);
+        Assert.Equal(HttpStatusCode.Unauthorized, (await leaving.OpenAsync("Quorvane")).Status);
+        Assert.Equal(HttpStatusCode.Unauthorized, (await anonymous.SignInAsync(name, Players.Password)).Status);
+        Assert.Equal((1L, 1L), (view.Players, view.Own!.Rank));
+        Assert.DoesNotContain(view.Top, e => e.PlayerId == session.PlayerId);
+        // The name is free again, and the new account starts empty.
+        var (again, _) = await Players.NewAsync(server, name);
+        Assert.Equal(0, (await again.OpenAsync("Quorvane")).As<SavedGame>().Version);
+        leaving.Dispose();
+        staying.Dispose();
+        again.Dispose();
+    }
 }

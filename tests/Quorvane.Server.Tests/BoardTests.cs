@@ -86,6 +86,9 @@ public sealed class BoardTests(Servers servers)
             await client.SendAsync(HttpMethod.Get, "/v1/boards/level?top=0"),
             await client.SendAsync(HttpMethod.Get, $"/v1/boards/level?top={ServiceLimits.MaxTop + 1}"),
             await client.SendAsync(HttpMethod.Get, "/v1/boards/level?top=1;DROP"),
+            await client.SendAsync(HttpMethod.Get, "/v1/boards/level?around=-1"),
+            await client.SendAsync(HttpMethod.Get, $"/v1/boards/level?around={ServiceLimits.MaxAround + 1}"),
+            await client.SendAsync(HttpMethod.Get, "/v1/boards/level?top=3&around=x"),
             await client.SendRawAsync(HttpMethod.Post, ServiceRoutes.Scores("level"), "{\"score\":1.5}"),
             await client.SendRawAsync(HttpMethod.Post, ServiceRoutes.Scores("level"), "{}"),
         };

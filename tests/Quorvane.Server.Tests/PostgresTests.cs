@@ -43,8 +43,7 @@ public sealed class PostgresTests
         var open = await client.OpenAsync("Quorvane");
 
         Assert.Equal((HttpStatusCode.ServiceUnavailable, ServiceErrorCodes.Unavailable), (health.Status, health.Error.Code));
-        Assert.True((int)open.Status >= 500, $"{open.Status}: {open.Body}");
-        Assert.Contains(open.Error.Code, new[] { ServiceErrorCodes.Internal, ServiceErrorCodes.Unavailable });
+        Assert.Equal((HttpStatusCode.ServiceUnavailable, ServiceErrorCodes.Unavailable), (open.Status, open.Error.Code));
         client.Dispose();
     }
 }

@@ -2,7 +2,8 @@
 # Starts a throw-away PostgreSQL cluster for the server tests and prints its connection string on stdout.
 # The cluster lives in a temporary folder, is owned by a non-root user (initdb refuses root), listens on loopback
 # only, asks for a random password, and is stopped and removed once process $1 (default: the caller) has ended.
-# When it cannot start it says why on stderr, prints nothing and exits 1.
+# QUORVANE_POSTGRES_MAX_CONNECTIONS sets its max_connections (200). When it cannot start it says why on stderr,
+# prints nothing and exits 1.
 set -u
 watch=${1:-$PPID}
 # QUORVANE_POSTGRES_BIN names the folder of initdb and pg_ctl; else Debian's newest, else the ones on PATH.
@@ -29,7 +30,7 @@ if ! "${as[@]}" "$bin/initdb" -D "$dir/data" -U quorvane --pwfile="$dir/pw" --au
 fi
 rm -f "$dir/pw"
 if ! "${as[@]}" "$bin/pg_ctl" -D "$dir/data" -l "$dir/server.log" -w -t 30 \
-     -o "-c listen_addresses=127.0.0.1 -p $port -k $dir -c max_connections=200" start >/dev/null 2>&1; then
+     -o "-c listen_addresses=127.0.0.1 -p $port -k $dir -c max_connections=${QUORVANE_POSTGRES_MAX_CONNECTIONS:-200}" start >/dev/null 2>&1; then
   echo "postgres: the server did not start: $(tail -n 3 "$dir/server.log" 2>/dev/null)" >&2; rm -rf "$dir"; exit 1
 fi
 # Stops the cluster when the watched process ends; detached, with no stdout, so the caller's $(...) returns at once.

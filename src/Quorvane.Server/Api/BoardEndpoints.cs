@@ -36,7 +36,13 @@ internal static class BoardEndpoints
             return ApiErrors.BadInput($"top is a whole number from 1 to {ServiceLimits.MaxTop}");
         if (InputRules.CheckTop(top) is { } problem)
             return ApiErrors.BadInput(problem);
+        var around = 0;
+        text = context.Request.Query["around"].ToString();
+        if (text.Length > 0 && !int.TryParse(text, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out around))
+            return ApiErrors.BadInput($"around is a whole number from 0 to {ServiceLimits.MaxAround}");
+        if (InputRules.CheckAround(around) is { } wide)
+            return ApiErrors.BadInput(wide);
         var player = CurrentPlayer.From(context);
-        return TypedResults.Json(await store.ReadBoardAsync(board, player.Id, top, context.RequestAborted), ContractJson.Options);
+        return TypedResults.Json(await store.ReadBoardAsync(board, player.Id, top, around, context.RequestAborted), ContractJson.Options);
     }
 }

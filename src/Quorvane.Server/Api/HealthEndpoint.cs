@@ -9,7 +9,7 @@ internal static class HealthEndpoint
 {
     public static void Map(WebApplication app) => app.MapGet(ServiceRoutes.Health, Check);
 
-    private static async Task<IResult> Check(HttpContext context, GameStore store, ILogger<GameStore> log)
+    private static async Task<IResult> Check(HttpContext context, GameStore store, StorageOutage outage)
     {
         try
         {
@@ -19,8 +19,9 @@ internal static class HealthEndpoint
         }
         catch (Exception e) when (e is System.Data.Common.DbException or TimeoutException or IOException)
         {
-            log.StorageDoesNotAnswer(store.Engine.Name, e.GetType().Name);
-            return ApiErrors.Of(StatusCodes.Status503ServiceUnavailable, ServiceErrorCodes.Unavailable, "the storage does not answer");
+            // Whatever the error, the storage does not answer a plain SELECT 1: the probe's question is answered.
+            outage.Refused(StorageOutage.Absence(e) ?? $"{store.Engine.Name}: {e.GetType().Name}");
+            return StorageOutage.Answer(context);
         }
     }
 }

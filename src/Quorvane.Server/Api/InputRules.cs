@@ -153,4 +153,7 @@ internal static partial class InputRules
 
     public static string? CheckTop(int top) =>
         top is < 1 or > ServiceLimits.MaxTop ? $"top is from 1 to {ServiceLimits.MaxTop}" : null;
+
+    public static string? CheckAround(int around) =>
+        around is < 0 or > ServiceLimits.MaxAround ? $"around is from 0 to {ServiceLimits.MaxAround}" : null;
 }

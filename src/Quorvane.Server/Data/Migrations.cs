@@ -50,6 +50,33 @@ internal static class Migrations
             // Ranks count the better scores of one board; this index makes that a range scan.
             "CREATE INDEX scores_by_rank ON scores (board, score DESC, achieved_ms, player_id)",
         ],
+        [
+            // A board's size and a player's rank without counting the board: see ScoreBands.
+            "CREATE TABLE board_sizes (board TEXT PRIMARY KEY, players BIGINT NOT NULL)",
+            """
+            CREATE TABLE score_bands (
+                board TEXT NOT NULL,
+                level INTEGER NOT NULL,
+                band BIGINT NOT NULL,
+                players BIGINT NOT NULL,
+                PRIMARY KEY (board, level, band))
+            """,
+            .. ScoreBands.Recount,
+        ],
+        [
+            // Each server's request counts per minute, added together here so a budget holds across servers.
+            "CREATE TABLE request_counts (bucket TEXT NOT NULL, minute BIGINT NOT NULL, used BIGINT NOT NULL, PRIMARY KEY (bucket, minute))",
+            // Wrong passwords in a row, per account and per address, for the growing wait after them.
+            "CREATE TABLE sign_in_failures (bucket TEXT PRIMARY KEY, failures INTEGER NOT NULL, last_ms BIGINT NOT NULL)",
+            // Where a player has signed in from, spared the wait that wrong passwords from elsewhere put on their account.
+            """
+            CREATE TABLE known_addresses (
+                player_id BIGINT NOT NULL REFERENCES players (id),
+                address TEXT NOT NULL,
+                last_ms BIGINT NOT NULL,
+                PRIMARY KEY (player_id, address))
+            """,
+        ],
     ];
 
     public static int Latest => Steps.Length;

@@ -11,10 +11,26 @@ internal sealed class PostgresEngine : SqlEngine
 
     private readonly NpgsqlDataSource _source;
 
-    public PostgresEngine(string connectionString)
+    /// <summary>How long a request waits for a connection when all are busy, unless the connection string says.</summary>
+    public const int DefaultWaitSeconds = 3;
+
+    public PostgresEngine(string connectionString, int pool = 20)
     {
-        var parsed = new NpgsqlConnectionStringBuilder(connectionString);
+        var parsed = new NpgsqlConnectionStringBuilder(connectionString) { MaxPoolSize = pool };
+        // Npgsql waits this long both for a busy pool and for a new connection; its 15 s default would outlast the
+        // request's own timeout, and the client would be told 504 (gone wrong) instead of 503 (come back soon).
+        if (!new System.Data.Common.DbConnectionStringBuilder { ConnectionString = connectionString }.ContainsKey("Timeout"))
+            parsed.Timeout = DefaultWaitSeconds;
+        parsed.MinPoolSize = Math.Min(parsed.MinPoolSize, pool);
         Location = $"postgres://{parsed.Host}:{parsed.Port}/{parsed.Database}";
+        // Every statement here is a short index walk. The planner prices a rank's band sums per row of a large board
+        // and then compiles them (JIT, tens of ms) or starts parallel workers, each costing more than the walk itself:
+        // a read from the foot of a 1,000,000-player board took 170 ms instead of 1.
+        parsed.Options = (parsed.Options is { Length: > 0 } given ? given + " " : "") + "-c jit=off -c max_parallel_workers_per_gather=0";
+        // Planning a board read's seven statements took longer than running them (0.3 to 0.7 ms each); the server
+        // asks the same few statements all day, so each connection keeps them prepared.
+        if (parsed.MaxAutoPrepare == 0)
+            parsed.MaxAutoPrepare = 64;
         _source = NpgsqlDataSource.Create(parsed);
     }
 

@@ -10,9 +10,12 @@ internal sealed class SqliteEngine : SqlEngine
 
     private readonly string _connectionString;
     private readonly SemaphoreSlim _writeGate = new(1, 1);
+    private readonly TimeSpan _busy;
 
-    public SqliteEngine(string dataDir)
+    /// <param name="busySeconds">How long a write waits for the file's other writers before it gives up as busy.</param>
+    public SqliteEngine(string dataDir, int busySeconds = 30)
     {
+        _busy = TimeSpan.FromSeconds(busySeconds);
         // The file holds password hashes: a folder made here is the owner's alone.
         if (OperatingSystem.IsWindows())
             Directory.CreateDirectory(dataDir);
@@ -25,7 +28,7 @@ internal sealed class SqliteEngine : SqlEngine
             DataSource = path,
             Mode = SqliteOpenMode.ReadWriteCreate,
             Pooling = true,
-            DefaultTimeout = 30,
+            DefaultTimeout = busySeconds,
         }.ToString();
     }
 
@@ -48,7 +51,9 @@ internal sealed class SqliteEngine : SqlEngine
 
     public override async ValueTask<IDisposable?> EnterWriteAsync(CancellationToken ct)
     {
-        await _writeGate.WaitAsync(ct);
+        // Writers of this process queue here rather than in SQLite's busy loop; past the bound the file is busy.
+        if (!await _writeGate.WaitAsync(_busy, ct))
+            throw new TimeoutException($"the SQLite file has been busy with other writes for {_busy.TotalSeconds:0} s");
         return new Release(_writeGate);
     }
 
@@ -114,7 +119,10 @@ internal sealed class SqliteEngine : SqlEngine
 
     public override ValueTask DisposeAsync()
     {
-        SqliteConnection.ClearAllPools();
+        // Its own pool only: clearing them all closed the connections of other servers in the process, and SQLite
+        // removes a file's journal when its last connection closes.
+        using (var own = new SqliteConnection(_connectionString))
+            SqliteConnection.ClearPool(own);
         _writeGate.Dispose();
         return ValueTask.CompletedTask;
     }

@@ -4,30 +4,35 @@ using Quorvane.Server.Api;
 namespace Quorvane.Server.Hosting;
 
 /// <summary>
-/// The outermost layer: a failure anywhere inside becomes a JSON 500 (or 503 when the storage is out of reach),
-/// logged with its type and stack but never with the request's body or headers.
+/// The outermost layer: a failure anywhere inside becomes a JSON 500, logged with its type and stack but never with
+/// the request's body or headers; the storage not being there becomes a 503 that <see cref="StorageOutage"/> logs
+/// once per outage.
 /// </summary>
-internal sealed class ErrorMiddleware(RequestDelegate next, ILogger<ErrorMiddleware> log)
+internal sealed class ErrorMiddleware(RequestDelegate next, ILogger<ErrorMiddleware> log, StorageOutage outage)
 {
     public async Task InvokeAsync(HttpContext context)
     {
         try
         {
             await next(context);
+            if (context.Response.StatusCode < 500 && context.GetEndpoint() is not null && outage.Ongoing)
+                outage.Served();
         }
         catch (OperationCanceledException) when (context.RequestAborted.IsCancellationRequested)
         {
             // The client went away; there is nobody to answer.
         }
+        catch (Exception e) when (!context.Response.HasStarted && StorageOutage.Absence(e) is { } why)
+        {
+            outage.Refused(why);
+            context.Response.Clear();
+            await StorageOutage.Answer(context).ExecuteAsync(context);
+        }
         catch (Exception e) when (!context.Response.HasStarted)
         {
-            var unreachable = e is System.Net.Sockets.SocketException or TimeoutException
-                || e.InnerException is System.Net.Sockets.SocketException or TimeoutException;
             log.RequestFailed(e, context.Request.Method, RouteOf(context));
             context.Response.Clear();
-            await (unreachable
-                ? ApiErrors.Of(StatusCodes.Status503ServiceUnavailable, ServiceErrorCodes.Unavailable, "the storage does not answer; try again later")
-                : ApiErrors.Of(StatusCodes.Status500InternalServerError, ServiceErrorCodes.Internal, "the server failed; the failure is in its log"))
+            await ApiErrors.Of(StatusCodes.Status500InternalServerError, ServiceErrorCodes.Internal, "the server failed; the failure is in its log")
                 .ExecuteAsync(context);
         }
     }

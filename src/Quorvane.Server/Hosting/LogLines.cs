@@ -22,9 +22,6 @@ internal static partial class LogLines
     [LoggerMessage(EventId = 5, Level = LogLevel.Error, Message = "Request {Method} {Route} failed")]
     public static partial void RequestFailed(this ILogger log, Exception error, string method, string route);
 
-    [LoggerMessage(EventId = 6, Level = LogLevel.Warning, Message = "Health check: the {Engine} storage does not answer: {Error}")]
-    public static partial void StorageDoesNotAnswer(this ILogger log, string engine, string error);
-
     [LoggerMessage(EventId = 7, Level = LogLevel.Information, Message = "Signed up player {PlayerId}")]
     public static partial void SignedUp(this ILogger log, long playerId);
 
@@ -40,4 +37,24 @@ internal static partial class LogLines
     [LoggerMessage(EventId = 11, Level = LogLevel.Information,
         Message = "Stale commit to slot {Slot} of player {PlayerId} from version {Opened}: {Outcome} at version {Version}")]
     public static partial void StaleCommit(this ILogger log, string slot, long playerId, long opened, string outcome, long version);
+
+    [LoggerMessage(EventId = 12, Level = LogLevel.Warning,
+        Message = "The storage is not there ({Cause}) since {Since:o}: requests are answered 503 until it is back")]
+    public static partial void StorageAway(this ILogger log, string cause, DateTimeOffset since);
+
+    [LoggerMessage(EventId = 13, Level = LogLevel.Warning,
+        Message = "The storage is back: away from {Since:o} to its last refusal at {Until:o} ({Seconds:0.0} s), {Refused} requests answered 503")]
+    public static partial void StorageBack(this ILogger log, DateTimeOffset since, DateTimeOffset until, double seconds, long refused);
+
+    [LoggerMessage(EventId = 14, Level = LogLevel.Error, Message = "The request budgets could not be shared with the other servers")]
+    public static partial void BudgetsNotShared(this ILogger log, Exception error);
+
+    [LoggerMessage(EventId = 15, Level = LogLevel.Information, Message = "Held back a sign-in to player {PlayerId} for {Seconds} s after repeated wrong passwords")]
+    public static partial void SignInHeldBack(this ILogger log, long playerId, int seconds);
+
+    [LoggerMessage(EventId = 16, Level = LogLevel.Information, Message = "Player {PlayerId} changed their password")]
+    public static partial void PasswordChanged(this ILogger log, long playerId);
+
+    [LoggerMessage(EventId = 17, Level = LogLevel.Information, Message = "Player {PlayerId} deleted their account")]
+    public static partial void AccountDeleted(this ILogger log, long playerId);
 }

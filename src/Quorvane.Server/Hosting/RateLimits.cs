@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Threading.RateLimiting;
 using Quorvane.Contract;
 using Quorvane.Server.Api;
 using Quorvane.Server.Security;
@@ -7,46 +6,42 @@ using Quorvane.Server.Security;
 namespace Quorvane.Server.Hosting;
 
 /// <summary>
-/// Request budgets: every request spends from its address's bucket and, when it carries a token, from that token's
-/// too; sign-up and sign-in spend from a small bucket of their own, since each costs a slow key derivation.
+/// Request budgets: every request spends from its address's budget and, when it carries a token, from that token's
+/// too; sign-up and sign-in spend from a small budget of their own, since each costs a slow key derivation. The
+/// budgets are shared by every server on the database (<see cref="SharedBudgets"/>); a token is counted by its hash.
 /// </summary>
-internal static class RateLimits
+internal sealed class RateLimits(RequestDelegate next, SharedBudgets budgets, ClientAddress addresses, ServerOptions options, ServerMetrics metrics)
 {
-    public const string AccountPolicy = "accounts";
-
-    public static IServiceCollection AddServerRateLimits(this IServiceCollection services, ServerOptions options)
+    /// <summary>Marks the routes that spend from the sign-up and sign-in budget.</summary>
+    public sealed class AccountBudget
     {
-        return services.AddRateLimiter(limiter =>
-        {
-            limiter.GlobalLimiter = PartitionedRateLimiter.CreateChained(
-                PartitionedRateLimiter.Create<HttpContext, string>(context =>
-                    RateLimitPartition.GetTokenBucketLimiter(AddressOf(context), _ => PerMinute(options.RatePerAddress))),
-                PartitionedRateLimiter.Create<HttpContext, string>(context =>
-                    Tokens.FromHeader(context.Request.Headers.Authorization) is { } token
-                        ? RateLimitPartition.GetTokenBucketLimiter(token, _ => PerMinute(options.RatePerToken))
-                        : RateLimitPartition.GetNoLimiter("")));
-            limiter.AddPolicy(AccountPolicy, context =>
-                RateLimitPartition.GetTokenBucketLimiter(AddressOf(context), _ => PerMinute(options.AccountRatePerAddress)));
-            limiter.OnRejected = async (rejected, ct) =>
-            {
-                var response = rejected.HttpContext.Response;
-                var wait = rejected.Lease.TryGetMetadata(MetadataName.RetryAfter, out var after) ? after : TimeSpan.FromSeconds(1);
-                response.Headers.RetryAfter = Math.Max(1, (int)Math.Ceiling(wait.TotalSeconds)).ToString(CultureInfo.InvariantCulture);
-                await ApiErrors.Of(StatusCodes.Status429TooManyRequests, ServiceErrorCodes.RateLimited,
-                    "too many requests; wait for the Retry-After seconds").ExecuteAsync(rejected.HttpContext);
-            };
-        });
+        public static readonly AccountBudget Instance = new();
     }
 
-    private static string AddressOf(HttpContext context) => context.Connection.RemoteIpAddress?.ToString() ?? "unknown";
-
-    /// <summary>A bucket of a minute's budget that refills evenly every second, so a burst cannot take two minutes' worth.</summary>
-    private static TokenBucketRateLimiterOptions PerMinute(int perMinute) => new()
+    public async Task InvokeAsync(HttpContext context)
     {
-        TokenLimit = perMinute,
-        TokensPerPeriod = Math.Max(1, perMinute / 60),
-        ReplenishmentPeriod = perMinute >= 60 ? TimeSpan.FromSeconds(1) : TimeSpan.FromSeconds(60.0 / perMinute),
-        QueueLimit = 0,
-        AutoReplenishment = true,
-    };
+        var address = addresses.Of(context);
+        string? past = null;
+        if (!budgets.TryTake("address:" + address, options.RatePerAddress, out var wait))
+            past = "address";
+        else if (Tokens.FromHeader(context.Request.Headers.Authorization) is { } token
+            && !budgets.TryTake("token:" + Convert.ToHexString(Tokens.Hash(token)), options.RatePerToken, out wait))
+            past = "token";
+        else if (context.GetEndpoint()?.Metadata.GetMetadata<AccountBudget>() is not null
+            && !budgets.TryTake("accounts:" + address, options.AccountRatePerAddress, out wait))
+            past = "accounts";
+        if (past is not null)
+        {
+            metrics.Refused(past);
+            await Refuse(context, wait).ExecuteAsync(context);
+            return;
+        }
+        await next(context);
+    }
+
+    public static IResult Refuse(HttpContext context, TimeSpan wait)
+    {
+        context.Response.Headers.RetryAfter = Math.Max(1, (int)Math.Ceiling(wait.TotalSeconds)).ToString(CultureInfo.InvariantCulture);
+        return ApiErrors.Of(StatusCodes.Status429TooManyRequests, ServiceErrorCodes.RateLimited, "too many requests; wait for the Retry-After seconds");
+    }
 }

@@ -28,6 +28,8 @@ public sealed record SignInPrompt(string SuggestedName)
 /// <summary>Every board with its top entries and the player's own place.</summary>
 public sealed record LeaderboardScreen(IReadOnlyList<LeaderboardTable> Boards);
 
-public sealed record LeaderboardTable(string Id, string Title, IReadOnlyList<LeaderboardEntry> Top, LeaderboardEntry? Own);
+/// <summary><see cref="Around"/>: the lines just above and below the player, theirs among them, where the service gives them.</summary>
+public sealed record LeaderboardTable(string Id, string Title, IReadOnlyList<LeaderboardEntry> Top, LeaderboardEntry? Own,
+    IReadOnlyList<LeaderboardEntry>? Around = null);
 
 public sealed record LeaderboardEntry(int Rank, string Name, long Score);

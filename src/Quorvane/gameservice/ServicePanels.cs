@@ -162,6 +162,15 @@ public sealed class ServicePanels : Component
         Board_UI.SetActive(false);
     }
 
+    /// <summary>The player's neighbours on the board, one line each, when they are below the top list; else nothing,
+    /// as the top already shows them.</summary>
+    public static string AroundText(LeaderboardTable table)
+    {
+        if (table.Around is not { Count: > 0 } around || (table.Top.Count > 0 && around[0].Rank <= table.Top[^1].Rank)) return "";
+        var inv = CultureInfo.InvariantCulture;
+        return string.Join('\n', around.Select(e => $"{e.Rank.ToString(inv)}.  {e.Name}  ·  {e.Score.ToString("#,##0", inv)}"));
+    }
+
     private void WriteBoards(LeaderboardScreen screen)
     {
         var inv = CultureInfo.InvariantCulture;
@@ -175,6 +184,8 @@ public sealed class ServicePanels : Component
             {
                 sb.Append(e.Rank.ToString(inv)).Append(".  ").Append(e.Name).Append("  ·  ").Append(e.Score.ToString("#,##0", inv)).Append('\n');
             }
+            // The neighbours go under the top in the same label, a blank line apart: the list's box has room for them.
+            if (table != null && AroundText(table) is { Length: > 0 } around) sb.Append('\n').Append(around);
             Txt_Board[i].Text = sb.ToString().TrimEnd('\n');
             if (i < Txt_BoardOwn.Length)
             {

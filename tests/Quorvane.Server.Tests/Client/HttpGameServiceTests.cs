@@ -235,9 +235,37 @@ public sealed class HttpGameServiceTests(Servers servers)
         Assert.Equal(["사냥꾼 레벨", "총기 레벨"], screen.Boards.Select(b => b.Title));
         Assert.Equal([57L, 12L], screen.Boards.Select(b => b.Own!.Score));
         Assert.All(screen.Boards, b => Assert.Contains(b.Top, e => e.Name == session.Name));
+        Assert.All(screen.Boards, b => Assert.Contains(b.Around!, e => e.Name == session.Name && e.Rank == b.Own!.Rank));
         Assert.False(Await<bool>(s, done => s.ReportScore(1, "no_such_board", done)));
         s.SignOut();
         Assert.Null(s.LeaderboardShown);
         Assert.False(Await<bool>(s, done => s.ReportScore(1, CloudSaving.LevelLeaderboard, done)));
+    }
+
+    [EngineTheory, MemberData(nameof(Servers.Engines), MemberType = typeof(Servers))]
+    public async Task The_player_changes_the_password_and_then_deletes_the_account_from_the_game(string engine)
+    {
+        var server = await servers.GetAsync(engine);
+        var (_, session) = await Players.NewAsync(server);
+        using var s = Service(server.BaseAddress.ToString(), account: new AccountLogin(session.Name, Players.Password, signUp: false));
+        Assert.True(Await<bool>(s, done => s.ReportScore(3, CloudSaving.LevelLeaderboard, done)));
+        const string renewed = "a password made in game";
+
+        var changes = new[]
+        {
+            Await<AccountChange>(s, done => s.ChangePassword("not it at all", renewed, done)),
+            Await<AccountChange>(s, done => s.ChangePassword(Players.Password, "short", done)),
+            Await<AccountChange>(s, done => s.ChangePassword(Players.Password, renewed, done)),
+            Await<AccountChange>(s, done => s.DeleteAccount(Players.Password, done)),
+            Await<AccountChange>(s, done => s.DeleteAccount(renewed, done)),
+        };
+
+        Assert.Equal([AccountChange.WrongPassword, AccountChange.BadPassword, AccountChange.Done, AccountChange.WrongPassword, AccountChange.Done], changes);
+        Assert.False(s.IsSignedIn);
+        Assert.Equal(AccountChange.NotSignedIn, Await<AccountChange>(s, done => s.DeleteAccount(renewed, done)));
+        // Signed out for good: the kept account is not used to sign in again, and the server has no such account.
+        Assert.False(Await<bool>(s, done => s.ReportScore(1, CloudSaving.LevelLeaderboard, done)));
+        using var anonymous = server.Client();
+        Assert.Equal(HttpStatusCode.Unauthorized, (await anonymous.SignInAsync(session.Name, renewed)).Status);
     }
 }

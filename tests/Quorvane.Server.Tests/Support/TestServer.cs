@@ -42,6 +42,7 @@ public sealed class TestServer : IAsyncDisposable
         {
             "--urls", "http://127.0.0.1:0", "--pbkdf2-iterations", "1000",
             "--rate-per-address", "1000000", "--rate-per-token", "1000000", "--account-rate-per-address", "1000000",
+            "--sign-in-failures-per-address", "1000000",
         };
         Func<ValueTask> cleanup;
         if (engine == "postgres" && postgres is not null)
