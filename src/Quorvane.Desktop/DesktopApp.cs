@@ -103,7 +103,6 @@ public sealed class DesktopApp : IDisposable
             Overlay = notice.Draw, AboveOverlay = player.Exit_UI, Paused = () => player.Pause,
         };
         screen.Preload(SceneTexts().Append(SaveNotice.Line));
-        NativeHeap.GiveBackFree();
         OpenRequestedPanel();
         if (options.Hold) session.World.Player.AttackStart();
         if (settings.Muted) session.World.Player.SoundOnOff();
