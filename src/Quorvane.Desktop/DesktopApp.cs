@@ -50,6 +50,9 @@ public sealed class DesktopApp : IDisposable
         // No multisampling: pixel art is drawn with point filtering, and software GL pays dearly for it.
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         if (DisplayProbe.Problem() is { } noDisplay) return Program.Fail(noDisplay);
+        // The store and the content open on other threads while the window opens; a problem with either is told once
+        // the window can show it.
+        using var opening = Session.Begin(options, persistentByDefault: !screenshot);
         WindowStart.Open(Canvas.Width, Canvas.Height, "Quorvane " + Quorvane.Contract.BuildInfo.Version);
         WindowIcon.Apply();
         if (!Raylib.IsWindowReady()) return Program.Fail("the window could not be opened (no usable display or graphics driver)");
@@ -76,7 +79,7 @@ public sealed class DesktopApp : IDisposable
         try
         {
             audio = screenshot ? null : new SoundBank();
-            session = Session.Open(options, prefs => new GameServices
+            session = opening.Finish(prefs => new GameServices
             {
                 Preferences = prefs,
                 Random = options.Seed is { } seed ? new GameRandom(seed) : new GameRandom(),
@@ -88,7 +91,7 @@ public sealed class DesktopApp : IDisposable
                 PromotionHost = settings.PromotionHost,
                 GameService = service = GameServiceSetup.Create(options, persistentByDefault: !screenshot, Warn, settings.Service),
                 RecordFile = screenshot ? new MemoryRecordFile() : GameServiceSetup.WindowRecordFile(),
-            }, persistentByDefault: !screenshot);
+            });
         }
         catch (Session.StartException e)
         {
