@@ -180,7 +180,7 @@ public sealed class Canvas : IDisposable
             whole = (byte*)Rlgl.ReadTexturePixels(Target.Texture.Id, Width, Height, PixelFormat.UncompressedR8G8B8A8);
             if (whole == null) return false;
             var all = whole;
-            rows = new BandedRows(Width, Height, Height, (from, n, into) => new ReadOnlySpan<byte>(all + (long)from * Width * 4, n * Width * 4).CopyTo(into));
+            rows = new BandedRows(Width, Height, 16, (from, n, into) => new ReadOnlySpan<byte>(all + (long)from * Width * 4, n * Width * 4).CopyTo(into));
         }
         try
         {
