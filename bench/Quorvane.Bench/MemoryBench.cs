@@ -79,7 +79,7 @@ internal static class MemoryBench
                 Median(games.Zip(bares, (g, b) => g.Peak - b.Steady)),
                 Median(games.Select(g => g.FirstFrame)));
             var roundsNote = rounds > 1 ? $", medians of {rounds} rounds" : "";
-            Console.WriteLine($"game window   {Median(games.Select(g => g.Steady)),6:0.0} MiB resident, peak {Median(games.Select(g => g.Peak)),6:0.0} MiB   ({frames} frames, the last on the canvas and saved as a PNG{roundsNote})");
+            Console.WriteLine($"game window   {Median(games.Select(g => g.Steady)),6:0.0} MiB resident, peak {Median(games.Select(g => g.Peak)),6:0.0} MiB   ({frames} frames, the last saved as a PNG{roundsNote})");
             Console.WriteLine($"bare loop     {bareSteady,6:0.0} MiB resident, peak {Median(bares.Select(b => b.Peak)),6:0.0} MiB   ({frame.Pages.Count} textures, {frame.Sprites.Count} pictures drawn, {frame.Texts.Count} text lines)");
             Console.WriteLine($"game - bare   {figures.SteadyOver,6:+0.0;-0.0} MiB steady, {figures.PeakOver,6:+0.0;-0.0} MiB at its peak over the bare loop's steady set");
             Console.WriteLine($"first frame   {figures.FirstFrame,6:0.00} s from starting the game's process to its first frame in the window");

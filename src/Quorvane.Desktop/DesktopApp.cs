@@ -52,6 +52,9 @@ public sealed class DesktopApp : IDisposable
         // No multisampling: pixel art is drawn with point filtering, and software GL pays dearly for it.
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         if (DisplayProbe.Problem() is { } noDisplay) return Program.Fail(noDisplay);
+        // The store and the content open on other threads while the window opens; a problem with either is told once
+        // the window can show it.
+        using var opening = Session.Begin(options, persistentByDefault: !screenshot);
         WindowStart.Open(Canvas.Width, Canvas.Height, "Quorvane " + Quorvane.Contract.BuildInfo.Version);
         WindowIcon.Apply();
         if (!Raylib.IsWindowReady()) return Program.Fail("the window could not be opened (no usable display or graphics driver)");
@@ -78,7 +81,7 @@ public sealed class DesktopApp : IDisposable
         try
         {
             audio = screenshot ? null : new SoundBank();
-            session = Session.Open(options, prefs => new GameServices
+            session = opening.Finish(prefs => new GameServices
             {
                 Preferences = prefs,
                 Random = options.Seed is { } seed ? new GameRandom(seed) : new GameRandom(),
@@ -90,7 +93,7 @@ public sealed class DesktopApp : IDisposable
                 PromotionHost = settings.PromotionHost,
                 GameService = service = GameServiceSetup.Create(options, persistentByDefault: !screenshot, Warn, settings.Service),
                 RecordFile = screenshot ? new MemoryRecordFile() : GameServiceSetup.WindowRecordFile(),
-            }, persistentByDefault: !screenshot);
+            });
         }
         catch (Session.StartException e)
         {
@@ -114,7 +117,6 @@ public sealed class DesktopApp : IDisposable
         link.Start(window: !screenshot);
         MakeMenus(player);
         screen.Preload(SceneTexts().Append(SaveNotice.Line).Append(AchievementNotice.Heading).Concat(AchievementTexts()));
-        NativeHeap.GiveBackFree();
         OpenRequestedPanel();
         if (settings.Muted) session.World.Player.SoundOnOff();
         // A shot has no hand on the mouse: its hold is the latched one, marker and all.
@@ -202,27 +204,37 @@ public sealed class DesktopApp : IDisposable
 
     private int drawn;
 
-    private void Draw(bool onCanvas)
+    private void Draw(bool onCanvas, Action? beforeShown = null)
     {
-        screen.Draw(onCanvas);
+        screen.Draw(onCanvas, beforeShown);
         // The first frames build the renderer's programs for every way the field and the interface are drawn, and
         // that passes through memory the frames after them never ask for again.
         if (++drawn == 3) NativeHeap.GiveBackFree();
+    }
+
+    private bool DrawOnCanvas(string file)
+    {
+        Draw(onCanvas: true);
+        return canvas.SavePng(file);
     }
 
     private static void Warn(string message) => Console.Error.WriteLine("quorvane: " + message);
 
     private int Screenshot(string fontPath)
     {
-        // Frames before the last are drawn into the window like play, so a run measures what play holds; only the
-        // last one goes on the canvas that is saved.
+        // Frames before the last are drawn into the window like play, so a run measures what play holds; the last
+        // one is saved from the window where the window is the canvas, else from the canvas.
+        var file = options.ScreenshotFile!;
+        var saved = false;
         for (var i = 0; i < options.Frames; i++)
         {
             session.World.Frame(1 / 60.0, FrameInput.None);
             achievementNotice.Update(1 / 60.0);
-            Draw(onCanvas: i == options.Frames - 1);
+            if (i < options.Frames - 1) Draw(onCanvas: false);
+            else if (Canvas.WindowIsCanvas) Draw(onCanvas: false, () => saved = Canvas.SaveWindowPng(file));
+            else saved = DrawOnCanvas(file);
         }
-        if (!canvas.SavePng(options.ScreenshotFile!)) return Program.Fail($"could not write the screenshot {options.ScreenshotFile}");
+        if (!saved) return Program.Fail($"could not write the screenshot {options.ScreenshotFile}");
         Console.WriteLine($"screenshot: {Path.GetFullPath(options.ScreenshotFile!)}");
         // Tells which font drew it: a release is checked to draw with the one it ships.
         Console.WriteLine($"font: {Path.GetFullPath(fontPath)}");

@@ -1,5 +1,6 @@
 using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 
 namespace Quorvane.Desktop.Render;
@@ -62,11 +63,32 @@ public sealed class Canvas : IDisposable
         if (!fills) Raylib.DrawRectangle(0, 0, Width, Height, field);
     }
 
-    public static void EndWindow()
+    /// <summary>Ends a frame in the window and shows it; <paramref name="beforeShown"/> runs once everything is drawn
+    /// into the back buffer and before it is shown.</summary>
+    public static void EndWindow(Action? beforeShown = null)
     {
         Raylib.EndMode2D();
         Raylib.EndScissorMode();
+        beforeShown?.Invoke();
         Raylib.EndDrawing();
+    }
+
+    /// <summary>Whether the window's own picture is the canvas pixel for pixel, and can be read back: then a picture
+    /// to be saved is drawn in the window like any other frame and needs no canvas texture, a frame's worth of memory
+    /// at the run's peak, with the renderer's programs for drawing into it.</summary>
+    public static unsafe bool WindowIsCanvas =>
+        GlReadPixels != null && Raylib.GetRenderWidth() == Width && Raylib.GetRenderHeight() == Height
+        && Raylib.GetScreenWidth() == Width && Raylib.GetScreenHeight() == Height;
+
+    /// <summary>Writes the frame drawn into the window's back buffer as a PNG, the same way as <see cref="SavePng"/>;
+    /// only while <see cref="WindowIsCanvas"/>, and before the frame is shown.</summary>
+    public static unsafe bool SaveWindowPng(string path)
+    {
+        if (GlReadPixels == null) return false;
+        return WritePng(path, new BandedRows(Width, Height, 16, (from, n, into) =>
+        {
+            fixed (byte* p = into) GlReadPixels(0, from, Width, n, GlRgba, GlUnsignedByte, p);
+        }));
     }
 
     /// <summary>Where the canvas lies in the window now.</summary>
@@ -135,20 +157,49 @@ public sealed class Canvas : IDisposable
     }
 
     /// <summary>Writes the canvas as a PNG; false when the file could not be written. The pixels come back from the
-    /// graphics side once and go out row by row, flipped and without their alpha on the way: the library's path
-    /// (an image, a flipped copy, a conversion through floats, a whole filtered picture before compressing) held
-    /// several copies of the frame at once.</summary>
+    /// graphics side sixteen rows at a time and go out row by row, flipped and without their alpha on the way: the
+    /// library's path (an image, a flipped copy, a conversion through floats, a whole filtered picture before
+    /// compressing) held several copies of the frame at once, and even one whole read-back is a frame more at the
+    /// run's peak. A driver whose GL library cannot be asked directly hands the texture back whole.</summary>
     public unsafe bool SavePng(string path)
     {
-        var dir = Path.GetDirectoryName(Path.GetFullPath(path));
-        var pixels = (byte*)Rlgl.ReadTexturePixels(Target.Texture.Id, Width, Height, PixelFormat.UncompressedR8G8B8A8);
-        if (pixels == null) return false;
+        byte* whole = null;
+        BandedRows rows;
+        if (GlReadPixels != null)
+        {
+            var id = Target.Id;
+            rows = new BandedRows(Width, Height, 16, (from, n, into) =>
+            {
+                Rlgl.EnableFramebuffer(id);
+                fixed (byte* p = into) GlReadPixels(0, from, Width, n, GlRgba, GlUnsignedByte, p);
+                Rlgl.DisableFramebuffer();
+            });
+        }
+        else
+        {
+            whole = (byte*)Rlgl.ReadTexturePixels(Target.Texture.Id, Width, Height, PixelFormat.UncompressedR8G8B8A8);
+            if (whole == null) return false;
+            var all = whole;
+            rows = new BandedRows(Width, Height, 16, (from, n, into) => new ReadOnlySpan<byte>(all + (long)from * Width * 4, n * Width * 4).CopyTo(into));
+        }
         try
         {
+            return WritePng(path, rows);
+        }
+        finally
+        {
+            if (whole != null) Raylib.MemFree(whole);
+        }
+    }
+
+    private static bool WritePng(string path, BandedRows rows)
+    {
+        try
+        {
+            var dir = Path.GetDirectoryName(Path.GetFullPath(path));
             if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
             using var file = File.Create(path);
-            // Render textures are stored upside down: the file's first row is the texture's last.
-            PngRows.Write(file, Width, Height, y => new ReadOnlySpan<byte>(pixels + (long)(Height - 1 - y) * Width * 4, Width * 4));
+            PngRows.Write(file, Width, Height, rows.Row);
             return true;
         }
         catch (IOException)
@@ -159,10 +210,21 @@ public sealed class Canvas : IDisposable
         {
             return false;
         }
-        finally
-        {
-            Raylib.MemFree(pixels);
-        }
+    }
+
+    private const uint GlRgba = 0x1908, GlUnsignedByte = 0x1401;
+
+    /// <summary>The GL library's own glReadPixels, which the window library does not pass on; null where it cannot be
+    /// found.</summary>
+    private static readonly unsafe delegate* unmanaged<int, int, int, int, uint, uint, void*, void> GlReadPixels = FindReadPixels();
+
+    private static unsafe delegate* unmanaged<int, int, int, int, uint, uint, void*, void> FindReadPixels()
+    {
+        var library = OperatingSystem.IsWindows() ? "opengl32.dll"
+            : OperatingSystem.IsMacOS() ? "/System/Library/Frameworks/OpenGL.framework/OpenGL"
+            : "libGL.so.1";
+        if (!NativeLibrary.TryLoad(library, out var gl)) return null;
+        return NativeLibrary.TryGetExport(gl, "glReadPixels", out var f) ? (delegate* unmanaged<int, int, int, int, uint, uint, void*, void>)f : null;
     }
 
     public void Dispose()

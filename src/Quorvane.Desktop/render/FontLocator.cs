@@ -3,13 +3,14 @@ using System.Diagnostics;
 namespace Quorvane.Desktop.Render;
 
 /// <summary>Finds a font that has Hangul: the --font setting, then the font a release ships beside the game, then
-/// fontconfig, then well-known paths.</summary>
+/// well-known paths, then fontconfig.</summary>
 public static class FontLocator
 {
+    // In the order fontconfig ranks them (bold, then Nanum, then by name), so a system that has both finds the same one.
     private static readonly string[] WellKnown =
     {
-        "/usr/share/fonts/truetype/nanum/NanumGothicBold.ttf",
         "/usr/share/fonts/truetype/nanum/NanumBarunGothicBold.ttf",
+        "/usr/share/fonts/truetype/nanum/NanumGothicBold.ttf",
         "/usr/share/fonts/truetype/nanum/NanumGothic.ttf",
         "/usr/share/fonts/opentype/noto/NotoSansCJK-Bold.ttc",
         "/usr/share/fonts/opentype/noto/NotoSansCJK-Regular.ttc",
@@ -39,13 +40,16 @@ public static class FontLocator
             }
             return setting;
         }
-        foreach (var f in Shipped().Concat(FromFontconfig()).Concat(WellKnown))
-        {
-            if (File.Exists(f) && FontFile.Problem(f) == null) return f;
-        }
+        if (First(Shipped(), WellKnown, FromFontconfig, f => File.Exists(f) && FontFile.Problem(f) == null) is { } found) return found;
         problem = "no Korean-capable font was found; install one (for example the package fonts-nanum) or pass --font FILE";
         return null;
     }
+
+    /// <summary>The first usable font of the shipped ones, then the well-known ones, then fontconfig's. Fontconfig is
+    /// asked only when none before it will do: starting its program brings the process and socket libraries into
+    /// the game for the rest of the run, megabytes it never uses again.</summary>
+    internal static string? First(IEnumerable<string> shipped, IEnumerable<string> wellKnown, Func<IEnumerable<string>> fontconfig, Func<string, bool> usable) =>
+        shipped.Concat(wellKnown).FirstOrDefault(usable) ?? fontconfig().FirstOrDefault(usable);
 
     /// <summary>The fonts in a release's fonts folder: beside the program, or in a macOS bundle's Resources. A program
     /// that unpacks itself at start runs from elsewhere than its file, so both places are asked.</summary>

@@ -44,21 +44,33 @@ public sealed class Screen(Scene scene, SpriteBank sprites, GameFont font, Frame
     /// given texts in the font, every frame shape and text of the interface painted.</summary>
     public void Preload(IEnumerable<string> texts)
     {
+        // Opening the session and checking the font file left garbage behind (the font file alone is megabytes); it
+        // goes first, so the painting reuses that room instead of piling its own on top: the start's peak.
+        GiveBackHeap();
         foreach (var t in texts.Concat(PauseVeil.Texts)) font.Require(t);
         font.RebuildIfNeeded();
         sprites.PaintAll();
         world.Prepare();
         ui.Prepare();
         veil.Prepare();
-        // Painting left its canvases behind; play makes no garbage, so the heap is given back once, here.
+        // Painting left its canvases behind; play makes no garbage, so the heap is given back here and not again.
+        GiveBackHeap();
+    }
+
+    private static void GiveBackHeap()
+    {
         System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
         GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        Host.NativeHeap.GiveBackFree();
     }
 
     // A starter that times the way to the first frame from outside asks for it to be noted on the error stream.
     private bool markFirst = Environment.GetEnvironmentVariable("QUORVANE_MARK_FIRST_FRAME") == "1";
 
-    public void Draw(bool onCanvas)
+    /// <summary>Draws a frame into the window, or onto the canvas texture and then into the window;
+    /// <paramref name="beforeShown"/> is called on a frame drawn into the window once it is drawn and before it is
+    /// shown, while the window's back buffer still holds it.</summary>
+    public void Draw(bool onCanvas, Action? beforeShown = null)
     {
         if (onCanvas)
         {
@@ -79,7 +91,7 @@ public sealed class Screen(Scene scene, SpriteBank sprites, GameFont font, Frame
         }
         else
         {
-            Canvas.EndWindow();
+            Canvas.EndWindow(beforeShown);
         }
         if (markFirst)
         {

@@ -3,10 +3,11 @@ using Raylib_cs;
 
 namespace Quorvane.Desktop.Render;
 
-/// <summary>Owns every picture: each is drawn by our art code once, all of them before the first frame. Pictures with
-/// clear-or-solid pixels share a few pages, so a frame draws its monsters, bars and shots without changing texture
-/// (the software renderer keeps a copy of the drawing state for every change); a large opaque backdrop and a picture
-/// with soft edges keep a texture each.</summary>
+/// <summary>Owns every picture: each is drawn by our art code once, before the first frame, except the skies of the
+/// biomes, painted when first drawn: a field shows one, one paints in a few milliseconds, and the others would be
+/// half the pictures' memory. Pictures with clear-or-solid pixels share a few pages, so a frame draws its monsters,
+/// bars and shots without changing texture (the software renderer keeps a copy of the drawing state for every
+/// change); a large opaque backdrop and a picture with soft edges keep a texture each.</summary>
 public sealed class SpriteBank : IDisposable
 {
     private readonly Dictionary<string, Picture> pictures = new(StringComparer.Ordinal);
@@ -35,12 +36,16 @@ public sealed class SpriteBank : IDisposable
         return pictures[id] = Alone(canvas);
     }
 
-    /// <summary>Paints every picture the art knows, so none is made inside a frame, and lays the shareable ones out
-    /// on pages.</summary>
+    /// <summary>The skies of the biomes, painted when a field first shows them. A land is no backdrop: it shares a page,
+    /// and drawn scaled from a texture of its own it would pick other pixels at the edges of its own.</summary>
+    private static bool WaitsForItsField(string id) => id.StartsWith("sky_", StringComparison.Ordinal);
+
+    /// <summary>Paints every picture the art knows but the biomes' skies, so none of them is made inside a
+    /// frame, and lays the shareable ones out on pages.</summary>
     public void PaintAll()
     {
         Get(MuzzleFlash.Sprite);
-        var ids = ArtBook.AllIds.Where(id => !pictures.ContainsKey(id)).ToArray();
+        var ids = ArtBook.AllIds.Where(id => !pictures.ContainsKey(id) && !WaitsForItsField(id)).ToArray();
         // The painting is plain code on fresh canvases, so it runs on several cores; the upload stays on this thread.
         // Four are as quick to the first frame as all of them, and each more is a thread the run keeps for nothing.
         var packed = new (PixelFormat Format, byte[] Pixels, int W, int H)[ids.Length];
