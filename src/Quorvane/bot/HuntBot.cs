@@ -22,6 +22,9 @@ public sealed partial class HuntBot
     /// <summary>Shots fly 15 units from the hunter: monsters left of this are out of reach yet.</summary>
     private const float ReachX = -8f;
 
+    /// <summary>Half the camera's width: 10 units of height at 16:9.</summary>
+    private const float ViewHalfWidth = 10f * 16 / 9 / 2;
+
     /// <summary>Seconds of firing over which the measured share of the estimated damage is averaged.</summary>
     private const double SeenSeconds = 60;
 
@@ -70,7 +73,7 @@ public sealed partial class HuntBot
         lastHat = p.Hat;
         lastClt = p.Clt;
         lastKills = p.Kills;
-        Log = new BotLog { Seed = runSeed };
+        Log = new BotLog { Seed = runSeed, LastMap = p.MapNames.Length - 1 };
     }
 
     public BotLog Log { get; }
