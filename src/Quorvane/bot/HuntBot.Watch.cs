@@ -42,6 +42,7 @@ public sealed partial class HuntBot
         }
         if (engaged && p.MapNum > 0) busyTicks++;
         if (inView && t < BotLog.OpeningSeconds) Log.ViewSeconds += step;
+        WatchField(t);
 
         if (where > 0 && p.MapNum == 0)
         {
@@ -69,6 +70,25 @@ public sealed partial class HuntBot
         if (!double.IsNaN(last[i]) && last[i] > now) damage += last[i] - now;
         last[i] = m.Death ? double.NaN : now;
         return !m.Death && m.Owner.Position.X > ReachX;
+    }
+
+    /// <summary>Counts the ticks on the hunting map with a living monster anywhere on the field (the shots reach the
+    /// spawn point), a window at a time; a new hunting map starts afresh, and trips and boss fights are not counted.</summary>
+    private void WatchField(double t)
+    {
+        if (watchMap != home)
+        {
+            watchTicks = watchBusy = 0;
+            watchedShare = -1;
+            watchMap = home;
+            homeSince = t;
+        }
+        if (p.MapNum != home || home <= 0 || fight != null) return;
+        watchTicks++;
+        if (mobs.Any(m => m.Using && !m.Death)) watchBusy++;
+        if (watchTicks * (double)step < WatchSeconds) return;
+        watchedShare = watchBusy / (double)watchTicks;
+        watchTicks = watchBusy = 0;
     }
 
     /// <summary>A living monster whose centre is on the screen, so at least half of it shows.</summary>

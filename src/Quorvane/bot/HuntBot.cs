@@ -16,6 +16,12 @@ public sealed partial class HuntBot
     public const double RetryStrength = 1.25;
 
     private const double DecideSeconds = 1;
+    private const double WatchSeconds = 60;
+
+    /// <summary>After this long on one map the bot tries the next one, unless it was sent home from there and has
+    /// not grown enough since: the estimate counts a burn's whole damage, which a monster that dies sooner never
+    /// takes, so a map of quick kills makes the next one look far harder than it is.</summary>
+    private const double TrySeconds = 1800;
     private const double IncomeSeconds = 120;
     private const float LineX = 6.5f;
 
@@ -43,6 +49,13 @@ public sealed partial class HuntBot
     private double seen = 0.5;
     private readonly Dictionary<int, double> failedAt = new();
     private long ticks;
+
+    /// <summary>Share of the last <see cref="WatchSeconds"/> on the hunting map with a living monster on the field;
+    /// below 0 until a whole window has been watched there.</summary>
+    private double watchedShare = -1;
+    private long watchTicks, watchBusy;
+    private int watchMap = -1;
+    private double homeSince;
     private int home = 1;
     private int frontier;
     private int where;
@@ -185,11 +198,26 @@ public sealed partial class HuntBot
     private bool CanHold(int map, Strength s) =>
         Load(map, s) <= HoldLoad && (!failedAt.TryGetValue(map, out var f) || StrengthNow.Dps >= f * RetryStrength);
 
-    /// <summary>Moves on by one map when the next one is held; falls back while the present one is not.</summary>
+    /// <summary>The load the next map would put on the hunter, from how busy the present one kept it over the last
+    /// window: its monsters' hit points per second of spawning scaled up to the next map's.</summary>
+    private double WatchedLoad(int next)
+    {
+        if (watchedShare < 0 || next <= home || next >= p.MapZen.Length || p.MapZen[next] <= 0) return double.PositiveInfinity;
+        var hp = p.Mob_Pool.Mob_HPP;
+        var here = MapTable.MeanHp(home, hp) / p.MapZen[home];
+        return watchedShare * MapTable.MeanHp(next, hp) / p.MapZen[next] / here;
+    }
+
+    /// <summary>Moves on by one map when the next one is held, by the estimate or by what the present one showed;
+    /// falls back while the present one is not. The estimate alone kept some runs on easy maps for days: where a
+    /// shot or two kills, the bars show less damage than the hunter has, the seen share falls, and the next map
+    /// looks harder than it is.</summary>
     private void ChooseHome(Strength s)
     {
         var last = p.MapNames.Length - 1;
-        if (home < last && CanHold(home + 1, s)) home++;
+        var retryOk = !failedAt.TryGetValue(home + 1, out var f) || StrengthNow.Dps >= f * RetryStrength;
+        var tried = retryOk && (WatchedLoad(home + 1) <= HoldLoad || Now - homeSince >= TrySeconds);
+        if (home < last && (CanHold(home + 1, s) || tried)) home++;
         else if (home > 1 && failedAt.ContainsKey(home) && !CanHold(home, s)) home--;
     }
 }
