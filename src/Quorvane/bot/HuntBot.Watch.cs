@@ -16,11 +16,13 @@ public sealed partial class HuntBot
 
         var engaged = false;
         var inView = false;
+        var alive = false;
         for (var i = 0; i < mobs.Length; i++)
         {
             var m = mobs[i];
             engaged |= Hurt(m, mobHp, i);
             inView |= InView(m);
+            alive |= m.Using && !m.Death;
             if (m.Using && !m.Death)
             {
                 if (mobSince[i] < 0) mobSince[i] = t;
@@ -42,7 +44,7 @@ public sealed partial class HuntBot
         }
         if (engaged && p.MapNum > 0) busyTicks++;
         if (inView && t < BotLog.OpeningSeconds) Log.ViewSeconds += step;
-        WatchField(t);
+        WatchField(t, alive);
 
         if (where > 0 && p.MapNum == 0)
         {
@@ -74,7 +76,7 @@ public sealed partial class HuntBot
 
     /// <summary>Counts the ticks on the hunting map with a living monster anywhere on the field (the shots reach the
     /// spawn point), a window at a time; a new hunting map starts afresh, and trips and boss fights are not counted.</summary>
-    private void WatchField(double t)
+    private void WatchField(double t, bool alive)
     {
         if (watchMap != home)
         {
@@ -85,7 +87,7 @@ public sealed partial class HuntBot
         }
         if (p.MapNum != home || home <= 0 || fight != null) return;
         watchTicks++;
-        if (mobs.Any(m => m.Using && !m.Death)) watchBusy++;
+        if (alive) watchBusy++;
         if (watchTicks * (double)step < WatchSeconds) return;
         watchedShare = watchBusy / (double)watchTicks;
         watchTicks = watchBusy = 0;

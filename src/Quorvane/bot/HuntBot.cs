@@ -195,8 +195,10 @@ public sealed partial class HuntBot
 
     /// <summary>Whether the map keeps the hunter busy little enough; after a sending home from it, only once the
     /// estimate (not its seen share, which changes from map to map) has grown enough.</summary>
-    private bool CanHold(int map, Strength s) =>
-        Load(map, s) <= HoldLoad && (!failedAt.TryGetValue(map, out var f) || StrengthNow.Dps >= f * RetryStrength);
+    private bool CanHold(int map, Strength s) => Load(map, s) <= HoldLoad && Due(map);
+
+    /// <summary>Whether a map may be tried: never sent home from it, or grown enough since.</summary>
+    private bool Due(int map) => !failedAt.TryGetValue(map, out var f) || StrengthNow.Dps >= f * RetryStrength;
 
     /// <summary>The load the next map would put on the hunter, from how busy the present one kept it over the last
     /// window: its monsters' hit points per second of spawning scaled up to the next map's.</summary>
@@ -208,15 +210,12 @@ public sealed partial class HuntBot
         return watchedShare * MapTable.MeanHp(next, hp) / p.MapZen[next] / here;
     }
 
-    /// <summary>Moves on by one map when the next one is held, by the estimate or by what the present one showed;
-    /// falls back while the present one is not. The estimate alone kept some runs on easy maps for days: where a
-    /// shot or two kills, the bars show less damage than the hunter has, the seen share falls, and the next map
-    /// looks harder than it is.</summary>
+    /// <summary>Moves on by one map when the next one is held, by the estimate or by what the present one showed, or
+    /// when it is time to try it (see <see cref="TrySeconds"/>); falls back while the present one is not held.</summary>
     private void ChooseHome(Strength s)
     {
         var last = p.MapNames.Length - 1;
-        var retryOk = !failedAt.TryGetValue(home + 1, out var f) || StrengthNow.Dps >= f * RetryStrength;
-        var tried = retryOk && (WatchedLoad(home + 1) <= HoldLoad || Now - homeSince >= TrySeconds);
+        var tried = Due(home + 1) && (WatchedLoad(home + 1) <= HoldLoad || Now - homeSince >= TrySeconds);
         if (home < last && (CanHold(home + 1, s) || tried)) home++;
         else if (home > 1 && failedAt.ContainsKey(home) && !CanHold(home, s)) home--;
     }
