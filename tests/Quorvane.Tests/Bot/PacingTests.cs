@@ -15,7 +15,7 @@ public class PacingTests
 
         var goals = Pacing.Goals(log);
         // The opening keeps the screen full too seldom yet: the shots reach past the spawn point, so a monster is on
-        // screen only while the hunter is busy with it, and the bot leaves a map's monsters to keep it under half busy.
+        // screen only while the hunter is busy with it, and the bot holds maps that keep it less than half busy.
         var judged = goals.Where(g => !g.Goal.StartsWith("a monster in view", StringComparison.Ordinal)).ToList();
         Assert.All(judged, g => Assert.True(g.Met != false, $"{g.Goal}: {g.Detail}"));
         // Only the goals of the whole long game wait for its end.
