@@ -32,6 +32,13 @@ if (args.Contains("--fast-paths"))
     FastPathBench.Run(rounds, quick, only);
     return 0;
 }
+if (args.Contains("--pacing"))
+{
+    // Not a timing: the long game on seeds 1 to 5, judged by the pacing goals; exit code 1 when one is missed.
+    var at = Array.IndexOf(args, "--pacing");
+    var hours = at + 1 < args.Length && double.TryParse(args[at + 1], CultureInfo.InvariantCulture, out var h) ? h : Quorvane.Bot.Pacing.EndHours;
+    return PacingBench.Run(hours, [1, 2, 3, 4, 5], 5) ? 0 : 1;
+}
 if (args.Contains("--frame-only"))
 {
     // Only the frames against the bare loop, for looking at the renderer alone.

@@ -13,7 +13,7 @@ public static class ReportCsv
         var inv = CultureInfo.InvariantCulture;
         using var w = new StreamWriter(path);
         var first = log.Samples.FirstOrDefault();
-        var head = new List<string> { "seconds", "level", "map", "gold", "leather", "kills", "dps", "dps_seen", "map_hp", "gold_earned", "leather_earned" };
+        var head = new List<string> { "seconds", "level", "map", "gold", "leather", "kills", "dps", "dps_seen", "map_hp", "hunting_map", "gold_earned", "leather_earned" };
         if (first != null)
         {
             head.AddRange(first.Gun.Select((_, i) => $"gun_{i}"));
@@ -27,7 +27,7 @@ public static class ReportCsv
             var row = new List<string>
             {
                 s.T.ToString("0.##", inv), s.Level.ToString(inv), s.Map.ToString(inv), s.Gold.ToString("0", inv),
-                s.Leather.ToString("0", inv), s.Kills.ToString(inv), s.Dps.ToString("0.###", inv), s.DpsSeen.ToString("0.###", inv), s.MapHp.ToString("0.###", inv),
+                s.Leather.ToString("0", inv), s.Kills.ToString(inv), s.Dps.ToString("0.###", inv), s.DpsSeen.ToString("0.###", inv), s.MapHp.ToString("0.###", inv), s.Home.ToString(inv),
                 s.GoldEarned.ToString("0", inv), s.LeatherEarned.ToString("0", inv),
             };
             row.AddRange(s.Gun.Concat(s.Skill).Concat(s.Party).Select(l => l.ToString(inv)));

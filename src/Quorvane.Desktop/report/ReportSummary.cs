@@ -36,7 +36,7 @@ public static class ReportSummary
         b.AppendLine();
         b.AppendLine("## Longest waits");
         b.AppendLine();
-        b.AppendLine("Stretches without a purchase, a new map or a level-up, with the map and what the bot was saving for.");
+        b.AppendLine("Stretches without a purchase, a new map or a level-up, with the map and what the bot was saving for: the shop's item and the level that purchase would raise it to.");
         b.AppendLine();
         b.AppendLine("| from | length | map | saving for |");
         b.AppendLine("|---|---|---|---|");

@@ -15,10 +15,14 @@ public sealed partial class HuntBot
         lastClt = p.Clt;
 
         var engaged = false;
+        var inView = false;
+        var alive = false;
         for (var i = 0; i < mobs.Length; i++)
         {
             var m = mobs[i];
             engaged |= Hurt(m, mobHp, i);
+            inView |= InView(m);
+            alive |= m.Using && !m.Death;
             if (m.Using && !m.Death)
             {
                 if (mobSince[i] < 0) mobSince[i] = t;
@@ -33,11 +37,14 @@ public sealed partial class HuntBot
         {
             var b = bosses[i];
             engaged |= Hurt(b, bossHp, i);
+            inView |= InView(b);
             var dying = b.Using && b.Death;
             if (dying && !bossSeen[i]) Log.Add(t, BotEventKind.BossKill, b.Boss);
             bossSeen[i] = dying;
         }
         if (engaged && p.MapNum > 0) busyTicks++;
+        if (inView && t < BotLog.OpeningSeconds) Log.ViewSeconds += step;
+        WatchField(t, alive);
 
         if (where > 0 && p.MapNum == 0)
         {
@@ -67,10 +74,33 @@ public sealed partial class HuntBot
         return !m.Death && m.Owner.Position.X > ReachX;
     }
 
+    /// <summary>Counts the ticks on the hunting map with a living monster anywhere on the field (the shots reach the
+    /// spawn point), a window at a time; a new hunting map starts afresh, and trips and boss fights are not counted.</summary>
+    private void WatchField(double t, bool alive)
+    {
+        if (watchMap != home)
+        {
+            watchTicks = watchBusy = 0;
+            watchedShare = -1;
+            watchMap = home;
+            homeSince = t;
+        }
+        if (p.MapNum != home || home <= 0 || fight != null) return;
+        watchTicks++;
+        if (alive) watchBusy++;
+        if (watchTicks * (double)step < WatchSeconds) return;
+        watchedShare = watchBusy / (double)watchTicks;
+        watchTicks = watchBusy = 0;
+    }
+
+    /// <summary>A living monster whose centre is on the screen, so at least half of it shows.</summary>
+    private static bool InView(Combat.MobMove m) =>
+        m.Using && !m.Death && Math.Abs(m.Owner.Position.X) <= ViewHalfWidth;
+
     private void Sample(double t)
     {
         var hp = MapTable.MeanHp(p.MapNum, p.Mob_Pool.Mob_HPP);
-        Log.Samples.Add(new BotSample(t, p.Level, p.MapNum, p.Money, p.Skin, p.Kills, StrengthNow.Dps, StrengthSeen.Dps, hp,
+        Log.Samples.Add(new BotSample(t, p.Level, p.MapNum, home, p.Money, p.Skin, p.Kills, StrengthNow.Dps, StrengthSeen.Dps, hp,
             earnedGold, earnedLeather, Loadout.Of(p).Gun, Loadout.Of(p).Skill, Loadout.Of(p).Party, p.Hat, p.Clt, aim,
             p.Records.EarnedThisRun));
     }

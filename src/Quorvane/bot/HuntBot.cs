@@ -16,11 +16,20 @@ public sealed partial class HuntBot
     public const double RetryStrength = 1.25;
 
     private const double DecideSeconds = 1;
+    private const double WatchSeconds = 60;
+
+    /// <summary>After this long on one map the bot tries the next one, unless it was sent home from there and has
+    /// not grown enough since: the estimate counts a burn's whole damage, which a monster that dies sooner never
+    /// takes, so a map of quick kills makes the next one look far harder than it is.</summary>
+    private const double TrySeconds = 1800;
     private const double IncomeSeconds = 120;
     private const float LineX = 6.5f;
 
     /// <summary>Shots fly 15 units from the hunter: monsters left of this are out of reach yet.</summary>
     private const float ReachX = -8f;
+
+    /// <summary>Half the camera's width: 10 units of height at 16:9.</summary>
+    private const float ViewHalfWidth = 10f * 16 / 9 / 2;
 
     /// <summary>Seconds of firing over which the measured share of the estimated damage is averaged.</summary>
     private const double SeenSeconds = 60;
@@ -40,6 +49,13 @@ public sealed partial class HuntBot
     private double seen = 0.5;
     private readonly Dictionary<int, double> failedAt = new();
     private long ticks;
+
+    /// <summary>Share of the last <see cref="WatchSeconds"/> on the hunting map with a living monster on the field;
+    /// below 0 until a whole window has been watched there.</summary>
+    private double watchedShare = -1;
+    private long watchTicks, watchBusy;
+    private int watchMap = -1;
+    private double homeSince;
     private int home = 1;
     private int frontier;
     private int where;
@@ -70,7 +86,7 @@ public sealed partial class HuntBot
         lastHat = p.Hat;
         lastClt = p.Clt;
         lastKills = p.Kills;
-        Log = new BotLog { Seed = runSeed };
+        Log = new BotLog { Seed = runSeed, LastMap = p.MapNames.Length - 1 };
     }
 
     public BotLog Log { get; }
@@ -179,14 +195,28 @@ public sealed partial class HuntBot
 
     /// <summary>Whether the map keeps the hunter busy little enough; after a sending home from it, only once the
     /// estimate (not its seen share, which changes from map to map) has grown enough.</summary>
-    private bool CanHold(int map, Strength s) =>
-        Load(map, s) <= HoldLoad && (!failedAt.TryGetValue(map, out var f) || StrengthNow.Dps >= f * RetryStrength);
+    private bool CanHold(int map, Strength s) => Load(map, s) <= HoldLoad && Due(map);
 
-    /// <summary>Moves on by one map when the next one is held; falls back while the present one is not.</summary>
+    /// <summary>Whether a map may be tried: never sent home from it, or grown enough since.</summary>
+    private bool Due(int map) => !failedAt.TryGetValue(map, out var f) || StrengthNow.Dps >= f * RetryStrength;
+
+    /// <summary>The load the next map would put on the hunter, from how busy the present one kept it over the last
+    /// window: its monsters' hit points per second of spawning scaled up to the next map's.</summary>
+    private double WatchedLoad(int next)
+    {
+        if (watchedShare < 0 || next <= home || next >= p.MapZen.Length || p.MapZen[next] <= 0) return double.PositiveInfinity;
+        var hp = p.Mob_Pool.Mob_HPP;
+        var here = MapTable.MeanHp(home, hp) / p.MapZen[home];
+        return watchedShare * MapTable.MeanHp(next, hp) / p.MapZen[next] / here;
+    }
+
+    /// <summary>Moves on by one map when the next one is held, by the estimate or by what the present one showed, or
+    /// when it is time to try it (see <see cref="TrySeconds"/>); falls back while the present one is not held.</summary>
     private void ChooseHome(Strength s)
     {
         var last = p.MapNames.Length - 1;
-        if (home < last && CanHold(home + 1, s)) home++;
+        var tried = Due(home + 1) && (WatchedLoad(home + 1) <= HoldLoad || Now - homeSince >= TrySeconds);
+        if (home < last && (CanHold(home + 1, s) || tried)) home++;
         else if (home > 1 && failedAt.ContainsKey(home) && !CanHold(home, s)) home--;
     }
 }

@@ -64,7 +64,7 @@ public sealed class Offers(PlayerMove p)
                 worth = Math.Max(worth, Rate(more, dps, p.UpGun_Cost[j], leather * 100f / Math.Max(p.UpGun_Add[0], 1f)));
             }
         }
-        list.Add(new Offer(Shop.Gun, i, gold, leather, worth, $"gun {i} → {now.Gun[i] + 1}"));
+        list.Add(new Offer(Shop.Gun, i, gold, leather, worth, OfferName.Gun(i, now.Gun[i] + 1)));
     }
 
 
@@ -81,7 +81,7 @@ public sealed class Offers(PlayerMove p)
         var after = now.Copy();
         after.Skill[i]++;
         var worth = Math.Max(Rate(after, dps, gold, leather), SkillChain(now, dps, i, 0, 0, ChainDepth));
-        list.Add(new Offer(Shop.Skill, i, gold, leather, worth, $"skill {i} → {now.Skill[i] + 1}"));
+        list.Add(new Offer(Shop.Skill, i, gold, leather, worth, OfferName.Skill(i, now.Skill[i] + 1)));
     }
 
     /// <summary>The rate of raising skill <paramref name="i"/> up to the level that unlocks the next one, and then
@@ -114,7 +114,7 @@ public sealed class Offers(PlayerMove p)
         var after = now.Copy();
         after.Party[k]++;
         var worth = Math.Max(Rate(after, dps, gold, leather), MemberChain(now, dps, k));
-        list.Add(new Offer(Shop.Party, k, gold, leather, worth, $"party {k} → {now.Party[k] + 1}"));
+        list.Add(new Offer(Shop.Party, k, gold, leather, worth, OfferName.Member(k, now.Party[k] + 1)));
     }
 
     /// <summary>The rate of raising member <paramref name="k"/> to the level that brings the next one, with that

@@ -133,7 +133,10 @@ public class PlayRecordsTests
         Assert.Equal(all.Count, w.P.Records.EarnedCount);
     }
 
+    // Compiled optimised at once: a long loop in first-tier code is moved to optimised code mid-run, and that move
+    // allocates on this thread when the runtime is busy.
     [Fact]
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     public void Counting_the_hunt_and_looking_at_the_achievements_makes_no_garbage()
     {
         var w = new TestWorld();
@@ -144,6 +147,8 @@ public class PlayRecordsTests
         s.GoldEarned = 2e9;
         p.CountKill();
         var milestones = Enum.GetValues<Milestone>();
+        // One pass first: whatever the starting record already meets is earned here, not in the measured loop.
+        foreach (var m in milestones) p.Records.Reached(m);
 
         var before = GC.GetAllocatedBytesForCurrentThread();
         for (var i = 0; i < 1000; i++)

@@ -111,12 +111,13 @@ public class BossStrengthTests
         w.P.OpenGoBos();
         Label Line(string name) => w.Scene.Find(name)!.GetComponent<Label>()!;
         Assert.Equal("체력 20만", Line("Boss_Hp_0").Text);
-        Assert.Equal(PlayerMove.BossFightText(2e7, w.P.DamagePerSecond(), w.P.BossWalkSeconds(2)), Line("Boss_Time_2").Text);
+        var hp = w.P.Bos_Pool.Mob_HPP[2];
+        Assert.Equal(PlayerMove.BossFightText(hp, w.P.DamagePerSecond(), w.P.BossWalkSeconds(2)), Line("Boss_Time_2").Text);
         var fed = Line("Boss_Time_2").Text;
 
         w.P.Food_Power = 0;
         w.Tick();
         Assert.NotEqual(fed, Line("Boss_Time_2").Text);
-        Assert.Equal(PlayerMove.BossFightText(2e7, w.P.DamagePerSecond(), w.P.BossWalkSeconds(2)), Line("Boss_Time_2").Text);
+        Assert.Equal(PlayerMove.BossFightText(hp, w.P.DamagePerSecond(), w.P.BossWalkSeconds(2)), Line("Boss_Time_2").Text);
     }
 }
