@@ -204,37 +204,27 @@ public sealed class DesktopApp : IDisposable
 
     private int drawn;
 
-    private void Draw(bool onCanvas, Action? beforeShown = null)
+    private void Draw(bool onCanvas)
     {
-        screen.Draw(onCanvas, beforeShown);
+        screen.Draw(onCanvas);
         // The first frames build the renderer's programs for every way the field and the interface are drawn, and
         // that passes through memory the frames after them never ask for again.
         if (++drawn == 3) NativeHeap.GiveBackFree();
-    }
-
-    private bool DrawOnCanvas(string file)
-    {
-        Draw(onCanvas: true);
-        return canvas.SavePng(file);
     }
 
     private static void Warn(string message) => Console.Error.WriteLine("quorvane: " + message);
 
     private int Screenshot(string fontPath)
     {
-        // Frames before the last are drawn into the window like play, so a run measures what play holds; the last
-        // one is saved from the window where the window is the canvas, else from the canvas.
-        var file = options.ScreenshotFile!;
-        var saved = false;
+        // Frames before the last are drawn into the window like play, so a run measures what play holds; only the
+        // last one goes on the canvas that is saved.
         for (var i = 0; i < options.Frames; i++)
         {
             session.World.Frame(1 / 60.0, FrameInput.None);
             achievementNotice.Update(1 / 60.0);
-            if (i < options.Frames - 1) Draw(onCanvas: false);
-            else if (Canvas.WindowIsCanvas) Draw(onCanvas: false, () => saved = Canvas.SaveWindowPng(file));
-            else saved = DrawOnCanvas(file);
+            Draw(onCanvas: i == options.Frames - 1);
         }
-        if (!saved) return Program.Fail($"could not write the screenshot {options.ScreenshotFile}");
+        if (!canvas.SavePng(options.ScreenshotFile!)) return Program.Fail($"could not write the screenshot {options.ScreenshotFile}");
         Console.WriteLine($"screenshot: {Path.GetFullPath(options.ScreenshotFile!)}");
         // Tells which font drew it: a release is checked to draw with the one it ships.
         Console.WriteLine($"font: {Path.GetFullPath(fontPath)}");

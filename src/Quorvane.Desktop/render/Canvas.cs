@@ -63,32 +63,11 @@ public sealed class Canvas : IDisposable
         if (!fills) Raylib.DrawRectangle(0, 0, Width, Height, field);
     }
 
-    /// <summary>Ends a frame in the window and shows it; <paramref name="beforeShown"/> runs once everything is drawn
-    /// into the back buffer and before it is shown.</summary>
-    public static void EndWindow(Action? beforeShown = null)
+    public static void EndWindow()
     {
         Raylib.EndMode2D();
         Raylib.EndScissorMode();
-        beforeShown?.Invoke();
         Raylib.EndDrawing();
-    }
-
-    /// <summary>Whether the window's own picture is the canvas pixel for pixel, and can be read back: then a picture
-    /// to be saved is drawn in the window like any other frame and needs no canvas texture, a frame's worth of memory
-    /// at the run's peak, with the renderer's programs for drawing into it.</summary>
-    public static unsafe bool WindowIsCanvas =>
-        GlReadPixels != null && Raylib.GetRenderWidth() == Width && Raylib.GetRenderHeight() == Height
-        && Raylib.GetScreenWidth() == Width && Raylib.GetScreenHeight() == Height;
-
-    /// <summary>Writes the frame drawn into the window's back buffer as a PNG, the same way as <see cref="SavePng"/>;
-    /// only while <see cref="WindowIsCanvas"/>, and before the frame is shown.</summary>
-    public static unsafe bool SaveWindowPng(string path)
-    {
-        if (GlReadPixels == null) return false;
-        return WritePng(path, new BandedRows(Width, Height, 16, (from, n, into) =>
-        {
-            fixed (byte* p = into) GlReadPixels(0, from, Width, n, GlRgba, GlUnsignedByte, p);
-        }));
     }
 
     /// <summary>Where the canvas lies in the window now.</summary>
@@ -163,6 +142,7 @@ public sealed class Canvas : IDisposable
     /// run's peak. A driver whose GL library cannot be asked directly hands the texture back whole.</summary>
     public unsafe bool SavePng(string path)
     {
+        var dir = Path.GetDirectoryName(Path.GetFullPath(path));
         byte* whole = null;
         BandedRows rows;
         if (GlReadPixels != null)
@@ -184,19 +164,6 @@ public sealed class Canvas : IDisposable
         }
         try
         {
-            return WritePng(path, rows);
-        }
-        finally
-        {
-            if (whole != null) Raylib.MemFree(whole);
-        }
-    }
-
-    private static bool WritePng(string path, BandedRows rows)
-    {
-        try
-        {
-            var dir = Path.GetDirectoryName(Path.GetFullPath(path));
             if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
             using var file = File.Create(path);
             PngRows.Write(file, Width, Height, rows.Row);
@@ -209,6 +176,10 @@ public sealed class Canvas : IDisposable
         catch (UnauthorizedAccessException)
         {
             return false;
+        }
+        finally
+        {
+            if (whole != null) Raylib.MemFree(whole);
         }
     }
 

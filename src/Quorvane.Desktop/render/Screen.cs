@@ -67,10 +67,7 @@ public sealed class Screen(Scene scene, SpriteBank sprites, GameFont font, Frame
     // A starter that times the way to the first frame from outside asks for it to be noted on the error stream.
     private bool markFirst = Environment.GetEnvironmentVariable("QUORVANE_MARK_FIRST_FRAME") == "1";
 
-    /// <summary>Draws a frame into the window, or onto the canvas texture and then into the window;
-    /// <paramref name="beforeShown"/> is called on a frame drawn into the window once it is drawn and before it is
-    /// shown, while the window's back buffer still holds it.</summary>
-    public void Draw(bool onCanvas, Action? beforeShown = null)
+    public void Draw(bool onCanvas)
     {
         if (onCanvas)
         {
@@ -91,7 +88,7 @@ public sealed class Screen(Scene scene, SpriteBank sprites, GameFont font, Frame
         }
         else
         {
-            Canvas.EndWindow(beforeShown);
+            Canvas.EndWindow();
         }
         if (markFirst)
         {
