@@ -150,7 +150,7 @@ public sealed partial class ServicePanels
         AccountChange.BadPassword => $"서버가 이 새 비밀번호를 받지 않습니다 ({ServiceLimits.MinPasswordLength}~{ServiceLimits.MaxPasswordLength}자)",
         AccountChange.TooSoon => "시도가 너무 많습니다. 잠시 후 다시 해 보세요",
         AccountChange.NotSignedIn => "로그인이 끝났습니다. 다시 로그인한 뒤 해 보세요",
-        _ => "게임 서비스에 연결할 수 없거나 서버가 바쁩니다. 잠시 후 다시 해 보세요",
+        _ => "게임 서비스에 연결할 수 없거나 서버가 바쁩니다\n잠시 후 다시 해 보세요",
     };
 
     private void ShowPage(AccountPage shown)
@@ -207,6 +207,12 @@ public sealed partial class ServicePanels
         return true;
     }
 
+    /// <summary>Stars for a password of this length, as many as its box holds; a longer one starts with "…".</summary>
+    public static string Masked(int length) => length <= MaskedWidth ? new string('*', length) : "…" + new string('*', MaskedWidth - 2);
+
+    // Stars that fit in a password box of the layout at its font size.
+    private const int MaskedWidth = 30;
+
     private void TickAccount()
     {
         if (accountPanel == null || !accountPanel.ActiveSelf) return;
@@ -240,7 +246,7 @@ public sealed partial class ServicePanels
         var fields = new[] { Txt_PasswordNow, Txt_PasswordNew, Txt_PasswordAgain, Txt_DeletePassword };
         for (var i = 0; i < fields.Length; i++)
         {
-            if (fields[i] is { } l) l.Text = new string('*', secrets[i].Length) + (i == secretFocus && caretOn ? "|" : " ");
+            if (fields[i] is { } l) l.Text = Masked(secrets[i].Length) + (i == secretFocus && caretOn ? "|" : " ");
         }
     }
 }

@@ -153,11 +153,11 @@ public sealed class AccountPanelTests(Servers servers)
         { "change", "nothing listens", [Players.Password, Players.Password, Players.Password], "새 비밀번호가 지금 비밀번호와 같습니다" },
         { "delete", "nothing listens", [""], "계정의 비밀번호를 넣으세요" },
         // Sent, and the server could not or would not do it.
-        { "change", "nothing listens", [Players.Password, Renewed, Renewed], "게임 서비스에 연결할 수 없거나 서버가 바쁩니다. 잠시 후 다시 해 보세요" },
+        { "change", "nothing listens", [Players.Password, Renewed, Renewed], "게임 서비스에 연결할 수 없거나 서버가 바쁩니다\n잠시 후 다시 해 보세요" },
         { "change", "rate limited", [Players.Password, Renewed, Renewed], "시도가 너무 많습니다. 잠시 후 다시 해 보세요" },
-        { "change", "storage down", [Players.Password, Renewed, Renewed], "게임 서비스에 연결할 수 없거나 서버가 바쁩니다. 잠시 후 다시 해 보세요" },
+        { "change", "storage down", [Players.Password, Renewed, Renewed], "게임 서비스에 연결할 수 없거나 서버가 바쁩니다\n잠시 후 다시 해 보세요" },
         { "delete", "rate limited", [Players.Password], "시도가 너무 많습니다. 잠시 후 다시 해 보세요" },
-        { "delete", "storage down", [Players.Password], "게임 서비스에 연결할 수 없거나 서버가 바쁩니다. 잠시 후 다시 해 보세요" },
+        { "delete", "storage down", [Players.Password], "게임 서비스에 연결할 수 없거나 서버가 바쁩니다\n잠시 후 다시 해 보세요" },
     };
 
     [Theory, MemberData(nameof(Refusals))]

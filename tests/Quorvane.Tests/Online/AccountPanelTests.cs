@@ -38,6 +38,15 @@ public class AccountPanelTests
         Assert.False(panels.TypingAccount());
     }
 
+    [Theory]
+    [InlineData(0, "")]
+    [InlineData(8, "********")]
+    [InlineData(30, "******************************")]
+    [InlineData(31, "…****************************")]
+    [InlineData(256, "…****************************")]
+    public void A_password_shows_as_stars_that_never_outgrow_its_box(int length, string shown) =>
+        Assert.Equal(shown, ServicePanels.Masked(length));
+
     [Fact]
     public void A_panel_opened_over_the_menu_takes_the_account_panel_away_with_it()
     {
