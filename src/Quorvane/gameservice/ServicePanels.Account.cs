@@ -48,13 +48,14 @@ public sealed partial class ServicePanels
     public void OpenAccount()
     {
         accountPanel ??= Scene.Instantiate(Account_UI ?? throw new InvalidOperationException("the layout has no account panel"), System.Numerics.Vector3.Zero);
-        if (!accountWaiting) accountNote = null;
         ShowPage(AccountPage.Menu);
         accountPanel.SetActive(true);
     }
 
     public void CloseAccount()
     {
+        // An answer still to come leaves its word for the next opening.
+        if (!accountWaiting) accountNote = null;
         ClearSecrets();
         page = AccountPage.Menu;
         accountPanel?.SetActive(false);
@@ -116,7 +117,7 @@ public sealed partial class ServicePanels
                 return;
             }
             if (outcome == AccountChange.WrongPassword) secrets[0].Clear();
-            formProblem = Refusal(outcome, "지금 비밀번호가 맞지 않습니다");
+            Refused(AccountPage.Password, "비밀번호를 바꾸지 못했습니다\n", Refusal(outcome, "지금 비밀번호가 맞지 않습니다"));
         });
     }
 
@@ -140,8 +141,15 @@ public sealed partial class ServicePanels
                 return;
             }
             secrets[3].Clear();
-            formProblem = Refusal(outcome, "비밀번호가 맞지 않습니다");
+            Refused(AccountPage.Delete, "계정을 삭제하지 못했습니다\n", Refusal(outcome, "비밀번호가 맞지 않습니다"));
         });
+    }
+
+    /// <summary>On the form that asked, or, when the panel was closed meanwhile, on the account panel's next opening.</summary>
+    private void Refused(AccountPage asked, string what, string why)
+    {
+        if (page == asked) formProblem = why;
+        else accountNote = what + why;
     }
 
     private static string Refusal(AccountChange outcome, string wrongPassword) => outcome switch
@@ -219,7 +227,7 @@ public sealed partial class ServicePanels
         if (!accountPanel.ActiveInHierarchy)
         {
             // Hidden with the menu under it: closed, so no password waits in a panel nobody sees.
-            if (!accountWaiting) CloseAccount();
+            CloseAccount();
             return;
         }
         caretClock += 1 / 60.0;

@@ -144,6 +144,34 @@ public sealed class AccountPanelTests(Servers servers)
         Assert.False(panels.TypingAccount());
     }
 
+    [Fact]
+    public void An_answer_that_comes_after_the_panel_closed_is_shown_when_it_opens_again()
+    {
+        using var fake = new FakeServer(Http(429, "Too Many Requests", "{\"code\":\"rate_limited\",\"message\":\"wait\"}"));
+        var kept = new ServiceSession(fake.Address, "a-token", DateTimeOffset.UtcNow.AddDays(1), 1, "Hana");
+        using var service = Service(fake.Address, new MemorySessionStore { Session = kept });
+        using var session = Open(service);
+        var panels = session.World.ServicePanels;
+
+        panels.OpenPasswordChange();
+        Fill(panels, Players.Password, Renewed, Renewed);
+        panels.ConfirmPasswordChange();
+        // The menu goes with a panel opened over it, the account panel with it, before the server answers.
+        session.World.Player.OpenUpgun();
+        Frame(session);
+        Answer(session, service);
+        session.World.Cloud.OpenOnline();
+        panels.OpenAccount();
+        Frame(session);
+
+        Assert.False(panels.TypingAccount());
+        Assert.Equal("비밀번호를 바꾸지 못했습니다\n시도가 너무 많습니다. 잠시 후 다시 해 보세요", panels.Txt_AccountNote!.Text);
+        panels.CloseAccount();
+        panels.OpenAccount();
+        Frame(session);
+        Assert.Equal("비밀번호를 바꾸거나 계정을 지우려면 지금 비밀번호가 필요합니다", panels.Txt_AccountNote.Text);
+    }
+
     public static TheoryData<string, string, string[], string> Refusals => new()
     {
         // Refused before anything is sent.
