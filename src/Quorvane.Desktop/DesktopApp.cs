@@ -256,8 +256,8 @@ public sealed class DesktopApp : IDisposable
             else back = true;
         }
         ServiceKeys.Poll(w.ServicePanels);
-        // While the service's sign-in or an account form takes the keys, or a cloud request waits with the game stopped, the
-        // shortcuts rest: the pause key would start the game's time again under the request.
+        // While the service's sign-in or an account form takes the keys, or a cloud request waits with the game
+        // stopped, the shortcuts rest: the pause key would start the game's time again under the request.
         if (w.ServicePanels.SignInOpen || w.ServicePanels.TypingAccount() || w.Cloud.LoadUsing) return new FrameInput(back);
         if (Raylib.IsKeyPressed(KeyboardKey.P)) p.Pausing();
         if (Raylib.IsKeyPressed(KeyboardKey.Space)) p.ToggleHold();

@@ -29,6 +29,9 @@ public sealed partial class ServicePanels
 
     private IAccountChanges? Changes => Scene.Services.GameService as IAccountChanges;
 
+    // The panel's state is read through methods: the bench's state hash reads every public property of the scene's
+    // components, and a panel nobody opened must leave it as it was.
+
     /// <summary>True while a password change or a deletion waits for the server.</summary>
     public bool AccountWaiting() => accountWaiting;
 
@@ -47,7 +50,8 @@ public sealed partial class ServicePanels
 
     public void OpenAccount()
     {
-        accountPanel ??= Scene.Instantiate(Account_UI ?? throw new InvalidOperationException("the layout has no account panel"), System.Numerics.Vector3.Zero);
+        var template = Account_UI ?? throw new InvalidOperationException("the layout has no account panel");
+        accountPanel ??= Scene.Instantiate(template, System.Numerics.Vector3.Zero);
         ShowPage(AccountPage.Menu);
         accountPanel.SetActive(true);
     }

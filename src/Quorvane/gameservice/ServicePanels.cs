@@ -7,8 +7,8 @@ using Quorvane.Platform.UI;
 
 namespace Quorvane.GameService;
 
-/// <summary>Shows the game service's own screens (sign-in, leaderboards) from scene widgets while the service asks
-/// for them, and hands the player's answers back. Knows nothing of the game.</summary>
+/// <summary>Shows the game service's own screens (sign-in, leaderboards, the account panel) from scene widgets while
+/// the service asks for them or the player opens them, and hands the player's answers back. Knows nothing of the game.</summary>
 public sealed partial class ServicePanels : Component
 {
     public SceneObject SignIn_UI = null!;
