@@ -258,9 +258,9 @@ public sealed class DesktopApp : IDisposable
             else back = true;
         }
         ServiceKeys.Poll(w.ServicePanels);
-        // While the service's sign-in takes the keys, or a cloud request waits with the game stopped, the
-        // shortcuts rest: the pause key would start the game's time again under the request.
-        if (w.ServicePanels.SignInOpen || w.Cloud.LoadUsing) return new FrameInput(back);
+        // While the service's sign-in or an account form takes the keys, or a cloud request waits with the game
+        // stopped, the shortcuts rest: the pause key would start the game's time again under the request.
+        if (w.ServicePanels.SignInOpen || w.ServicePanels.TypingAccount() || w.Cloud.LoadUsing) return new FrameInput(back);
         if (Raylib.IsKeyPressed(KeyboardKey.P)) p.Pausing();
         if (Raylib.IsKeyPressed(KeyboardKey.Space)) p.ToggleHold();
         if (Raylib.IsKeyPressed(KeyboardKey.M)) p.SoundOnOff();
@@ -302,6 +302,9 @@ public sealed class DesktopApp : IDisposable
             case "settings": p.OpenSetting(); break;
             case "stats": p.OpenStats(); break;
             case "achievements": p.OpenAchieve(); break;
+            case "account": OpenAccount(); break;
+            case "account-password": OpenAccount(); session.World.ServicePanels.OpenPasswordChange(); break;
+            case "account-delete": OpenAccount(); session.World.ServicePanels.OpenAccountDeletion(); break;
         }
     }
 
@@ -313,6 +316,13 @@ public sealed class DesktopApp : IDisposable
         if (!cloud.Online_UI.ActiveSelf) cloud.OpenOnline();
         if (session.World.Scene.Services.RecordFile is MemoryRecordFile file) file.Data = cloud.SaveToByte();
         cloud.ImportSave();
+    }
+
+    /// <summary>The account panel belongs to the online menu and is shown only over it.</summary>
+    private void OpenAccount()
+    {
+        if (!session.World.Cloud.Online_UI.ActiveSelf) session.World.Cloud.OpenOnline();
+        session.World.ServicePanels.OpenAccount();
     }
 
     /// <summary>A save that waits: the answer is held back for the whole shot.</summary>

@@ -17,7 +17,7 @@ public static class CommandLine
     /// <summary>The panels <c>--open</c> can show.</summary>
     public static readonly string[] Panels = { "gun", "skill", "party", "food", "boss", "map", "boost", "status", "exit",
         "online", "cloud-load", "import", "cloud-wait", "cloud-saved", "cloud-failed", "signin", "leaderboard",
-        "goback", "boss-reward", "pause", "settings", "stats", "achievements" };
+        "goback", "boss-reward", "pause", "settings", "stats", "achievements", "account", "account-password", "account-delete" };
 
     private static readonly Options Defaults = new();
 

@@ -4,12 +4,13 @@ using Raylib_cs;
 namespace Quorvane.Desktop.Online;
 
 /// <summary>Keys typed while the game service's sign-in screen is shown go into its name (or password) field; Tab
-/// moves between the two.</summary>
+/// moves between the two. A form of the account panel takes them the same way.</summary>
 public static class ServiceKeys
 {
     public static void Poll(ServicePanels panels)
     {
-        if (!panels.SignInOpen)
+        var signIn = panels.SignInOpen;
+        if (!signIn && !panels.TypingAccount())
         {
             while (Raylib.GetCharPressed() != 0) { }
             return;
@@ -20,6 +21,10 @@ public static class ServiceKeys
         }
         if (Raylib.IsKeyPressed(KeyboardKey.Backspace) || Raylib.IsKeyPressedRepeat(KeyboardKey.Backspace)) panels.Backspace();
         if (Raylib.IsKeyPressed(KeyboardKey.Tab)) panels.NextField();
-        if (Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter)) panels.SignInOk();
+        if (Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter))
+        {
+            if (signIn) panels.SignInOk();
+            else panels.AccountOk();
+        }
     }
 }

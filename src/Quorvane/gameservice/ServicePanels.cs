@@ -7,9 +7,9 @@ using Quorvane.Platform.UI;
 
 namespace Quorvane.GameService;
 
-/// <summary>Shows the game service's own screens (sign-in, leaderboards) from scene widgets while the service asks
-/// for them, and hands the player's answers back. Knows nothing of the game.</summary>
-public sealed class ServicePanels : Component
+/// <summary>Shows the game service's own screens (sign-in, leaderboards, the account panel) from scene widgets while
+/// the service asks for them or the player opens them, and hands the player's answers back. Knows nothing of the game.</summary>
+public sealed partial class ServicePanels : Component
 {
     public SceneObject SignIn_UI = null!;
     public Label Txt_SignInName = null!;
@@ -102,12 +102,17 @@ public sealed class ServicePanels : Component
             boardFace?.Show(board == null ? null : Scene.Services.GameService.Picture);
             if (Txt_BoardName != null) Txt_BoardName.Text = board == null ? "" : Scene.Services.GameService.DisplayName ?? "";
         }
+        TickAccount();
     }
 
     /// <summary>Typed characters go into the field being typed in; control characters are dropped.</summary>
     public void Type(string text)
     {
-        if (shownPrompt == null) return;
+        if (shownPrompt == null)
+        {
+            TypeAccount(text);
+            return;
+        }
         var field = typingPassword ? password : name;
         var max = typingPassword ? Contract.ServiceLimits.MaxPasswordLength
             : Accounts != null ? Contract.ServiceLimits.MaxNameLength : EmbeddedGameService.MaxNameLength;
@@ -120,6 +125,7 @@ public sealed class ServicePanels : Component
 
     public void Backspace()
     {
+        if (shownPrompt == null && BackspaceAccount()) return;
         var field = typingPassword ? password : name;
         if (shownPrompt != null && field.Length > 0) field.Length--;
         edits++;
@@ -130,7 +136,11 @@ public sealed class ServicePanels : Component
     public void FocusPassword() => typingPassword = Accounts != null;
 
     /// <summary>Tab: from the name to the password and back.</summary>
-    public void NextField() => typingPassword = !typingPassword && Accounts != null;
+    public void NextField()
+    {
+        if (shownPrompt == null && NextAccountField()) return;
+        typingPassword = !typingPassword && Accounts != null;
+    }
 
     public void SignInOk()
     {

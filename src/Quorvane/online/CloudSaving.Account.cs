@@ -40,7 +40,7 @@ public sealed partial class CloudSaving
             foreach (var c in accountRow.Children)
             {
                 if (c.GetComponent<Label>() is { } l) accountText = l;
-                if (c.GetComponent<Button>() != null) signInButton = c;
+                if (c.GetComponent<Button>() != null && c.Name == "But_SignIn") signInButton = c;
             }
         }
         accountShown = Account();

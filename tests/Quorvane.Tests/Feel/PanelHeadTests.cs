@@ -52,9 +52,15 @@ public class PanelHeadTests
         Assert.False(panel.ActiveSelf);
     }
 
-    /// <summary>A notice most players never see is made the first time the game needs it, the way the game does.</summary>
+    /// <summary>A notice or panel most players never see is made the first time the game needs it, the way the game does.</summary>
     private static SceneObject FromTemplate(TestWorld w, string target)
     {
+        if (target == "ServicePanels.Account_UI")
+        {
+            w.World.Cloud.OpenOnline();
+            w.World.ServicePanels.OpenAccount();
+            return w.Scene.Objects.Single(o => o.Name == "Account_UI");
+        }
         Assert.Equal(nameof(Quorvane.Core.PlayerMove.LinkNotice), target);
         w.Web.NoBrowser = true;
         w.P.MivoAds();

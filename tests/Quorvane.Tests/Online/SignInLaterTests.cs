@@ -26,7 +26,7 @@ public class SignInLaterTests
 
     private static string Row(TestWorld w) => w.World.Cloud.UI_Account!.Children.Select(c => c.GetComponent<Label>()).OfType<Label>().Single().Text;
 
-    private static bool ButtonShown(TestWorld w) => w.World.Cloud.UI_Account!.Children.Single(c => c.GetComponent<Button>() != null).ActiveSelf;
+    private static bool ButtonShown(TestWorld w) => w.World.Cloud.UI_Account!.Children.Single(c => c.Name == "But_SignIn").ActiveSelf;
 
     [Fact]
     public void Later_is_kept_for_the_folder_until_the_player_signs_in_from_the_menu()

@@ -5,7 +5,7 @@ namespace Quorvane.GameService.Http;
 /// the order asked, off the game thread; their answers wait in <see cref="ServiceAnswers"/> and reach the game thread
 /// between ticks, like the embedded service's. A server that is down, slow or refusing gives a failure status, never
 /// a hang: every request has a time limit.</summary>
-public sealed partial class HttpGameService : IGameService, IGameServiceScreens, IAccountSignIn, IDisposable
+public sealed partial class HttpGameService : IGameService, IGameServiceScreens, IAccountSignIn, IAccountChanges, IDisposable
 {
     /// <summary>Time a request may take, connecting included, before it is answered as a time-out.</summary>
     public static readonly TimeSpan DefaultRequestTimeout = TimeSpan.FromSeconds(10);
