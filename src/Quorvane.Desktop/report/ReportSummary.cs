@@ -4,7 +4,7 @@ using Quorvane.Bot;
 
 namespace Quorvane.Desktop.Report;
 
-/// <summary>The one-page markdown summary of a bot run: milestones, pacing goals, the longest waits and the maps.</summary>
+/// <summary>The one-page markdown summary of a bot run: milestones, pacing goals, the achievements earned, the longest waits and the maps.</summary>
 public static class ReportSummary
 {
     public static string Markdown(BotLog log, bool boost, double wallSeconds)
@@ -33,6 +33,17 @@ public static class ReportSummary
         b.AppendLine("| goal | met | |");
         b.AppendLine("|---|---|---|");
         foreach (var g in Pacing.Goals(log)) b.AppendLine(inv, $"| {g.Goal} | {(g.Met switch { true => "yes", false => "**no**", _ => "beyond the run" })} | {g.Detail} |");
+        b.AppendLine();
+        b.AppendLine("## Achievements");
+        b.AppendLine();
+        var earned = log.Events.Where(e => e.Kind == BotEventKind.Achievement).ToList();
+        if (earned.Count == 0) b.AppendLine("None earned in this run.");
+        else
+        {
+            b.AppendLine("| game time | achievement |");
+            b.AppendLine("|---|---|");
+            foreach (var e in earned) b.AppendLine(inv, $"| {Pacing.Clock(e.T)} | {e.Detail} |");
+        }
         b.AppendLine();
         b.AppendLine("## Longest waits");
         b.AppendLine();

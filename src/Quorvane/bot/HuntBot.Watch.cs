@@ -13,6 +13,7 @@ public sealed partial class HuntBot
         if (p.Hat != lastHat || p.Clt != lastClt) Log.Add(t, BotEventKind.Grade, Math.Max(p.Hat, p.Clt), $"hat {p.Hat}, coat {p.Clt}");
         lastHat = p.Hat;
         lastClt = p.Clt;
+        if (p.Records.EarnedThisRun != lastEarned) LogAchievements(t);
 
         var engaged = false;
         var inView = false;
@@ -91,6 +92,20 @@ public sealed partial class HuntBot
         if (watchTicks * (double)step < WatchSeconds) return;
         watchedShare = watchBusy / (double)watchTicks;
         watchTicks = watchBusy = 0;
+    }
+
+    /// <summary>Each achievement earned since the last look, as an event with its id and name: the report lists them
+    /// with their game times.</summary>
+    private void LogAchievements(double t)
+    {
+        lastEarned = p.Records.EarnedThisRun;
+        var all = Records.Achievements.All;
+        for (var i = 0; i < all.Count; i++)
+        {
+            if (earnedBefore[i] || p.Records.EarnedAt(i) == null) continue;
+            earnedBefore[i] = true;
+            Log.Add(t, BotEventKind.Achievement, i, $"{all[i].Id} {all[i].Name}");
+        }
     }
 
     /// <summary>A living monster whose centre is on the screen, so at least half of it shows.</summary>

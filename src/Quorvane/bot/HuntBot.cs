@@ -63,6 +63,8 @@ public sealed partial class HuntBot
     private double lastMoney, lastSkin, spentGold, spentLeather, lastIncomeT;
     private int lastLevel, lastHat, lastClt;
     private long lastKills;
+    private int lastEarned;
+    private readonly bool[] earnedBefore;
     private string aim = "";
 
     /// <param name="runSeed">The seed the game's random numbers started from, kept in the log: the bot draws no
@@ -86,6 +88,9 @@ public sealed partial class HuntBot
         lastHat = p.Hat;
         lastClt = p.Clt;
         lastKills = p.Kills;
+        // What the record had earned before the run is not the run's.
+        earnedBefore = Enumerable.Range(0, Records.Achievements.All.Count).Select(i => p.Records.EarnedAt(i) != null).ToArray();
+        lastEarned = p.Records.EarnedThisRun;
         Log = new BotLog { Seed = runSeed, LastMap = p.MapNames.Length - 1 };
     }
 

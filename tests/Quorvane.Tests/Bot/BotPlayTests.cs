@@ -62,4 +62,27 @@ public class BotPlayTests
         Assert.Equal(4, grants.Count);
         Assert.All(grants, left => Assert.True(left <= 0, $"pressed with {left} s left"));
     }
+
+    [Fact]
+    public void The_log_lists_each_achievement_of_the_run_once_and_none_the_record_held_before()
+    {
+        var g = new BotGame(5);
+        // Earned before the bot took over: the first kill.
+        g.World.P.CountKill();
+        var before = g.World.P.Records.EarnedThisRun;
+        Assert.True(before > 0);
+        var bot = new HuntBot(g.World.P, useBoost: false, 5);
+        for (var i = 0; i < (int)(600 / g.World.Step); i++)
+        {
+            bot.Tick();
+            g.World.Scene.PhysicsTick();
+        }
+
+        var logged = bot.Log.Events.Where(e => e.Kind == BotEventKind.Achievement).ToList();
+        Assert.NotEmpty(logged);
+        Assert.Equal(g.World.P.Records.EarnedThisRun - before, logged.Count);
+        Assert.Equal(logged.Count, logged.Select(e => e.Value).Distinct().Count());
+        Assert.DoesNotContain(logged, e => e.Detail.StartsWith("kill_1 ", StringComparison.Ordinal));
+        Assert.All(logged, e => Assert.NotNull(g.World.P.Records.EarnedAt(e.Value)));
+    }
 }
