@@ -31,8 +31,9 @@ public sealed class BulletPooling : Component
     /// <summary>Launches one projectile; dropped silently when every projectile is flying.</summary>
     public void MakeBullet(in BulletLaunch shot)
     {
-        if (BulletFind() < 0) return;
+        // Asked once: a second search would find the same slot, as nothing in between takes one.
         var slot = BulletFind();
+        if (slot < 0) return;
         slots.Taken(slot);
         var o = Bullets[slot]!;
         o.SetActive(true);

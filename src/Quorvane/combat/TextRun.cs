@@ -30,6 +30,10 @@ internal sealed class TextRun : TickBatch, IPlaceCache, IAlphaCache
     private readonly TextMesh?[] meshes;
     // The pool's own record of which slots are free, that is which texts are not in use.
     private readonly bool[] free;
+    // Kept texts whose life ran out during a walk, freed together as the walk hands back: dozens expire in one tick,
+    // and each handed back alone cost a return from the walk, the text's own hook and a fresh walk.
+    private readonly int[] expired;
+    private int expiredCount;
 
     /// <summary>Takes every text the pool made for its slots.</summary>
     public TextRun(PoolSlots pool, SceneObject?[] made)
@@ -45,6 +49,7 @@ internal sealed class TextRun : TickBatch, IPlaceCache, IAlphaCache
         objects = new SceneObject?[n];
         meshes = new TextMesh?[n];
         free = pool.FreeFlags;
+        expired = new int[n];
         for (var i = 0; i < n; i++)
         {
             var o = made[i];
@@ -61,19 +66,39 @@ internal sealed class TextRun : TickBatch, IPlaceCache, IAlphaCache
 
     /// <summary>A kept text in use only counts down its life and notes one more rise.</summary>
     [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
-    public override int TrivialSteps(int first, ReadOnlySpan<bool> shown, int j, float step, ref int count) =>
-        BatchWalk.Walk(new Counting(this), free, first, shown, j, step, ref count);
+    public override int TrivialSteps(int first, ReadOnlySpan<bool> shown, int j, float step, ref int count)
+    {
+        var next = BatchWalk.Walk(new Counting(this), free, first, shown, j, step, ref count);
+        if (expiredCount != 0) FreeExpired();
+        return next;
+    }
+
+    /// <summary>Frees the texts noted as expired, in tick order. Before anything outside the run ticks is soon enough:
+    /// a kept text has no children and no tag, so freeing it changes nothing another text's step reads.</summary>
+    private void FreeExpired()
+    {
+        for (var i = 0; i < expiredCount; i++) parts[expired[i]]!.Free();
+        expiredCount = 0;
+    }
 
     private readonly struct Counting(TextRun r) : BatchWalk.IStep
     {
         private readonly float[] life = r.life, riseStep = r.riseStep;
         private readonly int[] rises = r.rises;
         private readonly bool[] cached = r.cached;
+        private readonly TextRun run = r;
 
         [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
         public bool Trivial(int at, float step)
         {
-            if (life[at] <= 0 || !cached[at] || (rises[at] != 0 && riseStep[at] != step)) return false;
+            if (!cached[at]) return false;
+            if (life[at] <= 0)
+            {
+                // What its own hook would do, a little later: free it, leaving the rises noted as they are.
+                run.expired[run.expiredCount++] = at;
+                return true;
+            }
+            if (rises[at] != 0 && riseStep[at] != step) return false;
             Note(life, riseStep, rises, at, step);
             return true;
         }

@@ -147,7 +147,9 @@ public sealed class Animator : Component
 
     private void Dispatch(string operation)
     {
-        var list = Owner.Components;
+        // The list itself, not its interface: a pool's puffs end together, dozens in one tick. Indexed, not spanned,
+        // so a component an event adds is asked too.
+        var list = Owner.ComponentList;
         for (var i = 0; i < list.Count; i++)
         {
             if (list[i].OnAnimationEvent(operation)) return;

@@ -7,7 +7,11 @@ public abstract class Component
 {
     private SceneObject? owner;
 
-    public SceneObject Owner => owner ?? throw new InvalidOperationException("Component is not attached to a scene object.");
+    // The throw lives apart: a getter that throws is not inlined, and every hook asks for its owner.
+    public SceneObject Owner => owner ?? NotAttached();
+
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private static SceneObject NotAttached() => throw new InvalidOperationException("Component is not attached to a scene object.");
     public Scene Scene => Owner.Scene;
 
     /// <summary>Whether the component is on an object yet.</summary>

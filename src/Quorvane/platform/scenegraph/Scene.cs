@@ -228,11 +228,11 @@ public sealed class Scene
     /// <summary>The object was shown or hidden (itself, an ancestor, or destroyed).</summary>
     internal void ShownChanged(SceneObject o)
     {
-        var list = o.Components;
-        for (var i = 0; i < list.Count; i++)
+        // Pools hide dozens of objects in one tick, so this walks the list itself rather than through its interface.
+        var shown = o.ActiveInHierarchy;
+        foreach (var c in o.ComponentSpan)
         {
-            var c = list[i];
-            if (c.TickIndex >= 0) schedule.ShownChanged(c);
+            if (c.TickIndex >= 0) schedule.ShownChanged(c, shown);
             if (c.InPhysics) Physics.ShownChanged(c);
         }
     }

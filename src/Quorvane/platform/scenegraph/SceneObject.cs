@@ -106,6 +106,8 @@ public sealed class SceneObject
     public IReadOnlyList<SceneObject> Children => children;
     internal bool HasChildren => children.Count != 0;
     public IReadOnlyList<Component> Components => components;
+    internal ReadOnlySpan<Component> ComponentSpan => System.Runtime.InteropServices.CollectionsMarshal.AsSpan(components);
+    internal List<Component> ComponentList => components;
 
     /// <summary>Position relative to the parent, in world units (the parent's scale applies).</summary>
     public Vector3 LocalPosition

@@ -60,18 +60,18 @@ internal sealed class TickSchedule
         late.EnsureCapacity(all.Count);
     }
 
-    /// <summary>A component's object was shown or hidden.</summary>
-    public void ShownChanged(Component c)
+    /// <summary>A component's object was shown or hidden; <paramref name="shown"/> is whether it is shown now.</summary>
+    public void ShownChanged(Component c, bool shown)
     {
         if (c.TickIndex < 0) return;
-        shownAt[c.TickIndex] = c.Owner.ActiveInHierarchy;
+        shownAt[c.TickIndex] = shown;
         if (asking) return;
         if (!c.TickQueued)
         {
             c.TickQueued = true;
             changed.Add(c);
         }
-        if (!ticking || c.InShownList || c.InLate || c.TickIndex <= turn || !c.Owner.ActiveInHierarchy) return;
+        if (!ticking || c.InShownList || c.InLate || c.TickIndex <= turn || !shown) return;
         // Shown by an earlier hook of this tick, before its turn: it joins this tick in its place.
         var at = late.Count;
         while (at > 0 && late[at - 1].TickIndex > c.TickIndex) at--;
