@@ -41,7 +41,8 @@ public static class ReportPlots
         plt.XLabel("game hours");
         plt.YLabel("level");
         plt.Axes.Right.Label.Text = "hunting map";
-        plt.ShowLegend(Alignment.UpperLeft);
+        // Both lines climb fast and then run along the top: the middle right is where they never are.
+        plt.ShowLegend(Alignment.MiddleRight);
         plt.SavePng(path, Width, Height);
     }
 
@@ -75,7 +76,8 @@ public static class ReportPlots
         plt.Title("Income per minute");
         plt.XLabel("game hours");
         plt.YLabel("earned in a minute (log scale)");
-        plt.ShowLegend(Alignment.UpperLeft);
+        // Gold runs along the top and leather along the bottom: the legend goes between them.
+        plt.ShowLegend(Alignment.MiddleRight);
         plt.SavePng(path, Width, Height);
     }
 
@@ -92,7 +94,8 @@ public static class ReportPlots
         plt.Title("Damage per second against the hit points of the map being hunted");
         plt.XLabel("game hours");
         plt.YLabel("damage per second; hit points (log scale)");
-        plt.ShowLegend(Alignment.UpperLeft);
+        // All three climb from the lower left and then run along the top.
+        plt.ShowLegend(Alignment.LowerRight);
         plt.SavePng(path, Width, Height);
     }
 
@@ -108,8 +111,9 @@ public static class ReportPlots
             plt.Add.Marker(map, k.Seconds / k.Count, MarkerShape.FilledCircle, size, Colors.SteelBlue);
         }
         var last = maps.Length == 0 ? 1 : maps.Max(k => k.Key);
-        plt.Axes.SetLimitsX(0.5, last + 0.5);
+        // Margins first: set after the limits, they would widen the axis again to the left of map 1.
         plt.Axes.Margins(bottom: 0);
+        plt.Axes.SetLimitsX(0.5, last + 0.5);
         plt.Title($"Mean seconds from spawn to death, per map (point area by kills, largest {most:N0})");
         plt.XLabel("map");
         plt.YLabel("seconds");
