@@ -13,7 +13,7 @@ internal static class PacingBench
 {
     public static bool Run(double hours, ulong[] seeds, int parallel)
     {
-        Console.WriteLine($"== the bot's long game, {hours:0} game hours on seeds {string.Join(", ", seeds)}, {parallel} at once");
+        Console.WriteLine($"== the bot's long game, {hours:0} game hours on seeds {string.Join(", ", seeds)} ({parallel} played at once)");
         var watch = Stopwatch.StartNew();
         var logs = new BotLog[seeds.Length];
         Parallel.For(0, seeds.Length, new ParallelOptions { MaxDegreeOfParallelism = parallel }, i => logs[i] = Play(seeds[i], hours * 3600));
