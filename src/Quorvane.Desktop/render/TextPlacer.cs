@@ -22,6 +22,17 @@ internal sealed class TextPlacer(float width, float height, float margin)
     private readonly List<(Vector2 At, Vector2 Size)> placed = new();
     private readonly List<int> fresh = new();
 
+    // A uniform grid over the canvas, so a fresh text is tested only against the placed blocks near it: a frame that
+    // hands out hundreds of texts at once would otherwise test each against every other.
+    private const float CellWidth = 64, CellHeight = 32;
+    private readonly int columns = Math.Max(1, (int)MathF.Ceiling(width / CellWidth));
+    private readonly int rows = Math.Max(1, (int)MathF.Ceiling(height / CellHeight));
+    private int[] cellHead = Array.Empty<int>();
+    private int[] entryNext = new int[64], entryBlock = new int[64];
+    private int entries;
+    private int[] seen = Array.Empty<int>();
+    private int query;
+
     /// <summary>Two blocks lie at one spot when they share more than this part of the smaller one.</summary>
     private const float Shared = 0.1f;
 
@@ -35,6 +46,9 @@ internal sealed class TextPlacer(float width, float height, float margin)
         if (kept.Length < items.Length) Array.Resize(ref kept, items.Length);
         placed.Clear();
         fresh.Clear();
+        if (cellHead.Length == 0) cellHead = new int[columns * rows];
+        Array.Fill(cellHead, -1);
+        entries = 0;
         for (var i = 0; i < items.Length; i++)
         {
             var item = items[i];
@@ -54,7 +68,7 @@ internal sealed class TextPlacer(float width, float height, float margin)
                 continue;
             }
             topLeft[i] = Inside(item, k.Offset);
-            placed.Add((topLeft[i], item.Block));
+            Place(topLeft[i], item.Block);
         }
         foreach (var i in fresh)
         {
@@ -72,7 +86,7 @@ internal sealed class TextPlacer(float width, float height, float margin)
             }
             kept[i].Offset = best;
             topLeft[i] = Inside(item, best);
-            placed.Add((topLeft[i], item.Block));
+            Place(topLeft[i], item.Block);
         }
     }
 
@@ -91,16 +105,61 @@ internal sealed class TextPlacer(float width, float height, float margin)
             Math.Clamp(y, margin, MathF.Max(margin, height - margin - item.Block.Y)));
     }
 
+    /// <summary>The grid cells a block covers, clamped to the canvas.</summary>
+    private (int X0, int Y0, int X1, int Y1) Cells(Vector2 at, Vector2 size) => (
+        Math.Clamp((int)(at.X / CellWidth), 0, columns - 1), Math.Clamp((int)(at.Y / CellHeight), 0, rows - 1),
+        Math.Clamp((int)((at.X + size.X) / CellWidth), 0, columns - 1), Math.Clamp((int)((at.Y + size.Y) / CellHeight), 0, rows - 1));
+
+    private void Place(Vector2 at, Vector2 size)
+    {
+        var block = placed.Count;
+        placed.Add((at, size));
+        var (x0, y0, x1, y1) = Cells(at, size);
+        for (var y = y0; y <= y1; y++)
+        {
+            for (var x = x0; x <= x1; x++)
+            {
+                if (entries == entryNext.Length)
+                {
+                    Array.Resize(ref entryNext, entries * 2);
+                    Array.Resize(ref entryBlock, entries * 2);
+                }
+                var cell = y * columns + x;
+                entryBlock[entries] = block;
+                entryNext[entries] = cellHead[cell];
+                cellHead[cell] = entries++;
+            }
+        }
+    }
+
     /// <summary>How many placed blocks lie at the same spot as this one.</summary>
     private int Covering(Vector2 at, Vector2 size)
     {
-        var n = 0;
-        foreach (var (o, s) in placed)
+        if (seen.Length < placed.Count) seen = new int[Math.Max(placed.Count, seen.Length * 2)];
+        // A block listed in several of the cells is counted once: each query stamps the blocks it has looked at.
+        if (++query == int.MaxValue)
         {
-            var w = MathF.Min(at.X + size.X, o.X + s.X) - MathF.Max(at.X, o.X);
-            var h = MathF.Min(at.Y + size.Y, o.Y + s.Y) - MathF.Max(at.Y, o.Y);
-            if (w <= 0 || h <= 0) continue;
-            if (w * h > Shared * MathF.Min(size.X * size.Y, s.X * s.Y)) n++;
+            Array.Clear(seen);
+            query = 1;
+        }
+        var n = 0;
+        var (x0, y0, x1, y1) = Cells(at, size);
+        for (var y = y0; y <= y1; y++)
+        {
+            for (var x = x0; x <= x1; x++)
+            {
+                for (var e = cellHead[y * columns + x]; e >= 0; e = entryNext[e])
+                {
+                    var block = entryBlock[e];
+                    if (seen[block] == query) continue;
+                    seen[block] = query;
+                    var (o, s) = placed[block];
+                    var w = MathF.Min(at.X + size.X, o.X + s.X) - MathF.Max(at.X, o.X);
+                    var h = MathF.Min(at.Y + size.Y, o.Y + s.Y) - MathF.Max(at.Y, o.Y);
+                    if (w <= 0 || h <= 0) continue;
+                    if (w * h > Shared * MathF.Min(size.X * size.Y, s.X * s.Y)) n++;
+                }
+            }
         }
         return n;
     }
