@@ -84,7 +84,7 @@ public sealed partial class ServicePanels : Component
                 written = now;
                 var caret = caretOn ? "|" : " ";
                 Txt_SignInName.Text = name + (typingPassword ? " " : caret);
-                if (Txt_SignInPassword != null) Txt_SignInPassword.Text = new string('*', password.Length) + (typingPassword ? caret : " ");
+                if (Txt_SignInPassword != null) Txt_SignInPassword.Text = Masked(password.Length) + (typingPassword ? caret : " ");
                 var typed = Accounts != null ? Name.Trim() is { Length: > 0 } t ? t : null : EmbeddedGameService.CleanName(Name);
                 if (typed != facedName)
                 {
