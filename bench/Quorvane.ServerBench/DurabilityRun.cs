@@ -42,12 +42,15 @@ internal static class DurabilityRun
             using var stop = new CancellationTokenSource();
             var load = clients.Select(c => Task.Run(() => c.RunAsync(stop.Token))).ToArray();
             var killed = new List<int>();
+            var downSeconds = new List<double>();
             var started = System.Diagnostics.Stopwatch.StartNew();
             for (var round = 0; round < rounds; round++)
             {
                 await Task.Delay(killEvery);
                 var victim = servers[round % servers.Count];
+                var down = System.Diagnostics.Stopwatch.StartNew();
                 killed.Add(await victim.KillAndRestartAsync());
+                downSeconds.Add(down.Elapsed.TotalSeconds);
                 Console.Error.WriteLine(string.Create(CultureInfo.InvariantCulture,
                     $"durable: round {round + 1}/{rounds} killed server {round % servers.Count} (exit {killed[^1]}) and it answers again, {started.Elapsed.TotalSeconds:0} s"));
             }
@@ -72,8 +75,9 @@ internal static class DurabilityRun
             var name = $"{engine}_durable_{processes}x{clientsPerProcess}";
             List<string> lines =
             [
-                string.Create(CultureInfo.InvariantCulture, $"{name}_kills: {killed.Count} in {seconds:0} s, {signalled} ended by SIGKILL (exit 137)"),
+                string.Create(CultureInfo.InvariantCulture, $"{name}_kills: {killed.Count} in {seconds:0} s, {signalled} ended by SIGKILL (exit 137); down {downSeconds.Average():0.0} s on average, at most {downSeconds.Max():0.0} s"),
                 $"{name}_commits_acknowledged: {clients.Sum(c => c.CommitsAcknowledged)}",
+                $"{name}_commits_refused: {clients.Sum(c => c.CommitsRefused)} answered 2xx as stale and not written",
                 $"{name}_commits_lost: {lostCommits} players' slots miss an acknowledged commit",
                 $"{name}_scores_acknowledged: {clients.Sum(c => c.ScoresAcknowledged)}",
                 $"{name}_scores_lost: {lostScores} players' board lines miss an acknowledged score",
@@ -106,6 +110,8 @@ internal static class DurabilityRun
         public ConcurrentDictionary<int, long> Statuses { get; } = new();
 
         public long CommitsAcknowledged { get; private set; }
+
+        public long CommitsRefused { get; private set; }
 
         public long ScoresAcknowledged { get; private set; }
 
@@ -146,7 +152,10 @@ internal static class DurabilityRun
             var result = (await response.Content.ReadFromJsonAsync<CommitResult>(ContractJson.Options, CancellationToken.None))!;
             _version = result.Version;
             if (!result.Written)
+            {
+                CommitsRefused++;
                 return;
+            }
             CommitsAcknowledged++;
             _lastCommit = sequence;
         }

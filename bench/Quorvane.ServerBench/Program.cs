@@ -36,12 +36,15 @@ var clients = concurrency.Max();
 var boardPlayers = seeded > 0 ? seeded : 2_000;
 Console.WriteLine($"quorvane server bench  {DateTime.Now:yyyy-MM-dd HH:mm}  {Environment.ProcessorCount} cores  .NET {Environment.Version}");
 if (ValueAfter("--kill-every") is { } killing)
+{
     Console.WriteLine($"loopback; a server killed with SIGKILL every {killing} s and started again, {clients} clients per server");
+}
 else
+{
     Console.WriteLine($"loopback, {measure.TotalSeconds:0} s per row after {warmUp.TotalSeconds:0.#} s warm-up; 1,024-byte commits; boards of {boardPlayers + clients * (seeded > 0 ? 2 : 1)} players, top 10 + around 5");
-Console.WriteLine();
-if (ValueAfter("--kill-every") is null)
+    Console.WriteLine();
     Console.WriteLine($"{"engine",-9}{"operation",-12}{"clients",8}{"req/s",10}{"p50 ms",9}{"p99 ms",9}{"failed",8}");
+}
 
 var summary = new List<string>();
 var exitCode = 0;
