@@ -144,9 +144,13 @@ internal static class DurabilityRun
         /// </summary>
         private async Task CommitAsync(CancellationToken stop)
         {
-            var sequence = ++_sequence;
-            var commit = new SavedGameCommit(_version, Content(id, sequence), sequence, $"client {id} commit {sequence}");
-            using var response = await SendAsync(() => Json(HttpMethod.Put, ServiceRoutes.Slot(Slot), commit), stop);
+            long sequence = 0;
+            using var response = await SendAsync(() =>
+            {
+                sequence = ++_sequence;
+                var commit = new SavedGameCommit(_version, Content(id, sequence), sequence, $"client {id} commit {sequence}");
+                return Json(HttpMethod.Put, ServiceRoutes.Slot(Slot), commit);
+            }, stop);
             if (response is not { IsSuccessStatusCode: true })
                 return;
             var result = (await response.Content.ReadFromJsonAsync<CommitResult>(ContractJson.Options, CancellationToken.None))!;
