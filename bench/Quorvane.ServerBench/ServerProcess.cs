@@ -7,16 +7,20 @@ namespace Quorvane.ServerBench;
 /// <summary>The server as its own process on a free loopback port, so what it uses is measured apart from the load.</summary>
 internal sealed class ServerProcess : IAsyncDisposable
 {
-    private readonly Process _process;
     private readonly string? _dataDir;
     private readonly string? _postgres;
+    private readonly string[] _extra;
+    private readonly int _port;
+    private Process _process;
 
-    private ServerProcess(Process process, Uri address, string? dataDir, string? postgres)
+    private ServerProcess(int port, string? dataDir, string? postgres, string[] extra)
     {
-        _process = process;
+        _port = port;
         _dataDir = dataDir;
         _postgres = postgres;
-        Address = address;
+        _extra = extra;
+        Address = new Uri($"http://127.0.0.1:{port}");
+        _process = Launch();
     }
 
     public Uri Address { get; }
@@ -27,8 +31,42 @@ internal sealed class ServerProcess : IAsyncDisposable
     /// <summary>Starts on SQLite in a temporary folder, or on PostgreSQL when a connection string is given (passed in the environment).</summary>
     public static async Task<ServerProcess> StartAsync(string? postgres, params string[] extra)
     {
-        var port = FreePort();
         var dataDir = postgres is null ? Directory.CreateTempSubdirectory("quorvane-bench-").FullName : null;
+        var server = new ServerProcess(FreePort(), dataDir, postgres, extra);
+        await server.WaitHealthyAsync();
+        return server;
+    }
+
+    /// <summary>
+    /// Kills the server with SIGKILL, so nothing of it runs after, and starts it again on the same port and storage;
+    /// returns the killed process's exit code (137, 128 + SIGKILL, when the signal ended it).
+    /// </summary>
+    public async Task<int> KillAndRestartAsync()
+    {
+        // On Unix Process.Kill sends SIGKILL; the exit code shows it was the signal that ended the process.
+        _process.Kill();
+        await _process.WaitForExitAsync();
+        var exitCode = _process.ExitCode;
+        _process.Dispose();
+        // The port can take a moment to be free again; a server that cannot bind it exits, and is started again.
+        for (var attempt = 1; ; attempt++)
+        {
+            _process = Launch();
+            try
+            {
+                await WaitHealthyAsync();
+                return exitCode;
+            }
+            catch (InvalidOperationException) when (attempt < 10 && _process.HasExited)
+            {
+                _process.Dispose();
+                await Task.Delay(200);
+            }
+        }
+    }
+
+    private Process Launch()
+    {
         var start = new ProcessStartInfo("dotnet")
         {
             RedirectStandardOutput = true,
@@ -37,24 +75,24 @@ internal sealed class ServerProcess : IAsyncDisposable
         };
         string[] args =
         [
-            ServerDll(), "--urls", $"http://127.0.0.1:{port}",
+            ServerDll(), "--urls", $"http://127.0.0.1:{_port}",
             // Sign-up is not what is measured; a cheap key derivation lets the board be seeded with many players.
             "--pbkdf2-iterations", "1000",
             "--rate-per-address", "10000000", "--rate-per-token", "10000000", "--account-rate-per-address", "10000000",
             // One line per request would measure the console more than the service.
             "--Logging:LogLevel:Default", "Warning",
-            .. extra,
+            .. _extra,
         ];
         foreach (var arg in args)
             start.ArgumentList.Add(arg);
-        if (dataDir is not null)
+        if (_dataDir is not null)
         {
             start.ArgumentList.Add("--data-dir");
-            start.ArgumentList.Add(dataDir);
+            start.ArgumentList.Add(_dataDir);
         }
         else
         {
-            start.Environment["QUORVANE_POSTGRES"] = postgres;
+            start.Environment["QUORVANE_POSTGRES"] = _postgres;
         }
         var process = Process.Start(start) ?? throw new InvalidOperationException("the server did not start");
         process.ErrorDataReceived += (_, e) => { if (e.Data is not null) Console.Error.WriteLine("server: " + e.Data); };
@@ -62,9 +100,7 @@ internal sealed class ServerProcess : IAsyncDisposable
         process.OutputDataReceived += (_, e) => { if (e.Data is not null && e.Data.Contains("\"LogLevel\":\"Warning\"", StringComparison.Ordinal)) Console.Error.WriteLine("server: " + e.Data); };
         process.BeginOutputReadLine();
         process.BeginErrorReadLine();
-        var server = new ServerProcess(process, new Uri($"http://127.0.0.1:{port}"), dataDir, postgres);
-        await server.WaitHealthyAsync();
-        return server;
+        return process;
     }
 
     /// <summary>Runs "admin <paramref name="words"/>" on the server's storage and waits for it; throws when it fails.</summary>
