@@ -83,11 +83,13 @@ public sealed partial class PlayerMove
     /// <summary>Seconds of holding past which a fight is no fight.</summary>
     private const double LongestFight = 3600;
 
+    private static readonly (double Unit, string Name)[] KoreanUnits = { (1e12, "조"), (1e8, "억"), (1e4, "만") };
+
     /// <summary>Hit points in the largest Korean unit they reach (만, 억, 조), whole and grouped: 200,000 is "20만".</summary>
     public static string KoreanAmount(double v)
     {
         var inv = CultureInfo.InvariantCulture;
-        foreach (var (unit, name) in new[] { (1e12, "조"), (1e8, "억"), (1e4, "만") })
+        foreach (var (unit, name) in KoreanUnits)
         {
             if (v >= unit) return Math.Floor(v / unit).ToString("#,##0", inv) + name;
         }
