@@ -166,6 +166,16 @@ public sealed partial class ServicePanels : Component
         SignIn_UI.SetActive(false);
     }
 
+    /// <summary>The back key while a form takes the keys is that form's cancel, not a wish to leave the game; true
+    /// when a form took it.</summary>
+    public bool Back()
+    {
+        if (SignInOpen) SignInLater();
+        else if (TypingAccount()) AccountBack();
+        else return false;
+        return true;
+    }
+
     public void CloseBoard()
     {
         Screens?.CloseLeaderboard();

@@ -50,6 +50,7 @@ public sealed class GameWorld
     public int Frame(double realSeconds, FrameInput input)
     {
         Services.GameService.DeliverAnswers();
+        if (input.BackPressed && ServicePanels.Back()) input = FrameInput.None;
         var steps = Scene.Update(realSeconds, input);
         Services.Preferences.Publish();
         return steps;

@@ -172,6 +172,31 @@ public sealed class AccountPanelTests(Servers servers)
         Assert.Equal("비밀번호를 바꾸거나 계정을 지우려면 지금 비밀번호가 필요합니다", panels.Txt_AccountNote.Text);
     }
 
+    [Fact]
+    public void The_back_key_on_a_form_goes_back_to_the_panel_instead_of_asking_to_leave()
+    {
+        using var fake = new FakeServer(Http(500, "Internal Server Error", "{}"));
+        var kept = new ServiceSession(fake.Address, "a-token", DateTimeOffset.UtcNow.AddDays(1), 1, "Hana");
+        using var service = Service(fake.Address, new MemorySessionStore { Session = kept });
+        using var session = Open(service);
+        var panels = session.World.ServicePanels;
+        panels.OpenPasswordChange();
+        Fill(panels, Players.Password);
+
+        session.World.Frame(1 / 60.0, new FrameInput(true));
+
+        Assert.False(panels.TypingAccount());
+        Assert.False(session.World.Player.Exit_UI.ActiveSelf);
+        // Opened again, the form starts empty (only the caret): the password typed before the key is gone.
+        panels.OpenPasswordChange();
+        Assert.Equal("|", panels.Txt_PasswordNow!.Text);
+
+        // On the panel's menu the key is the game's own again.
+        panels.AccountBack();
+        session.World.Frame(1 / 60.0, new FrameInput(true));
+        Assert.True(session.World.Player.Exit_UI.ActiveSelf);
+    }
+
     public static TheoryData<string, string, string[], string> Refusals => new()
     {
         // Refused before anything is sent.

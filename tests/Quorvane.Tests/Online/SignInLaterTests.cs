@@ -58,6 +58,22 @@ public class SignInLaterTests
     }
 
     [Fact]
+    public void The_back_key_on_the_sign_in_is_its_later_and_asks_nothing_about_leaving()
+    {
+        var prefs = new MemoryPreferences();
+        var (w, _) = Start(prefs);
+        w.World.Frame(1 / 60.0, new FrameInput(true));
+        Assert.False(w.World.ServicePanels.SignInOpen);
+        Assert.False(w.World.Player.Exit_UI.ActiveSelf);
+        w.World.Services.Preferences.Publish();
+
+        (w, _) = Start(prefs);
+        Assert.False(w.World.ServicePanels.SignInOpen);
+        w.World.Frame(1 / 60.0, new FrameInput(true));
+        Assert.True(w.World.Player.Exit_UI.ActiveSelf);
+    }
+
+    [Fact]
     public void Later_said_to_the_menu_sign_in_is_kept_as_well()
     {
         var prefs = new MemoryPreferences();
