@@ -126,11 +126,6 @@ public sealed partial class PlayerMove
         if (But_HoldStart != null) But_HoldStart.Caption = Choices.HoldAtStart ? "켜고 시작" : "끄고 시작";
     }
 
-    public bool MuteLit() => !SoundOff;
-    public bool FullLit() => Choices.Fullscreen;
-    public bool DamageNumLit() => Choices.DamageNumbers;
-    public bool HoldStartLit() => Choices.HoldAtStart;
-
     public void OpenStats()
     {
         AllClose();
