@@ -2,8 +2,9 @@ namespace Quorvane.Bot;
 
 public sealed partial class HuntBot
 {
-    /// <summary>A boss is taken on when the hunter kills it within this share of its walk to the line.</summary>
-    private const double BossShare = 0.4;
+    /// <summary>A boss is taken on when the hunter kills it within this share of its walk to the line; at 0.4 the
+    /// estimate, read off the busy opening, sent boss 0 through to the hunter four times in ten hours.</summary>
+    private const double BossShare = 0.3;
 
     private readonly Dictionary<int, double> bossFailedAt = new();
 

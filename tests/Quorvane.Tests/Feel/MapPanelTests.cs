@@ -44,8 +44,8 @@ public class MapPanelTests
         p.GoRightMap();
         p.GoRightMap();
         Assert.Equal("3 / 66", p.GoMap_Num!.Text);
-        // Kind 2: 9 hit points pay 4 gold (4.5 to the even 4), times 1.25 is 5; 4 leather times 1.2 is 5.
-        Assert.Equal("체력 9\n경험치 10\n금화 5 또는 가죽 5", p.GoMap_MobTxt[2].Text);
+        // Kind 2: 71 hit points pay 36 gold (35.5 to the even 36), times 1.25 is 45; 3 leather times 1.2 is 3.6, so 4.
+        Assert.Equal("체력 71\n경험치 78\n금화 45 또는 가죽 4", p.GoMap_MobTxt[2].Text);
     }
 
     [Fact]
