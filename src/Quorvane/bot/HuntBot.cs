@@ -23,9 +23,8 @@ public sealed partial class HuntBot
     /// <summary>A living monster past this on a busy map means the queue walks in faster than it dies: step back.</summary>
     private const float CrowdX = 5f;
 
-    /// <summary>After being sent home from a map the bot comes back only this much stronger; at 1.25 the maps past
-    /// 18, which the busy opening reaches earlier, sent it home four times each within the first hour.</summary>
-    public const double RetryStrength = 1.4;
+    /// <summary>After being sent home from a map the bot comes back only this much stronger.</summary>
+    public const double RetryStrength = 1.25;
 
     private const double DecideSeconds = 1;
     private const double WatchSeconds = 60;
@@ -154,7 +153,8 @@ public sealed partial class HuntBot
     {
         var busy = busyTicks * (double)step;
         // Where a shot or two kills, the bars show the monsters' hit points rather than the hunter's damage.
-        // Where a busy map's queue stands out of reach, its kills come late and the bars read low.
+        // Only a busy map's queue keeps a bar under fire that long; what it read would stand for the rest of the run,
+        // where no map is that hard, and it drove bosses and maps ahead of the hunter.
         var hard = MapTable.MeanHp(p.MapNum, p.Mob_Pool.Mob_HPP) >= 5 * StrengthNow.ShotDamage && p.MapNum > BusyMaps;
         if (busy >= 5 && fight == null && hard)
         {
@@ -215,7 +215,8 @@ public sealed partial class HuntBot
     /// estimate (not its seen share, which changes from map to map) has grown enough.</summary>
     private bool CanHold(int map, Strength s) => Load(map, s) <= HoldLoad && Due(map);
 
-    /// <summary>Whether the map is held: a busy one by the whole shots it takes, the others by <see cref="CanHold"/>.</summary>
+    /// <summary>Whether the map is held: a busy one by the whole shots it takes at the estimate (a shot's damage is not
+    /// what the seen share scales), the others by <see cref="CanHold"/>.</summary>
     private bool Holds(int map, Strength s) => map <= BusyMaps ? ShotLoad(map, StrengthNow) <= BusyLoad && Due(map) : CanHold(map, s);
 
     /// <summary>The hunter's firing time for a map's monsters in whole shots, as a share of its spawn interval.</summary>
