@@ -17,7 +17,8 @@ public sealed partial class HuntBot
     /// shot cycles per spawn interval (whole shots, since the last one to kill a monster is fired in full).</summary>
     public const double BusyLoad = 2.0;
 
-    /// <summary>The maps held at <see cref="BusyLoad"/>; after them, the monsters walk faster and come quicker.</summary>
+    /// <summary>The maps held at <see cref="BusyLoad"/>: those the first ten minutes reach (the bot is on 13 to 15 by
+    /// then). The later ones keep <see cref="HoldLoad"/>, against which the long game is tuned.</summary>
     public const int BusyMaps = 15;
 
     /// <summary>A living monster past this on a busy map means the queue walks in faster than it dies: step back.</summary>
