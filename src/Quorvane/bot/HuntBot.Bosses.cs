@@ -2,8 +2,10 @@ namespace Quorvane.Bot;
 
 public sealed partial class HuntBot
 {
-    /// <summary>A boss is taken on when the hunter kills it within this share of its walk to the line.</summary>
-    private const double BossShare = 0.4;
+    /// <summary>A boss is taken on when the hunter kills it within this share of its walk to the line. The busy opening
+    /// brings the first tries earlier: at 0.4 ten hours on seeds 1 to 5 let 2 to 5 bosses walk through (each a sending
+    /// home from map 1), at 0.3 two each.</summary>
+    private const double BossShare = 0.3;
 
     private readonly Dictionary<int, double> bossFailedAt = new();
 

@@ -46,6 +46,12 @@ public sealed partial class HuntBot
         if (engaged && p.MapNum > 0) busyTicks++;
         if (inView && t < BotLog.OpeningSeconds) Log.ViewSeconds += step;
         WatchField(t, alive);
+        if (home > 1 && home <= BusyMaps && p.MapNum == home && fight == null && Crowded())
+        {
+            failedAt[home] = StrengthNow.Dps;
+            home--;
+            Travel(home);
+        }
 
         if (where > 0 && p.MapNum == 0)
         {
@@ -73,6 +79,16 @@ public sealed partial class HuntBot
         if (!double.IsNaN(last[i]) && last[i] > now) damage += last[i] - now;
         last[i] = m.Death ? double.NaN : now;
         return !m.Death && m.Owner.Position.X > ReachX;
+    }
+
+    /// <summary>Whether a living monster walked past <see cref="CrowdX"/>, close to the line that sends the hunter home.</summary>
+    private bool Crowded()
+    {
+        foreach (var m in mobs)
+        {
+            if (m.Using && !m.Death && m.Owner.Position.X > CrowdX) return true;
+        }
+        return false;
     }
 
     /// <summary>Counts the ticks on the hunting map with a living monster anywhere on the field (the shots reach the

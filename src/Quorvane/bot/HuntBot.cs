@@ -12,6 +12,18 @@ public sealed partial class HuntBot
     /// <summary>A map is held when its monsters keep the hunter busy for at most this share of the spawn interval.</summary>
     public const double HoldLoad = 0.45;
 
+    /// <summary>A player moves on when nothing is left to shoot. On the first maps the walk to the hunter is long, so
+    /// a field the hunter cannot clear at once is safe there: the bot stays until the next map would ask for this many
+    /// shot cycles per spawn interval (whole shots, since the last one to kill a monster is fired in full).</summary>
+    public const double BusyLoad = 2.0;
+
+    /// <summary>The maps held at <see cref="BusyLoad"/>: those the first ten minutes reach (the bot is on 13 to 15 by
+    /// then). The later ones keep <see cref="HoldLoad"/>, against which the long game is tuned.</summary>
+    public const int BusyMaps = 15;
+
+    /// <summary>A living monster past this on a busy map means the queue walks in faster than it dies: step back.</summary>
+    private const float CrowdX = 5f;
+
     /// <summary>After being sent home from a map the bot comes back only this much stronger.</summary>
     public const double RetryStrength = 1.25;
 
@@ -142,7 +154,9 @@ public sealed partial class HuntBot
     {
         var busy = busyTicks * (double)step;
         // Where a shot or two kills, the bars show the monsters' hit points rather than the hunter's damage.
-        var hard = MapTable.MeanHp(p.MapNum, p.Mob_Pool.Mob_HPP) >= 5 * StrengthNow.ShotDamage;
+        // Only a busy map's queue keeps a bar under fire that long; what it read would stand for the rest of the run,
+        // where no map is that hard, and it drove bosses and maps ahead of the hunter.
+        var hard = MapTable.MeanHp(p.MapNum, p.Mob_Pool.Mob_HPP) >= 5 * StrengthNow.ShotDamage && p.MapNum > BusyMaps;
         if (busy >= 5 && fight == null && hard)
         {
             var share = Math.Clamp(damage / busy / StrengthNow.Dps, 0.02, 2);
@@ -202,6 +216,19 @@ public sealed partial class HuntBot
     /// estimate (not its seen share, which changes from map to map) has grown enough.</summary>
     private bool CanHold(int map, Strength s) => Load(map, s) <= HoldLoad && Due(map);
 
+    /// <summary>Whether the map is held: a busy one by the whole shots it takes at the estimate (a shot's damage is not
+    /// what the seen share scales), the others by <see cref="CanHold"/>.</summary>
+    private bool Holds(int map, Strength s) => map <= BusyMaps ? ShotLoad(map, StrengthNow) <= BusyLoad && Due(map) : CanHold(map, s);
+
+    /// <summary>The hunter's firing time for a map's monsters in whole shots, as a share of its spawn interval.</summary>
+    private double ShotLoad(int map, Strength s)
+    {
+        if (map <= 0 || map >= p.MapZen.Length || p.MapZen[map] <= 0) return double.PositiveInfinity;
+        var hp = p.Mob_Pool.Mob_HPP;
+        var busy = MapTable.Kinds(map).Sum(k => k.Odds * Math.Ceiling(hp[k.Kind] / s.ShotDamage) * s.ShotSeconds);
+        return busy / p.MapZen[map];
+    }
+
     /// <summary>Whether a map may be tried: never sent home from it, or grown enough since.</summary>
     private bool Due(int map) => !failedAt.TryGetValue(map, out var f) || StrengthNow.Dps >= f * RetryStrength;
 
@@ -221,7 +248,7 @@ public sealed partial class HuntBot
     {
         var last = p.MapNames.Length - 1;
         var tried = Due(home + 1) && (WatchedLoad(home + 1) <= HoldLoad || Now - homeSince >= TrySeconds);
-        if (home < last && (CanHold(home + 1, s) || tried)) home++;
-        else if (home > 1 && failedAt.ContainsKey(home) && !CanHold(home, s)) home--;
+        if (home < last && (Holds(home + 1, s) || tried)) home++;
+        else if (home > 1 && failedAt.ContainsKey(home) && !Holds(home, s)) home--;
     }
 }

@@ -1,4 +1,6 @@
+using System.Numerics;
 using Quorvane.Bot;
+using Quorvane.Combat;
 using Xunit;
 
 namespace Quorvane.Tests.Bot;
@@ -84,5 +86,24 @@ public class BotPlayTests
         Assert.Equal(logged.Count, logged.Select(e => e.Value).Distinct().Count());
         Assert.DoesNotContain(logged, e => e.Detail.StartsWith("kill_1 ", StringComparison.Ordinal));
         Assert.All(logged, e => Assert.NotNull(g.World.P.Records.EarnedAt(e.Value)));
+    }
+
+    [Theory]
+    [InlineData(4.9f, false)]
+    [InlineData(5.1f, true)]
+    public void On_a_busy_map_the_bot_steps_back_before_a_monster_reaches_the_hunter(float x, bool stepsBack)
+    {
+        var g = new BotGame(1).Play(90);
+        var p = g.World.P;
+        var map = p.MapNum;
+        Assert.InRange(map, 2, HuntBot.BusyMaps);
+        var front = p.Mob_Pool.Mobs.Select(o => o!.GetComponent<MobMove>()!).First(m => m.Using && !m.Death);
+        front.Owner.Position = new Vector3(x, front.Owner.Position.Y, 0);
+
+        g.Bot.Tick();
+        g.World.Scene.PhysicsTick();
+
+        Assert.Equal(stepsBack ? map - 1 : map, p.MapNum);
+        Assert.DoesNotContain(g.Bot.Log.Events, e => e.Kind == BotEventKind.SentHome);
     }
 }

@@ -39,13 +39,15 @@ public class MapPanelTests
         p.Clt = 2;
         p.MapNum = 1;
         p.OpenGoMap();
-        // Kind 0: 4 hit points, 1 leather; hat 1 pays 1.1 times the experience, coat 2 1.25 times the gold, 1.2 the leather.
-        Assert.Equal("체력 4\n경험치 4\n금화 2 또는 가죽 1", p.GoMap_MobTxt[0].Text);
+        // Kind 0: 10 hit points, 1 leather; hat 1 pays 1.1 times the experience, coat 2 1.25 times the gold (6.25), 1.2
+        // the leather.
+        Assert.Equal("체력 10\n경험치 11\n금화 6 또는 가죽 1", p.GoMap_MobTxt[0].Text);
         p.GoRightMap();
         p.GoRightMap();
         Assert.Equal("3 / 66", p.GoMap_Num!.Text);
-        // Kind 2: 9 hit points pay 4 gold (4.5 to the even 4), times 1.25 is 5; 4 leather times 1.2 is 5.
-        Assert.Equal("체력 9\n경험치 10\n금화 5 또는 가죽 5", p.GoMap_MobTxt[2].Text);
+        // Kind 2: 45 hit points pay 49.5 experience (to the even 50) and 22 gold (22.5 to the even 22), times 1.25 is
+        // 27.5, so 28; 3 leather times 1.2 is 3.6, so 4.
+        Assert.Equal("체력 45\n경험치 50\n금화 28 또는 가죽 4", p.GoMap_MobTxt[2].Text);
     }
 
     [Fact]

@@ -53,7 +53,7 @@ public sealed class ContentRefusalTests : IDisposable
     [InlineData("player.json", "\"step\": 350000, \"most\": 200000000}", "\"step\": 350000, \"most\": 200000000, \"riseEvery\": 10}", "player.json: shops.skills[9].gold rises only with a growth")]
     [InlineData("player.json", "\"leather\": 0,   \"gold\": {\"start\": 20, \"growth\": 1.2, \"most\": 200000000}}", "\"leather\": 0}", "player.json: shops.skills[0].gold is missing")]
     [InlineData("monsters.json", "\"speed\": 0.6,", "\"speed\": 1e9,", "monsters.json: monsters[0].speed is 1000000000")]
-    [InlineData("maps.json", "\"spawnSeconds\": 3.6}", "\"spawnSeconds\": 1e30}", "maps.json: maps[1].spawnSeconds is 1")]
+    [InlineData("maps.json", "\"spawnSeconds\": 8}", "\"spawnSeconds\": 1e30}", "maps.json: maps[1].spawnSeconds is 1")]
     [InlineData("animations.json", "{\"name\": \"Idle\", \"seconds\": 1.6,", "{\"name\": \"Idle\", \"seconds\": 1.6, \"next\": \"Nowhere\",", "animations.json: clip Idle goes on to Nowhere")]
     [InlineData("layout.json", "{\"kind\": \"press\", \"name\": \"AttackArea\",", "{\"kind\": \"press\",", "layout.json: widgets[0].name is missing")]
     [InlineData("layout.json", "{\"kind\": \"image\", \"name\": \"ExpIcon\",", "{\"kind\": \"image\",", "layout.json: widgets[1].children[0].name is missing")]
