@@ -87,5 +87,6 @@ void TickSummary()
     Console.WriteLine($"tick-battle-per-s: {1e6 / battle.Median:0}");
     Console.WriteLine($"tick-full-mean-per-s: {1e6 / full.Mean:0}");
     Console.WriteLine($"tick-battle-mean-per-s: {1e6 / battle.Mean:0}");
+    Console.WriteLine($"tick-battle-mean-growth-per-doubling: {string.Join(", ", TickBench.Growth.Select(g => g.ToString("0.00", CultureInfo.InvariantCulture)))}");
     Console.WriteLine($"tick-p99-over-median: {full.P99 / full.Median:0.00}");
 }
