@@ -20,7 +20,7 @@ if (args.Contains("--state-hash"))
 if (args.Contains("--spin"))
 {
     // Not a timing: runs one field's ticks for a while, for a sampling profiler to look at.
-    TickBench.Spin(args[Array.IndexOf(args, "--spin") + 1], 20);
+    TickBench.Spin(args[Array.IndexOf(args, "--spin") + 1], 20, args.Contains("--ticks") ? long.Parse(args[Array.IndexOf(args, "--ticks") + 1], CultureInfo.InvariantCulture) : 0);
     return 0;
 }
 if (args.Contains("--fast-paths"))

@@ -59,8 +59,10 @@ internal static class TickBench
     private static void Line(string name, Figures f, string note) =>
         Console.WriteLine($"{name,-22} median {f.Median,8:0.00} us   mean {f.Mean,8:0.00} us   p99 {f.P99,8:0.00} us   allocated {f.BytesPerTick,6:0.00} B/tick   (warm-up {f.WarmUp} ticks){note}");
 
-    /// <summary>Ticks the named field (idle, full, battle, armed) for about this many seconds.</summary>
-    public static void Spin(string field, double seconds)
+    /// <summary>Ticks the named field (idle, full, battle, armed) for about this many seconds, or this many ticks when
+    /// <paramref name="ticks"/> is given: under an instruction counter, two counts of ticks tell the tick's cost apart
+    /// from the start-up's.</summary>
+    public static void Spin(string field, double seconds, long ticks = 0)
     {
         Action step = field switch
         {
@@ -73,7 +75,10 @@ internal static class TickBench
         };
         var until = Stopwatch.GetTimestamp() + (long)(seconds * Stopwatch.Frequency);
         var n = 0L;
-        while (Stopwatch.GetTimestamp() < until) { step(); n++; }
+        if (ticks > 0)
+            for (; n < ticks; n++) step();
+        else
+            while (Stopwatch.GetTimestamp() < until) { step(); n++; }
         Console.WriteLine($"{field}: {n} ticks");
     }
 
