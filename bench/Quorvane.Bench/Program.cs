@@ -57,7 +57,7 @@ if (args.Contains("--memory-only"))
 }
 Console.WriteLine($"quorvane bench  {DateTime.Now:yyyy-MM-dd HH:mm}  {Environment.ProcessorCount} cores  .NET {Environment.Version}");
 if (quick) TickBench.Quick();
-var (full, battle) = TickBench.Run(quick ? 2_000 : 20_000);
+var (full, battle) = TickBench.Run(quick ? 2_000 : 20_000, growth: !args.Contains("--no-growth"));
 if (args.Contains("--tick-only"))
 {
     Console.WriteLine();
@@ -87,6 +87,7 @@ void TickSummary()
     Console.WriteLine($"tick-battle-per-s: {1e6 / battle.Median:0}");
     Console.WriteLine($"tick-full-mean-per-s: {1e6 / full.Mean:0}");
     Console.WriteLine($"tick-battle-mean-per-s: {1e6 / battle.Mean:0}");
-    Console.WriteLine($"tick-battle-mean-growth-per-doubling: {string.Join(", ", TickBench.Growth.Select(g => g.ToString("0.00", CultureInfo.InvariantCulture)))}");
+    var growth = TickBench.Growth.Select(g => g.ToString("0.00", CultureInfo.InvariantCulture));
+    Console.WriteLine($"tick-battle-mean-growth-per-doubling: {(TickBench.Growth.Length == 0 ? "NaN" : string.Join(", ", growth))}");
     Console.WriteLine($"tick-p99-over-median: {full.P99 / full.Median:0.00}");
 }

@@ -6,7 +6,7 @@ namespace Quorvane.Bench;
 internal static class TickBench
 {
     /// <summary>Prints the figures; returns the full-pool and the battle ticks'.</summary>
-    public static (Figures Full, Figures Battle) Run(int ticks)
+    public static (Figures Full, Figures Battle) Run(int ticks, bool growth = true)
     {
         Console.WriteLine();
         Console.WriteLine("== physics tick (record, loop, pools), Release build recommended");
@@ -27,7 +27,7 @@ internal static class TickBench
         var armedTick = Measure(armed.Step, ticks);
         Line("armed battle tick", armedTick, "  (the battle with every skill at its maximum, the whole party hired and the attack held)");
         Console.WriteLine($"armed battle / idle    {armedTick.Median / idleTick.Median,8:0.00} x");
-        Growth = BattleGrowth(battleTick, ticks);
+        if (growth) Growth = BattleGrowth(battleTick, ticks);
         return (fullTick, battleTick);
     }
 
