@@ -51,6 +51,8 @@ internal static partial class FastPathBench
         };
         start.ArgumentList.Add(typeof(FastPathBench).Assembly.Location);
         start.ArgumentList.Add("--tick-only");
+        // Only the four fields' medians are read; the battle at grown pools would double each child's time.
+        start.ArgumentList.Add("--no-growth");
         if (quick) start.ArgumentList.Add("--quick");
         start.Environment["QUORVANE_PLAIN"] = plain;
         using var p = Process.Start(start)!;

@@ -15,10 +15,32 @@ internal static class Fields
 
     public static GameWorld World(IPreferences? prefs = null) => World(null, prefs);
 
-    public static GameWorld World(IGameService? service, IPreferences? prefs = null)
+    /// <summary>The real scene with every pool <paramref name="poolFactor"/> times its authored size.</summary>
+    public static GameWorld World(int poolFactor)
     {
         content ??= ContentLoader.Load(ContentLoader.DefaultDirectory());
-        var w = GameWorld.Build(content, new GameServices
+        var pools = content.Player.Pools;
+        var grown = new GameContent
+        {
+            Maps = content.Maps,
+            Monsters = content.Monsters,
+            Animations = content.Animations,
+            Layout = content.Layout,
+            Player = content.Player with
+            {
+                Pools = new PoolSizes(pools.Bullets * poolFactor, pools.Monsters * poolFactor, pools.Bosses * poolFactor,
+                    pools.Smoke * poolFactor, pools.Texts * poolFactor),
+            },
+        };
+        return World(null, null, grown);
+    }
+
+    public static GameWorld World(IGameService? service, IPreferences? prefs = null) => World(service, prefs, null);
+
+    private static GameWorld World(IGameService? service, IPreferences? prefs, GameContent? with)
+    {
+        content ??= ContentLoader.Load(ContentLoader.DefaultDirectory());
+        var w = GameWorld.Build(with ?? content, new GameServices
         {
             Preferences = prefs ?? new MemoryPreferences(),
             Random = new GameRandom(42),

@@ -20,7 +20,7 @@ if (args.Contains("--state-hash"))
 if (args.Contains("--spin"))
 {
     // Not a timing: runs one field's ticks for a while, for a sampling profiler to look at.
-    TickBench.Spin(args[Array.IndexOf(args, "--spin") + 1], 20);
+    TickBench.Spin(args[Array.IndexOf(args, "--spin") + 1], 20, args.Contains("--ticks") ? long.Parse(args[Array.IndexOf(args, "--ticks") + 1], CultureInfo.InvariantCulture) : 0);
     return 0;
 }
 if (args.Contains("--fast-paths"))
@@ -57,7 +57,7 @@ if (args.Contains("--memory-only"))
 }
 Console.WriteLine($"quorvane bench  {DateTime.Now:yyyy-MM-dd HH:mm}  {Environment.ProcessorCount} cores  .NET {Environment.Version}");
 if (quick) TickBench.Quick();
-var (full, battle) = TickBench.Run(quick ? 2_000 : 20_000);
+var (full, battle) = TickBench.Run(quick ? 2_000 : 20_000, growth: !args.Contains("--no-growth"));
 if (args.Contains("--tick-only"))
 {
     Console.WriteLine();
@@ -87,5 +87,7 @@ void TickSummary()
     Console.WriteLine($"tick-battle-per-s: {1e6 / battle.Median:0}");
     Console.WriteLine($"tick-full-mean-per-s: {1e6 / full.Mean:0}");
     Console.WriteLine($"tick-battle-mean-per-s: {1e6 / battle.Mean:0}");
+    var growth = TickBench.Growth.Select(g => g.ToString("0.00", CultureInfo.InvariantCulture));
+    Console.WriteLine($"tick-battle-mean-growth-per-doubling: {(TickBench.Growth.Length == 0 ? "NaN" : string.Join(", ", growth))}");
     Console.WriteLine($"tick-p99-over-median: {full.P99 / full.Median:0.00}");
 }

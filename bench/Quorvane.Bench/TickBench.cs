@@ -6,7 +6,7 @@ namespace Quorvane.Bench;
 internal static class TickBench
 {
     /// <summary>Prints the figures; returns the full-pool and the battle ticks'.</summary>
-    public static (Figures Full, Figures Battle) Run(int ticks)
+    public static (Figures Full, Figures Battle) Run(int ticks, bool growth = true)
     {
         Console.WriteLine();
         Console.WriteLine("== physics tick (record, loop, pools), Release build recommended");
@@ -27,14 +27,42 @@ internal static class TickBench
         var armedTick = Measure(armed.Step, ticks);
         Line("armed battle tick", armedTick, "  (the battle with every skill at its maximum, the whole party hired and the attack held)");
         Console.WriteLine($"armed battle / idle    {armedTick.Median / idleTick.Median,8:0.00} x");
+        if (growth) Growth = BattleGrowth(battleTick, ticks);
         return (fullTick, battleTick);
+    }
+
+    /// <summary>The battle's mean tick at pools two, four and eight times their size over the mean at the size before,
+    /// once <see cref="Run"/> has measured them.</summary>
+    public static double[] Growth { get; private set; } = Array.Empty<double>();
+
+    /// <summary>The battle with every pool doubled, again and again, every slot busy: the mean tick against the last
+    /// size's shows how the tick grows with the crowd (×2 per doubling is linear).</summary>
+    private static double[] BattleGrowth(Figures atOne, int ticks)
+    {
+        var (oldBlock, oldCeiling) = (block, warmUpCeiling);
+        var growth = new List<double>();
+        var last = atOne;
+        for (var factor = 2; factor <= 8; factor *= 2)
+        {
+            // Fewer ticks as each grows dearer, so every size takes about the same time.
+            (block, warmUpCeiling) = (Math.Max(500, oldBlock / factor), Math.Max(5_000, oldCeiling / factor));
+            var battle = new Battle(Fields.World(factor));
+            var f = Measure(battle.Step, Math.Max(1_000, ticks / factor));
+            growth.Add(f.Mean / last.Mean);
+            Line($"battle, pools x{factor}", f, $"  ({battle.Busy} busy; mean x{f.Mean / last.Mean:0.00} the size before)");
+            last = f;
+        }
+        (block, warmUpCeiling) = (oldBlock, oldCeiling);
+        return growth.ToArray();
     }
 
     private static void Line(string name, Figures f, string note) =>
         Console.WriteLine($"{name,-22} median {f.Median,8:0.00} us   mean {f.Mean,8:0.00} us   p99 {f.P99,8:0.00} us   allocated {f.BytesPerTick,6:0.00} B/tick   (warm-up {f.WarmUp} ticks){note}");
 
-    /// <summary>Ticks the named field (idle, full, battle, armed) for about this many seconds.</summary>
-    public static void Spin(string field, double seconds)
+    /// <summary>Ticks the named field (idle, full, battle, armed) for about this many seconds, or this many ticks when
+    /// <paramref name="ticks"/> is given: under an instruction counter, two counts of ticks tell the tick's cost apart
+    /// from the start-up's.</summary>
+    public static void Spin(string field, double seconds, long ticks = 0)
     {
         Action step = field switch
         {
@@ -42,11 +70,15 @@ internal static class TickBench
             "full" => Stepper(FullWorld(), refill: true),
             "battle" => new Battle(Fields.World()).Step,
             "armed" => new Battle(Armed.World()).Step,
-            _ => throw new ArgumentException($"--spin takes idle, full, battle or armed, not {field}"),
+            "battle-x2" or "battle-x4" or "battle-x8" => new Battle(Fields.World(field[^1] - '0')).Step,
+            _ => throw new ArgumentException($"--spin takes idle, full, battle, battle-x2, battle-x4, battle-x8 or armed, not {field}"),
         };
         var until = Stopwatch.GetTimestamp() + (long)(seconds * Stopwatch.Frequency);
         var n = 0L;
-        while (Stopwatch.GetTimestamp() < until) { step(); n++; }
+        if (ticks > 0)
+            for (; n < ticks; n++) step();
+        else
+            while (Stopwatch.GetTimestamp() < until) { step(); n++; }
         Console.WriteLine($"{field}: {n} ticks");
     }
 

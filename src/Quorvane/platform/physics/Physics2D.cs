@@ -31,6 +31,8 @@ public sealed class Physics2D
     // The solids' bounds in left-edge order, so the sweep reads them one after another.
     private Bounds[] sortedBounds = Array.Empty<Bounds>();
     private int[] solidOrder = Array.Empty<int>();
+    // The triggers of a step that some solid may reach, as places in the live list.
+    private int[] nearTriggers = Array.Empty<int>();
     // The furthest right edge among the sorted solids up to each place, and the largest size of any solid's place and
     // half width: a trigger starts its search where some solid first reaches it.
     private float[] solidReach = Array.Empty<float>();
@@ -221,6 +223,11 @@ public sealed class Physics2D
         var tBounds = new ReadOnlySpan<Bounds>(triggerBounds, 0, n > 0 ? liveTriggers.Count : 0);
         var lastLeft = n > 0 ? lefts[n - 1] : 0f;
         var lastReach = reachable ? reach[n - 1] : 0f;
+        // Most triggers are turned away before any search, and which ones follows no pattern the branch predictor
+        // could learn: the ones left in are picked first without a branch, then searched.
+        if (nearTriggers.Length < tBounds.Length) nearTriggers = new int[triggerBounds.Length];
+        var near = nearTriggers;
+        var nearCount = 0;
         for (var t = 0; t < tBounds.Length; t++)
         {
             var tb = tBounds[t];
@@ -228,12 +235,19 @@ public sealed class Physics2D
             // for that on both sides: every solid it passes by is one the test turns away.
             var room = reachable ? 1e-5f * (MathF.Abs(tb.Center.X) + MathF.Abs(tb.Half.X) + magnitude) : 0f;
             // Only solids whose left edge lies within reach of this trigger can touch it; a shot with every solid
-            // behind it, the common case, needs no search.
+            // behind it, the common case, needs no search. Solids whose right edge stays left of this one's left
+            // edge are passed by.
             var from = tb.Center.X - tb.Half.X - widest - room;
-            if (from > lastLeft) continue;
-            // Solids whose right edge stays left of this one's left edge are passed by.
             var bar = tb.Center.X - tb.Half.X - room;
-            if (reachable && lastReach < bar) continue;
+            near[nearCount] = t;
+            nearCount += !(from > lastLeft) & !(reachable & lastReach < bar) ? 1 : 0;
+        }
+        foreach (var t in new ReadOnlySpan<int>(near, 0, nearCount))
+        {
+            var tb = tBounds[t];
+            var room = reachable ? 1e-5f * (MathF.Abs(tb.Center.X) + MathF.Abs(tb.Half.X) + magnitude) : 0f;
+            var from = tb.Center.X - tb.Half.X - widest - room;
+            var bar = tb.Center.X - tb.Half.X - room;
             var right = tb.Center.X + tb.Half.X + room;
             // A trigger's row of contacts is opened at its first one: most touch nothing, and need not be visited.
             var slot = -1;
