@@ -53,8 +53,24 @@ public sealed class Screen(Scene scene, SpriteBank sprites, GameFont font, Frame
         world.Prepare();
         ui.Prepare();
         veil.Prepare();
+        WarmUp();
         // Painting left its canvases behind; play makes no garbage, so the heap is given back here and not again.
         GiveBackHeap();
+    }
+
+    /// <summary>Draws the field and the interface once into the window's back buffer, where the first frame clears
+    /// it before anything is shown. The first drawing of each kind compiles the renderer's code and the software
+    /// renderer's programs for each texture format and blend; that belongs to the start, not to a frame.</summary>
+    private void WarmUp()
+    {
+        Canvas.BeginWindow(Field);
+        world.Draw();
+        veil.Draw();
+        ui.Draw();
+        Rlgl.DrawRenderBatchActive();
+        // No end of drawing: that would put this picture on the screen.
+        Raylib.EndMode2D();
+        Raylib.EndScissorMode();
     }
 
     private static void GiveBackHeap()
