@@ -53,9 +53,12 @@ public sealed class Screen(Scene scene, SpriteBank sprites, GameFont font, Frame
         world.Prepare();
         ui.Prepare();
         veil.Prepare();
-        WarmUp();
         // Painting left its canvases behind; play makes no garbage, so the heap is given back here and not again.
         GiveBackHeap();
+        // After that, so the software renderer compiles its programs in the room given back, not on top of the
+        // painting's leftovers: that was the start's peak.
+        WarmUp();
+        Host.NativeHeap.GiveBackFree();
     }
 
     /// <summary>Draws the field and the interface once into the window's back buffer, where the first frame clears
