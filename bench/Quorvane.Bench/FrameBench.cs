@@ -41,9 +41,8 @@ internal static class FrameBench
             using var font = new GameFont(fontPath, Array.Empty<string>());
             using var sprites = new SpriteBank();
             using var shapes = new FrameBank(font);
-            using var canvas = new Canvas();
-            var (busy, busyFrame) = Measure("busy field (map 40, attack held)", BusyField(), frames, font, fontPath, sprites, shapes, canvas);
-            var (full, _) = Measure("every pool busy", FullField(), frames, font, fontPath, sprites, shapes, canvas);
+            var (busy, busyFrame) = Measure("busy field (map 40, attack held)", BusyField(), frames, font, fontPath, sprites, shapes);
+            var (full, _) = Measure("every pool busy", FullField(), frames, font, fontPath, sprites, shapes);
             return (busy, full, busyFrame);
         }
         finally
@@ -89,9 +88,9 @@ internal static class FrameBench
         return (w, Step);
     }
 
-    private static (Figures Figures, BareFrame Last) Measure(string name, (GameWorld World, Action Step) field, int frames, GameFont font, string fontPath, SpriteBank sprites, FrameBank shapes, Canvas canvas)
+    private static (Figures Figures, BareFrame Last) Measure(string name, (GameWorld World, Action Step) field, int frames, GameFont font, string fontPath, SpriteBank sprites, FrameBank shapes)
     {
-        var screen = new Screen(field.World.Scene, sprites, font, shapes, canvas);
+        var screen = new Screen(field.World.Scene, sprites, font, shapes);
         var p0 = Stopwatch.GetTimestamp();
         screen.Preload(Array.Empty<string>());
         var preload = Stopwatch.GetElapsedTime(p0).TotalMilliseconds;
@@ -111,7 +110,7 @@ internal static class FrameBench
             var t0 = Stopwatch.GetTimestamp();
             var b0 = GC.GetAllocatedBytesForCurrentThread();
             field.Step();
-            screen.Draw(onCanvas: false);
+            screen.Draw(1 / 60f);
             var b1 = GC.GetAllocatedBytesForCurrentThread();
             var t1 = Stopwatch.GetTimestamp();
             if (i == -60) first = Stopwatch.GetElapsedTime(t0, t1).TotalMilliseconds;

@@ -104,7 +104,7 @@ public sealed class DesktopApp : IDisposable
         notice = new SaveNotice(session.Prefs, font, canvas);
         var player = session.World.Player;
         achievementNotice = new AchievementNotice(player.Records, sprites, font, frames);
-        screen = new Screen(session.World.Scene, sprites, font, frames, canvas)
+        screen = new Screen(session.World.Scene, sprites, font, frames)
         {
             Overlay = () =>
             {
@@ -197,16 +197,16 @@ public sealed class DesktopApp : IDisposable
             // settings file keeps them.
             link.Frame(seconds);
             achievementNotice.Update(seconds);
-            Draw(onCanvas: false);
+            Draw(Math.Min(seconds, 0.25f));
         }
         return 0;
     }
 
     private int drawn;
 
-    private void Draw(bool onCanvas)
+    private void Draw(float seconds)
     {
-        screen.Draw(onCanvas);
+        screen.Draw(seconds);
         // The first frames build the renderer's programs for every way the field and the interface are drawn, and
         // that passes through memory the frames after them never ask for again.
         if (++drawn == 3) NativeHeap.GiveBackFree();
@@ -216,15 +216,17 @@ public sealed class DesktopApp : IDisposable
 
     private int Screenshot(string fontPath)
     {
-        // Frames before the last are drawn into the window like play, so a run measures what play holds; only the
-        // last one goes on the canvas that is saved.
+        // Every frame is drawn into the window like play, so a run measures what play holds; the last one is drawn
+        // once more onto the canvas that is saved.
         for (var i = 0; i < options.Frames; i++)
         {
             session.World.Frame(1 / 60.0, FrameInput.None);
             achievementNotice.Update(1 / 60.0);
-            Draw(onCanvas: i == options.Frames - 1);
+            Draw(1 / 60f);
         }
-        if (!canvas.SavePng(options.ScreenshotFile!)) return Program.Fail($"could not write the screenshot {options.ScreenshotFile}");
+        // Saving is the run's peak: what the frames left free in the C heap goes back first.
+        NativeHeap.GiveBackFree();
+        if (!canvas.SavePng(options.ScreenshotFile!, screen.DrawAgain)) return Program.Fail($"could not write the screenshot {options.ScreenshotFile}");
         Console.WriteLine($"screenshot: {Path.GetFullPath(options.ScreenshotFile!)}");
         // Tells which font drew it: a release is checked to draw with the one it ships.
         Console.WriteLine($"font: {Path.GetFullPath(fontPath)}");

@@ -1,4 +1,5 @@
 using System.Diagnostics.CodeAnalysis;
+using System.Globalization;
 using System.Numerics;
 using System.Runtime.InteropServices;
 using Raylib_cs;
@@ -6,7 +7,8 @@ using Raylib_cs;
 namespace Quorvane.Desktop.Render;
 
 /// <summary>The 1280×720 canvas everything is drawn on, shown in the window at its aspect with bars around it. Play
-/// draws it straight into the window through a camera; a texture of it is made only for pictures saved to a file.</summary>
+/// draws it straight into the window through a camera; a picture saved to a file is drawn band by band into a small
+/// texture, and a texture of the whole is made only for the message screen.</summary>
 public sealed class Canvas : IDisposable
 {
     public const int Width = 1280, Height = 720;
@@ -135,33 +137,45 @@ public sealed class Canvas : IDisposable
         Raylib.EndDrawing();
     }
 
-    /// <summary>Writes the canvas as a PNG; false when the file could not be written. The pixels come back from the
-    /// graphics side sixteen rows at a time and go out row by row, flipped and without their alpha on the way: the
-    /// library's path (an image, a flipped copy, a conversion through floats, a whole filtered picture before
-    /// compressing) held several copies of the frame at once, and even one whole read-back is a frame more at the
-    /// run's peak. A driver whose GL library cannot be asked directly hands the texture back whole.</summary>
-    public unsafe bool SavePng(string path)
+    /// <summary>Rows of the canvas drawn and read back at a time when it is saved. <c>QUORVANE_SHOT_BAND</c> sets
+    /// another height; the canvas's own (720) draws it whole, the plain way a banded picture is checked against.</summary>
+    public static int BandRows { get; } =
+        int.TryParse(Environment.GetEnvironmentVariable("QUORVANE_SHOT_BAND"), NumberStyles.None, CultureInfo.InvariantCulture, out var rows)
+            ? Math.Clamp(rows, 1, Height) : 48;
+
+    /// <summary>Writes the canvas as a PNG; false when the file could not be written. <paramref name="draw"/> draws the
+    /// canvas in its own coordinates, and is called once for each band of <see cref="BandRows"/> rows: each band is
+    /// drawn into a texture of its own size, read back, and goes out row by row, flipped and without its alpha. A
+    /// texture of the whole canvas would be a frame more at the run's peak, and the library's path (an image, a flipped
+    /// copy, a conversion through floats, a whole filtered picture before compressing) held several copies of it.</summary>
+    public unsafe bool SavePng(string path, Action draw)
     {
         var dir = Path.GetDirectoryName(Path.GetFullPath(path));
-        byte* whole = null;
-        BandedRows rows;
-        if (GlReadPixels != null)
+        var band = ColourOnly(Width, BandRows);
+        var read = ReadPixels();
+        var rows = new BandedRows(Width, Height, BandRows, (from, n, into) =>
         {
-            var id = Target.Id;
-            rows = new BandedRows(Width, Height, 16, (from, n, into) =>
+            // The band is stored from its bottom up too, so a band shorter than the texture lies at its top.
+            var low = BandRows - n;
+            DrawBand(band, from, low, draw);
+            if (read != null)
             {
-                Rlgl.EnableFramebuffer(id);
-                fixed (byte* p = into) GlReadPixels(0, from, Width, n, GlRgba, GlUnsignedByte, p);
+                Rlgl.EnableFramebuffer(band.Id);
+                fixed (byte* p = into) read(0, low, Width, n, GlRgba, GlUnsignedByte, p);
                 Rlgl.DisableFramebuffer();
-            });
-        }
-        else
-        {
-            whole = (byte*)Rlgl.ReadTexturePixels(Target.Texture.Id, Width, Height, PixelFormat.UncompressedR8G8B8A8);
-            if (whole == null) return false;
-            var all = whole;
-            rows = new BandedRows(Width, Height, 16, (from, n, into) => new ReadOnlySpan<byte>(all + (long)from * Width * 4, n * Width * 4).CopyTo(into));
-        }
+                return;
+            }
+            var all = (byte*)Rlgl.ReadTexturePixels(band.Texture.Id, Width, BandRows, PixelFormat.UncompressedR8G8B8A8);
+            if (all == null) throw new IOException("the graphics side handed no pixels back");
+            try
+            {
+                new ReadOnlySpan<byte>(all + (long)low * Width * 4, n * Width * 4).CopyTo(into);
+            }
+            finally
+            {
+                Raylib.MemFree(all);
+            }
+        });
         try
         {
             if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
@@ -179,18 +193,53 @@ public sealed class Canvas : IDisposable
         }
         finally
         {
-            if (whole != null) Raylib.MemFree(whole);
+            Raylib.UnloadRenderTexture(band);
         }
+    }
+
+    /// <summary>Draws the canvas into the band with its stored row <paramref name="from"/> (row 0 is the canvas's bottom)
+    /// landing on the band's row <paramref name="at"/>, blended as on the canvas. The view is the whole canvas's, only
+    /// moved by whole pixels: each pixel is worked out exactly as in a texture of the whole canvas.</summary>
+    private static void DrawBand(RenderTexture2D band, int from, int at, Action draw)
+    {
+        Raylib.BeginTextureMode(band);
+        Rlgl.Viewport(0, at - from, Width, Height);
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.LoadIdentity();
+        Rlgl.Ortho(0, Width, Height, 0, 0, 1);
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        onTexture = true;
+        NormalBlend();
+        draw();
+        Raylib.EndBlendMode();
+        onTexture = false;
+        Raylib.EndTextureMode();
     }
 
     private const uint GlRgba = 0x1908, GlUnsignedByte = 0x1401;
 
+    private static unsafe delegate* unmanaged<int, int, int, int, uint, uint, void*, void> glReadPixels;
+    private static bool lookedUp;
+
     /// <summary>The GL library's own glReadPixels, which the window library does not pass on; null where it cannot be
-    /// found.</summary>
-    private static readonly unsafe delegate* unmanaged<int, int, int, int, uint, uint, void*, void> GlReadPixels = FindReadPixels();
+    /// found. Looked up only when a picture is saved: play never needs it.</summary>
+    private static unsafe delegate* unmanaged<int, int, int, int, uint, uint, void*, void> ReadPixels()
+    {
+        if (!lookedUp) glReadPixels = FindReadPixels();
+        lookedUp = true;
+        return glReadPixels;
+    }
 
     private static unsafe delegate* unmanaged<int, int, int, int, uint, uint, void*, void> FindReadPixels()
     {
+        // The window library loaded every GL function it uses into a variable of its own, and on Linux it shows them:
+        // reading that one spares a search through the whole symbol table of the GL library, half a MiB of it paged in.
+        if (NativeLibrary.TryLoad("raylib", typeof(Raylib).Assembly, null, out var raylib)
+            && NativeLibrary.TryGetExport(raylib, "glad_glReadPixels", out var slot) && *(void**)slot != null)
+        {
+            return (delegate* unmanaged<int, int, int, int, uint, uint, void*, void>)*(void**)slot;
+        }
         var library = OperatingSystem.IsWindows() ? "opengl32.dll"
             : OperatingSystem.IsMacOS() ? "/System/Library/Frameworks/OpenGL.framework/OpenGL"
             : "libGL.so.1";

@@ -1,5 +1,4 @@
 using System.Buffers.Binary;
-using System.IO.Compression;
 using Quorvane.Desktop.Shipping;
 
 namespace Quorvane.Desktop.Render;
@@ -21,7 +20,7 @@ internal static class PngRows
         var previous = new byte[width * 3];
         var filtered = new byte[1 + width * 3];
         using (var idat = new ChunkStream(to))
-        using (var z = new ZLibStream(idat, CompressionLevel.Optimal, leaveOpen: true))
+        using (var z = new ZlibWriter(idat))
         {
             for (var y = 0; y < height; y++)
             {

@@ -3,9 +3,9 @@ using Raylib_cs;
 
 namespace Quorvane.Desktop.Render;
 
-/// <summary>Draws a frame of the scene: the field, then the interface, straight into the window (or onto the canvas
-/// texture when the picture is to be saved).</summary>
-public sealed class Screen(Scene scene, SpriteBank sprites, GameFont font, FrameBank frames, Canvas canvas)
+/// <summary>Draws a frame of the scene: the field, then the interface, straight into the window; and the same frame
+/// again, band by band, when the picture is saved.</summary>
+public sealed class Screen(Scene scene, SpriteBank sprites, GameFont font, FrameBank frames)
 {
     private static readonly Color Field = new(20, 24, 36, 255);
     private readonly WorldRenderer world = new(scene, sprites, font);
@@ -55,6 +55,25 @@ public sealed class Screen(Scene scene, SpriteBank sprites, GameFont font, Frame
         veil.Prepare();
         // Painting left its canvases behind; play makes no garbage, so the heap is given back here and not again.
         GiveBackHeap();
+        // After that, so the software renderer compiles its programs in the room given back, not on top of the
+        // painting's leftovers: that was the start's peak.
+        WarmUp();
+        Host.NativeHeap.GiveBackFree();
+    }
+
+    /// <summary>Draws the field and the interface once into the window's back buffer, where the first frame clears
+    /// it before anything is shown. The first drawing of each kind compiles the renderer's code and the software
+    /// renderer's programs for each texture format and blend; that belongs to the start, not to a frame.</summary>
+    private void WarmUp()
+    {
+        Canvas.BeginWindow(Field);
+        world.Draw(0);
+        veil.Draw();
+        ui.Draw();
+        Rlgl.DrawRenderBatchActive();
+        // No end of drawing: that would put this picture on the screen.
+        Raylib.EndMode2D();
+        Raylib.EndScissorMode();
     }
 
     private static void GiveBackHeap()
@@ -64,32 +83,28 @@ public sealed class Screen(Scene scene, SpriteBank sprites, GameFont font, Frame
         Host.NativeHeap.GiveBackFree();
     }
 
+    /// <summary>The last frame once more, in canvas coordinates onto whatever is being drawn on (a band of the canvas
+    /// being saved): the same pictures in the same places, with no frame's time passing and no text placed anew.</summary>
+    public void DrawAgain()
+    {
+        Raylib.ClearBackground(Field);
+        world.Draw(0, again: true);
+        if (Paused?.Invoke() == true) veil.Draw();
+        ui.Draw(Overlay, AboveOverlay);
+    }
+
     // A starter that times the way to the first frame from outside asks for it to be noted on the error stream.
     private bool markFirst = Environment.GetEnvironmentVariable("QUORVANE_MARK_FIRST_FRAME") == "1";
 
-    public void Draw(bool onCanvas)
+    /// <summary>Draws a frame <paramref name="seconds"/> after the one before: the time a struck monster's glow fades by,
+    /// the game's own frame time, so a picture saved from a run is the same however fast the machine drew it.</summary>
+    public void Draw(float seconds)
     {
-        if (onCanvas)
-        {
-            canvas.Begin();
-            Raylib.ClearBackground(Field);
-        }
-        else
-        {
-            Canvas.BeginWindow(Field);
-        }
-        world.Draw();
+        Canvas.BeginWindow(Field);
+        world.Draw(seconds);
         if (Paused?.Invoke() == true) veil.Draw();
         ui.Draw(Overlay, AboveOverlay);
-        if (onCanvas)
-        {
-            canvas.End();
-            canvas.Present();
-        }
-        else
-        {
-            Canvas.EndWindow();
-        }
+        Canvas.EndWindow();
         if (markFirst)
         {
             markFirst = false;

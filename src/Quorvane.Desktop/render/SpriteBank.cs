@@ -14,7 +14,7 @@ public sealed class SpriteBank : IDisposable
     private readonly List<Texture2D> textures = new();
     private readonly HashSet<string> reported = new(StringComparer.Ordinal);
 
-    private static readonly ParallelOptions Painters = new() { MaxDegreeOfParallelism = 4 };
+    private const int Painters = 4;
 
     public Picture Get(string id)
     {
@@ -47,9 +47,9 @@ public sealed class SpriteBank : IDisposable
         Get(MuzzleFlash.Sprite);
         var ids = ArtBook.AllIds.Where(id => !pictures.ContainsKey(id) && !WaitsForItsField(id)).ToArray();
         // The painting is plain code on fresh canvases, so it runs on several cores; the upload stays on this thread.
-        // Four are as quick to the first frame as all of them, and each more is a thread the run keeps for nothing.
+        // Four are as quick to the first frame as all of them.
         var packed = new (PixelFormat Format, byte[] Pixels, int W, int H)[ids.Length];
-        Parallel.For(0, ids.Length, Painters, i =>
+        OnPainters(ids.Length, i =>
         {
             var c = ArtBook.Draw(ids[i]);
             var format = CompactPixels.Choose(c.Pixels, c.Width, c.Height, shared: !Backdrop(c));
@@ -72,6 +72,35 @@ public sealed class SpriteBank : IDisposable
             if (format == PixelFormat.UncompressedR5G5B5A1) continue;
             pictures[ids[i]] = Keep(PixelUpload.Texture(pixels, w, h, TextureFilter.Point, format));
         }
+    }
+
+    /// <summary>Runs <paramref name="paint"/> for 0 to <paramref name="count"/> - 1 on threads of their own that end with
+    /// the painting: pool threads would stay for the run with their stacks, and the parallel loop's library with them.
+    /// The first fault of any painter is raised here.</summary>
+    internal static void OnPainters(int count, Action<int> paint)
+    {
+        var next = -1;
+        Exception? fault = null;
+        var painters = new Thread[Math.Min(Painters, count)];
+        for (var t = 0; t < painters.Length; t++)
+        {
+            painters[t] = new Thread(() =>
+            {
+                try
+                {
+                    int i;
+                    while (Volatile.Read(ref fault) == null && (i = Interlocked.Increment(ref next)) < count) paint(i);
+                }
+                catch (Exception e)
+                {
+                    Interlocked.CompareExchange(ref fault, e, null);
+                }
+            })
+            { Name = "painter", IsBackground = true };
+            painters[t].Start();
+        }
+        foreach (var p in painters) p.Join();
+        if (fault != null) System.Runtime.ExceptionServices.ExceptionDispatchInfo.Capture(fault).Throw();
     }
 
     /// <summary>A picture that fills the screen behind everything and is drawn once a frame: it keeps its own

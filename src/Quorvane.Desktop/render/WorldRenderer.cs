@@ -98,23 +98,18 @@ public sealed class WorldRenderer(Scene scene, SpriteBank sprites, GameFont font
         }
     }
 
-    public void Draw()
+    /// <summary>Draws the field, <paramref name="seconds"/> after the frame before; <paramref name="again"/> draws the
+    /// last frame once more as it was, its glows and its texts' places kept, for a picture saved band by band.</summary>
+    public void Draw(float seconds, bool again = false)
     {
-        Gather();
-        for (var i = 0; i < sorted.Length; i++)
-        {
-            if (sorted[i].Sprite.SortingOrder == sorted[i].Order) continue;
-            Sort();
-            break;
-        }
-        var dt = Raylib.GetFrameTime();
-        hits.Clear();
+        if (!again) Order();
+        if (!again) hits.Clear();
         for (var i = 0; i < sorted.Length; i++)
         {
             var e = sorted[i];
             var s = e.Sprite;
             var shown = s.Sprite != null && s.Owner.ActiveInHierarchy;
-            if (e.Mob != null) hits.Note(e.Index, i, e.Mob, shown, dt);
+            if (e.Mob != null && !again) hits.Note(e.Index, i, e.Mob, shown, seconds);
             if (!shown) continue;
             DrawSprite(s, e.Poses);
             if (e.Shooter != null && MuzzleFlash.Lit(e.Shooter, out var strength)) DrawMuzzle(s, e.Poses, e.Shooter, strength);
@@ -130,7 +125,18 @@ public sealed class WorldRenderer(Scene scene, SpriteBank sprites, GameFont font
             }
             Canvas.NormalBlend();
         }
-        DrawTexts();
+        DrawTexts(again);
+    }
+
+    private void Order()
+    {
+        Gather();
+        for (var i = 0; i < sorted.Length; i++)
+        {
+            if (sorted[i].Sprite.SortingOrder == sorted[i].Order) continue;
+            Sort();
+            break;
+        }
     }
 
     /// <summary>The object's world placement with every animation pose up its ancestry applied.</summary>
@@ -213,9 +219,18 @@ public sealed class WorldRenderer(Scene scene, SpriteBank sprites, GameFont font
     private TextLook[] looks = Array.Empty<TextLook>();
 
     /// <summary>Every shown world text, placed together so that none lands on a pile of others.</summary>
-    private void DrawTexts()
+    private void DrawTexts(bool again)
     {
         var n = texts.Length;
+        if (!again) PlaceTexts(n);
+        for (var i = 0; i < n; i++)
+        {
+            if (items[i].Shown) DrawText(looks[i], corners[i], items[i].Block.X);
+        }
+    }
+
+    private void PlaceTexts(int n)
+    {
         if (items.Length < n)
         {
             items = new TextPlacer.Item[n];
@@ -244,10 +259,6 @@ public sealed class WorldRenderer(Scene scene, SpriteBank sprites, GameFont font
             looks[i] = new TextLook(color, size, lines, lineHeight);
         }
         placer.Layout(items.AsSpan(0, n), corners, liftFor ??= Lift);
-        for (var i = 0; i < n; i++)
-        {
-            if (items[i].Shown) DrawText(looks[i], corners[i], items[i].Block.X);
-        }
     }
 
     /// <summary>How far a text seen for the first time is drawn above its place, pixels: a text struck from a

@@ -36,12 +36,42 @@ public class ScreenshotTests
         }
     }
 
-    private static byte[] Shoot(string dir, string open)
+    [Theory]
+    [InlineData(null)]
+    // The last band is shorter than the others.
+    [InlineData("100")]
+    [InlineData("1")]
+    public void A_screenshot_saved_band_by_band_is_the_picture_drawn_whole(string? band)
     {
-        var file = Path.Combine(dir, open + ".png");
-        var args = new List<string> { "--screenshot", file, "--frames", "10" };
+        var dir = Directory.CreateTempSubdirectory("quorvane-bands").FullName;
+        try
+        {
+            // A busy field under a panel: pictures, glows, floating numbers and interface text across every band's edge.
+            string[] field = ["--map", "40", "--hold", "--seed", "5"];
+            var whole = Shoot(dir, "gun", 90, "720", field);
+            var banded = Shoot(dir, "gun", 90, band, field);
+            var differ = 0;
+            for (var i = 0; i < whole.Length; i += 4)
+            {
+                if (Math.Abs(whole[i] - banded[i]) + Math.Abs(whole[i + 1] - banded[i + 1]) + Math.Abs(whole[i + 2] - banded[i + 2]) > 0) differ++;
+            }
+            // Drawn a whole number of pixels lower, an edge that falls exactly between two pixels may go the other way;
+            // a band drawn from the wrong rows, flipped, or with its glows and texts moved would differ by thousands.
+            Assert.True(differ < 200, $"{differ} pixels differ from the picture drawn whole");
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+
+    private static byte[] Shoot(string dir, string open, int frames = 10, string? band = null, params string[] more)
+    {
+        var file = Path.Combine(dir, $"{open}-{band ?? "default"}.png");
+        var args = new List<string> { "--screenshot", file, "--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture) };
         if (open != "plain") args.AddRange(new[] { "--open", open });
-        var (code, _, err) = DesktopProgram.Run(args, underXvfb: true);
+        args.AddRange(more);
+        var (code, _, err) = DesktopProgram.Run(args, underXvfb: true, environment: new Dictionary<string, string?> { ["QUORVANE_SHOT_BAND"] = band });
         Assert.True(code == 0, "exit " + code + ": " + err);
         var (w, h, px) = PngReader.Read(file);
         Assert.Equal((1280, 720), (w, h));
