@@ -150,12 +150,21 @@ public sealed class Animator : Component
 
     private void Dispatch(string operation)
     {
-        // The list itself, not its interface: a pool's puffs end together, dozens in one tick. Indexed, not spanned,
-        // so a component an event adds is asked too.
-        var list = Owner.ComponentList;
-        for (var i = 0; i < list.Count; i++)
+        var o = Owner;
+        if (o.Scene.PlainHearers)
         {
-            if (list[i].OnAnimationEvent(operation)) return;
+            // Indexed, not spanned, so a component an event adds is asked too.
+            var list = o.ComponentList;
+            for (var i = 0; i < list.Count; i++)
+            {
+                if (list[i].OnAnimationEvent(operation)) return;
+            }
+            return;
+        }
+        // Only those that may answer: a pool's puffs end together, hundreds in one tick, and the others would say no.
+        for (var i = 0; i < o.EventHearers.Length; i++)
+        {
+            if (o.EventHearers[i].OnAnimationEvent(operation)) return;
         }
     }
 }
