@@ -88,4 +88,6 @@ void TickSummary()
     Console.WriteLine($"tick-full-mean-per-s: {1e6 / full.Mean:0}");
     Console.WriteLine($"tick-battle-mean-per-s: {1e6 / battle.Mean:0}");
     Console.WriteLine($"tick-p99-over-median: {full.P99 / full.Median:0.00}");
+    // The battle's tail beside the full pools', so a tail moved from one field to the other shows.
+    Console.WriteLine($"tick-battle-p99-over-median: {battle.P99 / battle.Median:0.00}");
 }
