@@ -148,7 +148,13 @@ internal sealed class TextRun : TickBatch, IPlaceCache, IAlphaCache, PoolSlots.I
                 var still = FlagBlocks.Bits(FlagBlocks.Word(idle.AsSpan(at)));
                 var visit = busy & ~still;
                 if (dueNow && (busy & still) != 0) visit |= busy & still & DueBits(at, now);
-                if (visit != 0 && (visit & still) == 0 && counting.TrivialBlock(at, visit, step))
+                if (visit != 0 && (visit & ~still) == 0 && AllSpent(at, visit, now))
+                {
+                    // Texts handed out together run out together: the whole block is noted as expired.
+                    for (var b = visit; b != 0; b &= b - 1) ExpireIdle(at + System.Numerics.BitOperations.TrailingZeroCount(b), now);
+                    visit = 0;
+                }
+                else if (visit != 0 && (visit & still) == 0 && counting.TrivialBlock(at, visit, step))
                 {
                     for (var b = visit; b != 0; b &= b - 1) MakeIdle(at + System.Numerics.BitOperations.TrailingZeroCount(b), now, step);
                     visit = 0;
@@ -271,6 +277,37 @@ internal sealed class TextRun : TickBatch, IPlaceCache, IAlphaCache, PoolSlots.I
     private void Settle(int at)
     {
         if (idle[at]) SettleTo(at, Stepped(at));
+    }
+
+    /// <summary>Whether every idle text of the eight from <paramref name="at"/> whose bit is set is due now with its
+    /// life spent, so that this walk frees it.</summary>
+    private bool AllSpent(int at, uint visit, int now)
+    {
+        for (var b = visit; b != 0; b &= b - 1)
+        {
+            var m = at + System.Numerics.BitOperations.TrailingZeroCount(b);
+            if (due[m] != now || !(dueLife[m] <= 0)) return false;
+        }
+        return true;
+    }
+
+    /// <summary>A due text whose life is spent: its steps up to the last tick worked out, noted as expired, as the walk
+    /// one by one would.</summary>
+    private void ExpireIdle(int m, int now)
+    {
+        var k = now - 1 - since[m];
+        life[m] = dueLife[m];
+        if (k > 0)
+        {
+            rises[m] += k;
+            riseStep[m] = idleStep;
+            since[m] = now - 1;
+        }
+        idle[m] = false;
+        due[m] = int.MaxValue;
+        idleCount--;
+        awake++;
+        expired[expiredCount++] = m;
     }
 
     /// <summary>A due text's steps up to the walk before its due one, whose life was worked out as it went idle.</summary>

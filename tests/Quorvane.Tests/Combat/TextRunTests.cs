@@ -164,6 +164,8 @@ public class TextRunTests
                 for (var i = 6; i < 10; i++) f.Part(i).OnPhysicsTick(0.035f);
                 break;
             // Every text hidden through an ancestor for two ticks: none counts down meanwhile.
+            // A life that is not a number is never spent: the text is due at every walk and rises on.
+            case 41: Busy(f, 20).LifeTime = float.NaN; break;
             case 44: f.Root.SetActive(false); break;
             case 46: f.Root.SetActive(true); break;
             case 36: b.Owner.Tag = "Marked"; break;
