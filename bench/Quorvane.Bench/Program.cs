@@ -90,4 +90,6 @@ void TickSummary()
     var growth = TickBench.Growth.Select(g => g.ToString("0.00", CultureInfo.InvariantCulture));
     Console.WriteLine($"tick-battle-mean-growth-per-doubling: {(TickBench.Growth.Length == 0 ? "NaN" : string.Join(", ", growth))}");
     Console.WriteLine($"tick-p99-over-median: {full.P99 / full.Median:0.00}");
+    // The battle's tail beside the full pools', so a tail moved from one field to the other shows.
+    Console.WriteLine($"tick-battle-p99-over-median: {battle.P99 / battle.Median:0.00}");
 }

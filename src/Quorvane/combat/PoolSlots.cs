@@ -13,6 +13,16 @@ internal sealed class PoolSlots
     // array instead of every busy object.
     private readonly bool[] free;
     private int lowestMaybeFree;
+    private IUseWatcher? watcher;
+
+    /// <summary>Told of a slot's part taken into use or freed before its free flag changes.</summary>
+    internal interface IUseWatcher
+    {
+        void UsingChanging(int index, bool inUse);
+    }
+
+    /// <summary>From now on <paramref name="w"/> is told before a part is taken into use or freed.</summary>
+    public void Watch(IUseWatcher w) => watcher = w;
 
     private PoolSlots(SceneObject?[] slots)
     {
@@ -88,6 +98,7 @@ internal sealed class PoolSlots
     /// there again.</summary>
     public void UsingChanged(int index, bool inUse)
     {
+        watcher?.UsingChanging(index, inUse);
         free[index] = !inUse;
         if (!inUse && index < lowestMaybeFree) lowestMaybeFree = index;
     }

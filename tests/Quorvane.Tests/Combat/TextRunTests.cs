@@ -148,6 +148,8 @@ public class TextRunTests
             case 17: f.Root.Position = new Vector3(-0.15f, 0.45f, 0); break;
             case 20: f.Parent.Position = new Vector3(0.3f, -0.7f, 0.05f); break;
             case 24: f.Parent.LocalScale = new Vector3(2, 2, 1); break;
+            // Freed from outside, after this tick's texts were handed out: it stays free, and is read, for a while.
+            case 38: Busy(f, 12).Using = false; break;
             case 29:
                 // Two ticks after a read: the changes come after rises the pool has not worked out yet.
                 Busy(f, 2).Speed = 3.3f;
@@ -161,6 +163,11 @@ public class TextRunTests
                 // A hook called again out of turn, with a step of its own, between the usual ones.
                 for (var i = 6; i < 10; i++) f.Part(i).OnPhysicsTick(0.035f);
                 break;
+            // Every text hidden through an ancestor for two ticks: none counts down meanwhile.
+            // A life that is not a number is never spent: the text is due at every walk and rises on.
+            case 41: Busy(f, 20).LifeTime = float.NaN; break;
+            case 44: f.Root.SetActive(false); break;
+            case 46: f.Root.SetActive(true); break;
             case 36: b.Owner.Tag = "Marked"; break;
             case 40: f.Scene.CreateObject("Child").SetParent(a.Owner); break;
         }
@@ -175,13 +182,19 @@ public class TextRunTests
     }
 
     [Theory]
-    // A few texts, ticked from the list of the shown; a full pool among other tickers, where everyone is asked.
-    [InlineData(40, 4, 0)]
-    [InlineData(300, 60, 300)]
-    public void Texts_ticked_together_read_the_same_as_texts_ticked_alone(int size, int burst, int fillers)
+    // A few texts, ticked from the list of the shown; a full pool among other tickers, where everyone is asked, with
+    // idle texts skipped by the walk and, switched off, visited at every walk.
+    [InlineData(40, 4, 0, "")]
+    [InlineData(300, 60, 300, "")]
+    [InlineData(300, 60, 300, "textdue")]
+    public void Texts_ticked_together_read_the_same_as_texts_ticked_alone(int size, int burst, int fillers, string plain)
     {
-        var together = Build(true, size, fillers, (f, t) => Early(f, t, burst), Late);
-        var alone = Build(false, size, fillers, (f, t) => Early(f, t, burst), Late);
+        Field together, alone;
+        using (FastPaths.Plain(plain))
+        {
+            together = Build(true, size, fillers, (f, t) => Early(f, t, burst), Late);
+            alone = Build(false, size, fillers, (f, t) => Early(f, t, burst), Late);
+        }
         for (var t = 1; t <= 60; t++)
         {
             together.Scene.PhysicsTick();

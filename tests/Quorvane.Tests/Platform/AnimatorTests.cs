@@ -139,6 +139,39 @@ public class AnimatorTests
         Assert.Empty(second.Raised);
     }
 
+    [Theory]
+    [InlineData("")]
+    [InlineData("hearers")]
+    public void An_event_is_asked_of_a_component_added_while_it_is_being_raised_and_of_none_that_cannot_answer(string plain)
+    {
+        Scene scene;
+        using (FastPaths.Plain(plain)) scene = new Scene(new GameServices { Preferences = new MemoryPreferences(), Random = new GameRandom(1) });
+        var o = scene.CreateObject("actor");
+        o.AddComponent(new SpriteRenderer());
+        o.AddComponent(new Animator("a", Clip("a", 0.1f, loop: false, next: null, Ev(0f, "shout"), Ev(0.04f, "again"))));
+        var late = new EventLog(() => 0);
+        var adds = o.AddComponent(new AddsOnFirstAsk(late));
+        scene.RunCreated();
+
+        scene.PhysicsTick();
+        scene.PhysicsTick();
+
+        Assert.Equal(2, adds.Asked);
+        Assert.Equal(new[] { "shout@0", "again@0" }, late.Raised);
+        Assert.Same(late, o.Components[^1]);
+    }
+
+    /// <summary>Refuses every event; the first one it is asked about makes it add another component to its object.</summary>
+    private sealed class AddsOnFirstAsk(Component next) : Component
+    {
+        public int Asked;
+        protected internal override bool OnAnimationEvent(string operation)
+        {
+            if (Asked++ == 0) Owner.AddComponent(next);
+            return false;
+        }
+    }
+
     private sealed class Refuses : Component
     {
         public int Asked;

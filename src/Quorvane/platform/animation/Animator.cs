@@ -83,14 +83,17 @@ public sealed class Animator : Component
     }
 
     /// <summary>Works out how far the next steps may go by the trivial step, from the clip, the time and the fresh flag: nothing
-    /// to do without a clip or once one that does not loop has played out; only moving the time on while no start is
-    /// due, the end is not reached and no event may be due yet.</summary>
+    /// to do without a clip or once one that does not loop has played out; only moving the time on while the end is
+    /// not reached and no event may be due yet.</summary>
+    /// <remarks>A fresh start takes the trivial step too: it only widens the first step to an event at the start, and a
+    /// step landing short of the first event raises none either way. The flag then stays set over those steps, which
+    /// changes nothing: the long step that follows starts short of every event, so no event lies at its start.</remarks>
     private void SetTrivialLimit()
     {
         var clip = current;
         ref var h = ref Timer;
         if (clip == null || (!clip.Loop && h.Time >= clip.Duration && !fresh)) h.TrivialUntil = float.NaN;
-        else h.TrivialUntil = fresh || table.Plain ? float.NegativeInfinity : clip.TrivialUntil;
+        else h.TrivialUntil = table.Plain ? float.NegativeInfinity : clip.TrivialUntil;
     }
 
     /// <summary>A step that starts the clip, ends or wraps it, or may raise an event.</summary>
@@ -147,12 +150,21 @@ public sealed class Animator : Component
 
     private void Dispatch(string operation)
     {
-        // The list itself, not its interface: a pool's puffs end together, dozens in one tick. Indexed, not spanned,
-        // so a component an event adds is asked too.
-        var list = Owner.ComponentList;
-        for (var i = 0; i < list.Count; i++)
+        var o = Owner;
+        if (o.Scene.PlainHearers)
         {
-            if (list[i].OnAnimationEvent(operation)) return;
+            // Indexed, not spanned, so a component an event adds is asked too.
+            var list = o.ComponentList;
+            for (var i = 0; i < list.Count; i++)
+            {
+                if (list[i].OnAnimationEvent(operation)) return;
+            }
+            return;
+        }
+        // Only those that may answer: a pool's puffs end together, hundreds in one tick, and the others would say no.
+        for (var i = 0; i < o.EventHearers.Length; i++)
+        {
+            if (o.EventHearers[i].OnAnimationEvent(operation)) return;
         }
     }
 }

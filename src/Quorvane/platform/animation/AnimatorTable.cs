@@ -13,7 +13,7 @@ internal sealed class AnimatorTable : TickBatch
     {
         public float Time;
         // A step landing short of this only moves the time on. Not a number while there is nothing to play; minus
-        // infinity when the next step has to go the long way (a fresh start, an unordered event time).
+        // infinity when every step has to go the long way (an event time that is not a number, the plain twin).
         public float TrivialUntil;
     }
 

@@ -10,7 +10,7 @@ internal sealed class FastPaths
     public static readonly string[] Names =
     {
         "shownlist", "batches", "animatortable", "mobrun", "bulletrun", "textrun", "vector", "animquick",
-        "bodyplaces", "textcache", "transform", "placeversions", "relist", "sweep", "tagged",
+        "bodyplaces", "textcache", "transform", "placeversions", "relist", "sweep", "tagged", "hearers", "textdue",
     };
 
     private readonly HashSet<string> off;

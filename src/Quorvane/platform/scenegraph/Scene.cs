@@ -37,6 +37,7 @@ public sealed class Scene
         plainTagged = Paths.Off("tagged");
         PlainTransform = Paths.Off("transform");
         PlainTextCache = Paths.Off("textcache");
+        PlainHearers = Paths.Off("hearers");
         animators = new AnimatorTable(64, Paths.Off("animquick"));
         Services = services;
         Clock = clock ?? new GameClock();
@@ -228,14 +229,17 @@ public sealed class Scene
     /// <summary>The object was shown or hidden (itself, an ancestor, or destroyed).</summary>
     internal void ShownChanged(SceneObject o)
     {
-        // Pools hide dozens of objects in one tick, so this walks the list itself rather than through its interface.
+        // Pools hide hundreds of objects in one tick, so this walks only the components that hear it.
         var shown = o.ActiveInHierarchy;
-        foreach (var c in o.ComponentSpan)
+        foreach (var c in PlainHearers ? o.ComponentSpan : o.ShownHearers)
         {
             if (c.TickIndex >= 0) schedule.ShownChanged(c, shown);
             if (c.InPhysics) Physics.ShownChanged(c);
         }
     }
+
+    // Switched off, showing, hiding and animation events ask every component of the object.
+    internal readonly bool PlainHearers;
 
     internal void Register(Component c)
     {
@@ -250,6 +254,7 @@ public sealed class Scene
         if (c is Body2D body) Physics.Add(body);
         if (c is Animator a) a.Join(animators);
         c.InPhysics = c is Collider2D or Body2D;
+        c.Owner.AddHearer(c, hooks.Physics || c.InPhysics, hooks.Event);
     }
 
     /// <summary>Calls the scene-start hook once, on every shown object.</summary>
@@ -313,7 +318,8 @@ public sealed class Scene
             h = new HookSet(
                 Overrides(t, nameof(Component.OnPhysicsTick)),
                 Overrides(t, nameof(Component.OnFrameTick)),
-                Overrides(t, nameof(Component.OnApplicationPause)));
+                Overrides(t, nameof(Component.OnApplicationPause)),
+                Overrides(t, nameof(Component.OnAnimationEvent)));
             HookCache[t] = h;
             return h;
         }
@@ -325,5 +331,5 @@ public sealed class Scene
         return m != null && m.DeclaringType != typeof(Component);
     }
 
-    private readonly record struct HookSet(bool Physics, bool Frame, bool Pause);
+    private readonly record struct HookSet(bool Physics, bool Frame, bool Pause, bool Event);
 }

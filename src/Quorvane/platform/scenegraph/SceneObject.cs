@@ -6,6 +6,10 @@ namespace Quorvane.Platform.SceneGraph;
 public sealed class SceneObject
 {
     private readonly List<Component> components = new();
+    // The components that hear of this object being shown or hidden (physics tickers, bodies and areas) and those
+    // that answer animation events, each in component order: a pool hides hundreds of objects in one tick, and
+    // asking only these leaves the others' memory untouched.
+    private Component[] shownHearers = Array.Empty<Component>(), eventHearers = Array.Empty<Component>();
     private readonly List<SceneObject> children = new();
     private SceneObject? parent;
     private bool active = true;
@@ -108,6 +112,19 @@ public sealed class SceneObject
     public IReadOnlyList<Component> Components => components;
     internal ReadOnlySpan<Component> ComponentSpan => System.Runtime.InteropServices.CollectionsMarshal.AsSpan(components);
     internal List<Component> ComponentList => components;
+
+    /// <summary>The components whose hooks hear this object shown or hidden, in component order.</summary>
+    internal ReadOnlySpan<Component> ShownHearers => shownHearers;
+
+    /// <summary>The components that may answer an animation event, in component order; one added later goes at the
+    /// end, so a walk by index that reads this anew at each step asks it too.</summary>
+    internal Component[] EventHearers => eventHearers;
+
+    internal void AddHearer(Component c, bool shown, bool events)
+    {
+        if (shown) shownHearers = [.. shownHearers, c];
+        if (events) eventHearers = [.. eventHearers, c];
+    }
 
     /// <summary>Position relative to the parent, in world units (the parent's scale applies).</summary>
     public Vector3 LocalPosition

@@ -12,4 +12,11 @@ internal abstract class TickBatch
     /// ticked, for the schedule to call that member's own hook, or the run's length.</summary>
     // Implementations call nothing, so the walk's locals stay in registers; a loop that calls out keeps them in memory.
     public abstract int TrivialSteps(int first, ReadOnlySpan<bool> shown, int j, float step, ref int count);
+
+    /// <summary>Whether the batch is told of a member about to be hidden (<see cref="Hiding"/>).</summary>
+    internal bool HearsHiding { get; private protected set; }
+
+    /// <summary>The member's object is being hidden: a batch that skips members it expects to do nothing brings
+    /// this one up to date, as a hidden member is not stepped.</summary>
+    internal virtual void Hiding(int member) { }
 }

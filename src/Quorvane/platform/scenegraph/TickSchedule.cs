@@ -64,6 +64,7 @@ internal sealed class TickSchedule
     public void ShownChanged(Component c, bool shown)
     {
         if (c.TickIndex < 0) return;
+        if (!shown && c.Batch is { HearsHiding: true } b) b.Hiding(c.BatchIndex);
         shownAt[c.TickIndex] = shown;
         if (asking) return;
         if (!c.TickQueued)
