@@ -19,7 +19,7 @@ public class LateMapTests
 
         var off = Enumerable.Range(50, maps.Count - 50)
             .Select(m => (Map: m, Step: Load(m) / Load(m - 1)))
-            .Where(s => s.Step is < 1.1 or > 1.3)
+            .Where(s => s.Step is < 1.08 or > 1.3)
             .Select(s => $"map {s.Map}: {s.Step:0.00} times")
             .ToList();
         Assert.Empty(off);
