@@ -1,6 +1,9 @@
+using System.Globalization;
+using Quorvane.Core;
 using Quorvane.Desktop.Cli;
 using Quorvane.Desktop.Online;
 using Quorvane.GameService.Http;
+using Quorvane.Online;
 using Quorvane.Server.Tests.Support;
 
 namespace Quorvane.Server.Tests.Client;
@@ -43,6 +46,16 @@ public sealed class EndToEndTests(Servers servers) : IDisposable
         return File.ReadAllBytes(file);
     }
 
+    /// <summary>The record as a data folder's export gives it back: the local store keeps amounts to 15 significant
+    /// digits, so a fractional amount sent from memory may differ from it in its last bits.</summary>
+    private static byte[] AsStoredLocally(byte[] data)
+    {
+        var e = RecordReader.Read(data, out var problem) ?? throw new InvalidOperationException(problem);
+        static double Kept(double v) => double.Parse(NumberText.Write(v, CultureInfo.InvariantCulture), CultureInfo.InvariantCulture);
+        (e.ExpCur, e.Money, e.Skin) = (Kept(e.ExpCur), Kept(e.Money), Kept(e.Skin));
+        return RecordWriter.Write(e);
+    }
+
     [EngineTheory, MemberData(nameof(Servers.Engines), MemberType = typeof(Servers))]
     public async Task A_record_saved_on_one_machine_loads_on_another_and_no_other_player_reads_it(string engine)
     {
@@ -70,7 +83,7 @@ public sealed class EndToEndTests(Servers servers) : IDisposable
             var token = (await api.SignInAsync(name, password)).As<Contract.Session>().Token;
             api.Http.DefaultRequestHeaders.Authorization = new("Bearer", token);
             var slot = (await api.OpenAsync(Online.CloudSaving.SlotName)).As<Contract.SavedGame>();
-            Assert.Equal(home, slot.Data);
+            Assert.Equal(home, AsStoredLocally(slot.Data));
             // Read before the first run and after the last save: the saved time lies between, however long the runs took.
             var after = Online.CloudSaving.PlayedTime(DateTime.UtcNow);
             Assert.InRange(slot.PlayedMs, (long)before.TotalMilliseconds, (long)Math.Ceiling(after.TotalMilliseconds));
