@@ -33,6 +33,10 @@ public sealed class AccountPanelTests(Servers servers)
         return session;
     }
 
+    /// <summary>The server's service signed in as Hana from a session kept by an earlier start.</summary>
+    private static HttpGameService KeptService(string address) =>
+        Service(address, new MemorySessionStore { Session = new ServiceSession(address, "a-token", DateTimeOffset.UtcNow.AddDays(1), 1, "Hana") });
+
     private static void Frame(Session session) => session.World.Scene.FrameTick(FrameInput.None);
 
     /// <summary>Types each text into the form's fields in turn, Tab between them.</summary>
@@ -148,8 +152,7 @@ public sealed class AccountPanelTests(Servers servers)
     public void An_answer_that_comes_after_the_panel_closed_is_shown_when_it_opens_again()
     {
         using var fake = new FakeServer(Http(429, "Too Many Requests", "{\"code\":\"rate_limited\",\"message\":\"wait\"}"));
-        var kept = new ServiceSession(fake.Address, "a-token", DateTimeOffset.UtcNow.AddDays(1), 1, "Hana");
-        using var service = Service(fake.Address, new MemorySessionStore { Session = kept });
+        using var service = KeptService(fake.Address);
         using var session = Open(service);
         var panels = session.World.ServicePanels;
 
@@ -176,8 +179,7 @@ public sealed class AccountPanelTests(Servers servers)
     public void The_back_key_on_a_form_goes_back_to_the_panel_instead_of_asking_to_leave()
     {
         using var fake = new FakeServer(Http(500, "Internal Server Error", "{}"));
-        var kept = new ServiceSession(fake.Address, "a-token", DateTimeOffset.UtcNow.AddDays(1), 1, "Hana");
-        using var service = Service(fake.Address, new MemorySessionStore { Session = kept });
+        using var service = KeptService(fake.Address);
         using var session = Open(service);
         var panels = session.World.ServicePanels;
         panels.OpenPasswordChange();
@@ -223,8 +225,7 @@ public sealed class AccountPanelTests(Servers servers)
             _ => null,
         };
         var address = fake?.Address ?? FakeServer.Nowhere();
-        var kept = new ServiceSession(address, "a-token", DateTimeOffset.UtcNow.AddDays(1), 1, "Hana");
-        using var service = Service(address, new MemorySessionStore { Session = kept });
+        using var service = KeptService(address);
         using var session = Open(service);
         var panels = session.World.ServicePanels;
 
