@@ -226,7 +226,7 @@ public sealed class DesktopApp : IDisposable
         }
         // Saving is the run's peak: what the frames left free in the C heap goes back first.
         NativeHeap.GiveBackFree();
-        if (!canvas.SavePng(options.ScreenshotFile!, screen.DrawAgain)) return Program.Fail($"could not write the screenshot {options.ScreenshotFile}");
+        if (!Canvas.SavePng(options.ScreenshotFile!, screen.DrawAgain)) return Program.Fail($"could not write the screenshot {options.ScreenshotFile}");
         Console.WriteLine($"screenshot: {Path.GetFullPath(options.ScreenshotFile!)}");
         // Tells which font drew it: a release is checked to draw with the one it ships.
         Console.WriteLine($"font: {Path.GetFullPath(fontPath)}");

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using System.Text.Json.Serialization;
 using Quorvane.Core;
 using Quorvane.Platform.Storage;
 
@@ -41,7 +42,7 @@ public sealed record Settings(string PromotionHost, bool Muted = false, string? 
     /// <summary>A few lines of JSON; a larger file is not the game's settings.</summary>
     private const int MaxBytes = 64 << 10;
 
-    private static readonly JsonSerializerOptions Json = new() { PropertyNameCaseInsensitive = true, WriteIndented = true };
+    private static SettingsJson Json => SettingsJson.Default;
 
     public static Settings Load(string path, Action<string> warn)
     {
@@ -50,11 +51,11 @@ public sealed record Settings(string PromotionHost, bool Muted = false, string? 
             if (!File.Exists(path) && !Directory.Exists(path))
             {
                 Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-                File.WriteAllText(path, JsonSerializer.Serialize(Defaults, Json) + Environment.NewLine);
+                File.WriteAllText(path, JsonSerializer.Serialize(Defaults, Json.Settings) + Environment.NewLine);
                 return Defaults;
             }
             var text = System.Text.Encoding.UTF8.GetString(BoundedFile.Read(path, MaxBytes)).TrimStart('\uFEFF');
-            var read = JsonSerializer.Deserialize<Settings>(text, Json);
+            var read = JsonSerializer.Deserialize(text, Json.Settings);
             if (read == null) return Defaults;
             if (string.IsNullOrWhiteSpace(read.PromotionHost)) read = read with { PromotionHost = Defaults.PromotionHost };
             // A server address that is not one is dropped with a word rather than tried at every start.
@@ -84,7 +85,7 @@ public sealed record Settings(string PromotionHost, bool Muted = false, string? 
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-            File.WriteAllText(temp, JsonSerializer.Serialize(settings, Json) + Environment.NewLine);
+            File.WriteAllText(temp, JsonSerializer.Serialize(settings, Json.Settings) + Environment.NewLine);
             File.Move(temp, path, overwrite: true);
             return true;
         }
@@ -124,3 +125,9 @@ public sealed record Settings(string PromotionHost, bool Muted = false, string? 
     private static bool IsServerAddress(string text) =>
         Uri.TryCreate(text, UriKind.Absolute, out var uri) && uri.Scheme is "http" or "https" && uri.Host.Length > 0;
 }
+
+/// <summary>The settings file's reader and writer, made when the game is built: reflection's would stay in memory
+/// all through play for a file read once.</summary>
+[JsonSourceGenerationOptions(PropertyNameCaseInsensitive = true, WriteIndented = true)]
+[JsonSerializable(typeof(Settings))]
+internal sealed partial class SettingsJson : JsonSerializerContext;

@@ -1,7 +1,6 @@
 using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using System.Numerics;
-using System.Runtime.InteropServices;
 using Raylib_cs;
 
 namespace Quorvane.Desktop.Render;
@@ -148,23 +147,17 @@ public sealed class Canvas : IDisposable
     /// drawn into a texture of its own size, read back, and goes out row by row, flipped and without its alpha. A
     /// texture of the whole canvas would be a frame more at the run's peak, and the library's path (an image, a flipped
     /// copy, a conversion through floats, a whole filtered picture before compressing) held several copies of it.</summary>
-    public unsafe bool SavePng(string path, Action draw)
+    public static unsafe bool SavePng(string path, Action draw)
     {
         var dir = Path.GetDirectoryName(Path.GetFullPath(path));
         var band = ColourOnly(Width, BandRows);
-        var read = ReadPixels();
         var rows = new BandedRows(Width, Height, BandRows, (from, n, into) =>
         {
             // The band is stored from its bottom up too, so a band shorter than the texture lies at its top.
             var low = BandRows - n;
             DrawBand(band, from, low, draw);
-            if (read != null)
-            {
-                Rlgl.EnableFramebuffer(band.Id);
-                fixed (byte* p = into) read(0, low, Width, n, GlRgba, GlUnsignedByte, p);
-                Rlgl.DisableFramebuffer();
-                return;
-            }
+            // The texture is read whole, not through glReadPixels on its framebuffer: the software renderer's
+            // glReadPixels pages in 1.3 MiB of its own code at the save, where reading the texture pages in none.
             var all = (byte*)Rlgl.ReadTexturePixels(band.Texture.Id, Width, BandRows, PixelFormat.UncompressedR8G8B8A8);
             if (all == null) throw new IOException("the graphics side handed no pixels back");
             try
@@ -215,36 +208,6 @@ public sealed class Canvas : IDisposable
         Raylib.EndBlendMode();
         onTexture = false;
         Raylib.EndTextureMode();
-    }
-
-    private const uint GlRgba = 0x1908, GlUnsignedByte = 0x1401;
-
-    private static unsafe delegate* unmanaged<int, int, int, int, uint, uint, void*, void> glReadPixels;
-    private static bool lookedUp;
-
-    /// <summary>The GL library's own glReadPixels, which the window library does not pass on; null where it cannot be
-    /// found. Looked up only when a picture is saved: play never needs it.</summary>
-    private static unsafe delegate* unmanaged<int, int, int, int, uint, uint, void*, void> ReadPixels()
-    {
-        if (!lookedUp) glReadPixels = FindReadPixels();
-        lookedUp = true;
-        return glReadPixels;
-    }
-
-    private static unsafe delegate* unmanaged<int, int, int, int, uint, uint, void*, void> FindReadPixels()
-    {
-        // The window library loaded every GL function it uses into a variable of its own, and on Linux it shows them:
-        // reading that one spares a search through the whole symbol table of the GL library, half a MiB of it paged in.
-        if (NativeLibrary.TryLoad("raylib", typeof(Raylib).Assembly, null, out var raylib)
-            && NativeLibrary.TryGetExport(raylib, "glad_glReadPixels", out var slot) && *(void**)slot != null)
-        {
-            return (delegate* unmanaged<int, int, int, int, uint, uint, void*, void>)*(void**)slot;
-        }
-        var library = OperatingSystem.IsWindows() ? "opengl32.dll"
-            : OperatingSystem.IsMacOS() ? "/System/Library/Frameworks/OpenGL.framework/OpenGL"
-            : "libGL.so.1";
-        if (!NativeLibrary.TryLoad(library, out var gl)) return null;
-        return NativeLibrary.TryGetExport(gl, "glReadPixels", out var f) ? (delegate* unmanaged<int, int, int, int, uint, uint, void*, void>)f : null;
     }
 
     public void Dispose()

@@ -1,4 +1,4 @@
-using Microsoft.Data.Sqlite;
+using Quorvane.Platform.Storage;
 
 namespace Quorvane.GameService;
 
@@ -21,10 +21,10 @@ public sealed partial class EmbeddedGameService
                 INSERT INTO scores(board, profile, score) VALUES ($b, $p, $s)
                 ON CONFLICT(board, profile) DO UPDATE SET score = max(score, excluded.score)
                 """, ("$b", leaderboard), ("$p", profile!.Value), ("$s", score));
-            cmd.ExecuteNonQuery();
+            cmd.Run();
             Answers.Post(() => done(true));
         }
-        catch (SqliteException)
+        catch (SqliteFileException)
         {
             Answers.Post(() => done(false));
         }
@@ -41,7 +41,7 @@ public sealed partial class EmbeddedGameService
             {
                 LeaderboardShown = new LeaderboardScreen(boards.Select(b => Table(b.Id, b.Title)).ToArray());
             }
-            catch (SqliteException)
+            catch (SqliteFileException)
             {
                 LeaderboardShown = null;
             }
@@ -57,18 +57,16 @@ public sealed partial class EmbeddedGameService
                    SELECT p.name, s.score, (SELECT count(*) FROM scores o WHERE o.board = s.board AND o.score > s.score) + 1
                    FROM scores s JOIN profiles p ON p.id = s.profile WHERE s.board = $b ORDER BY s.score DESC, p.name LIMIT $n
                    """, ("$b", board), ("$n", TopEntries)))
-        using (var r = cmd.ExecuteReader())
         {
-            while (r.Read()) top.Add(new LeaderboardEntry((int)r.GetInt64(2), r.GetString(0), r.GetInt64(1)));
+            while (cmd.Step()) top.Add(new LeaderboardEntry((int)cmd.Int64(2), cmd.Text(0), cmd.Int64(1)));
         }
         LeaderboardEntry? own = null;
         using (var cmd = Command("""
                    SELECT s.score, (SELECT count(*) FROM scores o WHERE o.board = s.board AND o.score > s.score) + 1
                    FROM scores s WHERE s.board = $b AND s.profile = $p
                    """, ("$b", board), ("$p", profile!.Value)))
-        using (var r = cmd.ExecuteReader())
         {
-            if (r.Read()) own = new LeaderboardEntry((int)r.GetInt64(1), profileName!, r.GetInt64(0));
+            if (cmd.Step()) own = new LeaderboardEntry((int)cmd.Int64(1), profileName!, cmd.Int64(0));
         }
         return new LeaderboardTable(board, title, top, own);
     }

@@ -1,5 +1,5 @@
 using System.Globalization;
-using Microsoft.Data.Sqlite;
+using Quorvane.Platform.Storage;
 
 namespace Quorvane.GameService;
 
@@ -25,7 +25,7 @@ public sealed partial class EmbeddedGameService
             };
             Answer(done, SavedGameStatus.Success, handle);
         }
-        catch (SqliteException)
+        catch (SqliteFileException)
         {
             Answer(done, SavedGameStatus.InternalError, null);
         }
@@ -47,7 +47,7 @@ public sealed partial class EmbeddedGameService
         var t = Mine(handle)!;
         try
         {
-            using var tx = db.BeginTransaction();
+            using var tx = db.Begin();
             var row = ReadSlot(t.Profile, handle.Slot);
             var current = row?.Version ?? 0;
             // A handle older than the slot means another commit came in between: the version with the longer
@@ -68,13 +68,13 @@ public sealed partial class EmbeddedGameService
                         description = excluded.description, modified = excluded.modified, version = excluded.version
                     """, ("$p", t.Profile), ("$n", handle.Slot), ("$d", data), ("$t", (long)update!.PlayedTime.TotalMilliseconds),
                     ("$s", update.Description ?? ""), ("$m", Iso(now)), ("$v", current + 1));
-                cmd.ExecuteNonQuery();
+                cmd.Run();
                 result = handle with { Version = current + 1, PlayedTime = update.PlayedTime, Description = update.Description ?? "", ModifiedUtc = now };
             }
             tx.Commit();
             Answer(done, SavedGameStatus.Success, result);
         }
-        catch (SqliteException)
+        catch (SqliteFileException)
         {
             Answer(done, SavedGameStatus.InternalError, null);
         }
@@ -93,7 +93,7 @@ public sealed partial class EmbeddedGameService
             var data = ReadSlot(Mine(handle)!.Profile, handle.Slot)?.Data ?? Array.Empty<byte>();
             Answers.Post(() => done(SavedGameStatus.Success, data));
         }
-        catch (SqliteException)
+        catch (SqliteFileException)
         {
             Answers.Post(() => done(SavedGameStatus.InternalError, Array.Empty<byte>()));
         }
@@ -122,9 +122,8 @@ public sealed partial class EmbeddedGameService
     private SlotRow? ReadSlot(long owner, string slot)
     {
         using var cmd = Command("SELECT data, played_ms, description, modified, version FROM slots WHERE profile = $p AND name = $n", ("$p", owner), ("$n", slot));
-        using var r = cmd.ExecuteReader();
-        if (!r.Read()) return null;
-        var modified = DateTime.TryParse(r.GetString(3), CultureInfo.InvariantCulture, DateTimeStyles.RoundtripKind, out var m) ? m : DateTime.MinValue;
-        return new SlotRow((byte[])r.GetValue(0), TimeSpan.FromMilliseconds(r.GetInt64(1)), r.GetString(2), modified, r.GetInt64(4));
+        if (!cmd.Step()) return null;
+        var modified = DateTime.TryParse(cmd.Text(3), CultureInfo.InvariantCulture, DateTimeStyles.RoundtripKind, out var m) ? m : DateTime.MinValue;
+        return new SlotRow((byte[])cmd.Value(0)!, TimeSpan.FromMilliseconds(cmd.Int64(1)), cmd.Text(2), modified, cmd.Int64(4));
     }
 }

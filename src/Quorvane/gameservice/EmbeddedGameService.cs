@@ -1,5 +1,5 @@
 using System.Globalization;
-using Microsoft.Data.Sqlite;
+using Quorvane.Platform.Storage;
 
 namespace Quorvane.GameService;
 
@@ -13,7 +13,7 @@ public sealed partial class EmbeddedGameService : IGameService, IGameServiceScre
     public const int MaxSlotBytes = 3 * 1024 * 1024;
     public const int MaxNameLength = 20;
 
-    private readonly SqliteConnection db;
+    private readonly SqliteFile db;
     private readonly IReadOnlyList<(string Id, string Title)> boards;
     private readonly string suggestedName;
     private readonly List<Action<bool>> signInWaiting = new();
@@ -23,7 +23,7 @@ public sealed partial class EmbeddedGameService : IGameService, IGameServiceScre
     private string? profileName;
     private PlayerPicture? picture;
 
-    private EmbeddedGameService(SqliteConnection db, IReadOnlyList<(string Id, string Title)> boards, string suggestedName, ServiceAnswers answers)
+    private EmbeddedGameService(SqliteFile db, IReadOnlyList<(string Id, string Title)> boards, string suggestedName, ServiceAnswers answers)
     {
         this.db = db;
         this.boards = boards;
@@ -49,10 +49,10 @@ public sealed partial class EmbeddedGameService : IGameService, IGameServiceScre
             var dir = Path.GetDirectoryName(Path.GetFullPath(path));
             if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
         }
-        var c = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = path, Mode = SqliteOpenMode.ReadWriteCreate, Pooling = false }.ToString());
+        SqliteFile? c = null;
         try
         {
-            c.Open();
+            c = SqliteFile.Open(path);
             if (!inMemory) Exec(c, "PRAGMA journal_mode=WAL");
             Exec(c, """
                 CREATE TABLE IF NOT EXISTS profiles (id INTEGER PRIMARY KEY, name TEXT NOT NULL UNIQUE);
@@ -65,9 +65,9 @@ public sealed partial class EmbeddedGameService : IGameService, IGameServiceScre
                 """);
             return new EmbeddedGameService(c, boards, suggestedName, answers ?? new ServiceAnswers());
         }
-        catch (SqliteException e)
+        catch (SqliteFileException e)
         {
-            c.Dispose();
+            c?.Dispose();
             throw new GameServiceUnavailableException($"the game service file {path} cannot be used ({e.Message})", e);
         }
     }
@@ -118,7 +118,7 @@ public sealed partial class EmbeddedGameService : IGameService, IGameServiceScre
         {
             Remember(clean);
         }
-        catch (SqliteException)
+        catch (SqliteFileException)
         {
             SignInShown.Problem = "로그인 정보를 저장할 수 없습니다";
             return false;
@@ -162,13 +162,13 @@ public sealed partial class EmbeddedGameService : IGameService, IGameServiceScre
     /// <summary>Signs in as the named profile (made when new) and keeps it signed in for the next start.</summary>
     private void Remember(string name)
     {
-        using var tx = db.BeginTransaction();
-        using (var cmd = Command("INSERT INTO profiles(name) VALUES ($n) ON CONFLICT(name) DO NOTHING", ("$n", name))) cmd.ExecuteNonQuery();
+        using var tx = db.Begin();
+        using (var cmd = Command("INSERT INTO profiles(name) VALUES ($n) ON CONFLICT(name) DO NOTHING", ("$n", name))) cmd.Run();
         long id;
-        using (var cmd = Command("SELECT id FROM profiles WHERE name = $n", ("$n", name))) id = (long)cmd.ExecuteScalar()!;
+        using (var cmd = Command("SELECT id FROM profiles WHERE name = $n", ("$n", name))) id = (long)cmd.Scalar()!;
         using (var cmd = Command("INSERT INTO session(id, profile) VALUES (1, $p) ON CONFLICT(id) DO UPDATE SET profile = excluded.profile", ("$p", id)))
         {
-            cmd.ExecuteNonQuery();
+            cmd.Run();
         }
         tx.Commit();
         profile = id;
@@ -179,26 +179,14 @@ public sealed partial class EmbeddedGameService : IGameService, IGameServiceScre
     private void LoadSession()
     {
         using var cmd = Command("SELECT p.id, p.name FROM session s JOIN profiles p ON p.id = s.profile WHERE s.id = 1");
-        using var r = cmd.ExecuteReader();
-        if (!r.Read()) return;
-        profile = r.GetInt64(0);
-        profileName = r.GetString(1);
+        if (!cmd.Step()) return;
+        profile = cmd.Int64(0);
+        profileName = cmd.Text(1);
     }
 
-    private SqliteCommand Command(string sql, params (string Name, object? Value)[] values)
-    {
-        var cmd = db.CreateCommand();
-        cmd.CommandText = sql;
-        foreach (var (n, v) in values) cmd.Parameters.AddWithValue(n, v ?? DBNull.Value);
-        return cmd;
-    }
+    private SqliteStatement Command(string sql, params (string Name, object? Value)[] values) => db.Prepare(sql, values);
 
-    private static void Exec(SqliteConnection c, string sql)
-    {
-        using var cmd = c.CreateCommand();
-        cmd.CommandText = sql;
-        cmd.ExecuteNonQuery();
-    }
+    private static void Exec(SqliteFile c, string sql) => c.Exec(sql);
 
     private static string Iso(DateTime utc) => utc.ToString("O", CultureInfo.InvariantCulture);
 

@@ -1,18 +1,20 @@
 using System.Collections;
 using System.Reflection;
+using System.Text.Json.Serialization.Metadata;
 
 namespace Quorvane.Setup;
 
 /// <summary>Finds the first field a content file left out or set to null where the game needs a value, by walking
-/// what was read against the nullability the records declare, so every file and every field is covered alike.</summary>
+/// what was read against the nullability the records declare, so every file and every field is covered alike. The
+/// records' shapes and getters come from the readers made with the game, not from reflection: reflection's calls
+/// compile a stub for every getter of every record, and that code stays in memory all through play.</summary>
 internal static class ContentShape
 {
-    private static readonly NullabilityInfoContext Nullability = new();
     // A record's properties are looked at once per type: the layout alone has hundreds of widgets of one type.
     private static readonly Dictionary<Type, Property[]> Properties = new();
 
     /// <summary>A property worth a look: its name in the file, whether null is refused, whether to look inside.</summary>
-    private sealed record Property(PropertyInfo Info, string Name, bool Required, bool Inside);
+    private sealed record Property(Func<object, object?> Get, string Name, bool Required, bool Inside);
 
     /// <summary>Throws naming the file and the field ("player.json: pools.texts is missing").</summary>
     public static void RequireComplete(object value, string file)
@@ -26,13 +28,16 @@ internal static class ContentShape
         {
             if (Properties.TryGetValue(type, out var known)) return known;
             var list = new List<Property>();
-            foreach (var p in type.GetProperties(BindingFlags.Public | BindingFlags.Instance))
+            var shape = ContentJson.Default.GetTypeInfo(type);
+            foreach (var p in shape is { Kind: JsonTypeInfoKind.Object } ? shape.Properties : [])
             {
                 var t = p.PropertyType;
-                if (p.GetIndexParameters().Length > 0 || t.IsValueType && Nullable.GetUnderlyingType(t) == null && t.IsPrimitive) continue;
-                var name = p.Name.Length > 0 ? char.ToLowerInvariant(p.Name[0]) + p.Name[1..] : p.Name;
-                var required = !t.IsValueType && Nullability.Create(p).ReadState == NullabilityState.NotNull;
-                list.Add(new Property(p, name, required, !t.IsValueType || Nullable.GetUnderlyingType(t) == null));
+                if (p.Get == null || t.IsValueType && Nullable.GetUnderlyingType(t) == null && t.IsPrimitive) continue;
+                // The field is named as the record declares it, not by the short name some fields have in the file.
+                var declared = (p.AttributeProvider as MemberInfo)?.Name ?? p.Name;
+                var name = declared.Length > 0 ? char.ToLowerInvariant(declared[0]) + declared[1..] : declared;
+                var required = !t.IsValueType && !p.IsGetNullable;
+                list.Add(new Property(p.Get, name, required, !t.IsValueType || Nullable.GetUnderlyingType(t) == null));
             }
             return Properties[type] = list.ToArray();
         }
@@ -60,7 +65,7 @@ internal static class ContentShape
         }
         foreach (var p in PropertiesOf(value.GetType()))
         {
-            var v = p.Info.GetValue(value);
+            var v = p.Get(value);
             if (v == null)
             {
                 if (p.Required) return p.Name;

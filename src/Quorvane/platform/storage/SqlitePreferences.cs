@@ -1,5 +1,4 @@
 using System.Globalization;
-using Microsoft.Data.Sqlite;
 
 namespace Quorvane.Platform.Storage;
 
@@ -9,9 +8,10 @@ namespace Quorvane.Platform.Storage;
 public sealed class SqlitePreferences : PreferencesBase, IDisposable
 {
     private readonly object gate = new();
-    private readonly SqliteConnection connection;
-    private readonly SqliteCommand upsert;
-    private readonly SqliteParameter pKey, pKind, pValue;
+    private readonly SqliteFile connection;
+    // Made at the first write: a table that lost its unique key is rebuilt after opening, and the statement's
+    // conflict clause does not compile against the table before that.
+    private SqliteStatement? upsert;
     private readonly Thread writer;
     private Dictionary<string, PrefValue> pending = new(StringComparer.Ordinal);
     private Dictionary<string, PrefValue> writing = new(StringComparer.Ordinal);
@@ -21,16 +21,11 @@ public sealed class SqlitePreferences : PreferencesBase, IDisposable
     private string? lastError, copyError;
     private readonly List<string> notes;
 
-    private SqlitePreferences(string path, SqliteConnection connection, List<string> notes)
+    private SqlitePreferences(string path, SqliteFile connection, List<string> notes)
     {
         Path = path;
         this.notes = notes;
         this.connection = connection;
-        upsert = connection.CreateCommand();
-        upsert.CommandText = "INSERT INTO prefs(key, kind, value) VALUES ($k, $t, $v) ON CONFLICT(key) DO UPDATE SET kind = excluded.kind, value = excluded.value";
-        pKey = upsert.Parameters.Add("$k", SqliteType.Text);
-        pKind = upsert.Parameters.Add("$t", SqliteType.Integer);
-        pValue = upsert.Parameters.AddWithValue("$v", DBNull.Value);
         writer = new Thread(WriteLoop) { IsBackground = true, Name = "prefs-writer" };
         writer.Start();
     }
@@ -69,15 +64,10 @@ public sealed class SqlitePreferences : PreferencesBase, IDisposable
             throw new PreferencesUnreadableException(path, e.Message, e, damaged: false);
         }
         var existed = File.Exists(path);
-        var connection = new SqliteConnection(new SqliteConnectionStringBuilder
-        {
-            DataSource = path,
-            Mode = SqliteOpenMode.ReadWriteCreate,
-            Pooling = false,
-        }.ToString());
+        SqliteFile? connection = null;
         try
         {
-            connection.Open();
+            connection = SqliteFile.Open(path);
             // Before the first read: the log's index is then kept in this process's memory and not in a -shm file
             // mapped into it, where a write the disk refuses (a file made immutable) is a bus error, not an error code.
             // The lock this holds shuts out other processes, which the data folder's lock does already.
@@ -100,9 +90,8 @@ public sealed class SqlitePreferences : PreferencesBase, IDisposable
         catch (Exception e)
         {
             // A refused file must not stay open (nor keep journal files beside it): the player is told to move it.
-            connection.Dispose();
-            SqliteConnection.ClearAllPools();
-            if (e is SqliteException se) throw new PreferencesUnreadableException(path, se.Message, se, damaged: IsDamage(se));
+            connection?.Dispose();
+            if (e is SqliteFileException se) throw new PreferencesUnreadableException(path, se.Message, se, damaged: IsDamage(se));
             throw;
         }
     }
@@ -124,7 +113,7 @@ public sealed class SqlitePreferences : PreferencesBase, IDisposable
     }
 
     /// <summary>Damage is what the file holds; a full disk, a failing device, a lock or a permission is the machine's.</summary>
-    private static bool IsDamage(SqliteException e) => (e.SqliteErrorCode & 0xFF) is 11 /* CORRUPT */ or 26 /* NOTADB */;
+    private static bool IsDamage(SqliteFileException e) => e.Code is 11 /* CORRUPT */ or 26 /* NOTADB */;
 
     /// <summary>The database library takes a file of 0 or 1 byte for a new store; such a file holds no record, but it
     /// is what is left of one, so it is kept aside (with its log) and the player told, never silently replaced.</summary>
@@ -149,25 +138,21 @@ public sealed class SqlitePreferences : PreferencesBase, IDisposable
     }
 
     /// <summary>True when the file holds our table; throws when it is damaged or some other program's.</summary>
-    private static bool Check(SqliteConnection c, string path)
+    private static bool Check(SqliteFile c, string path)
     {
-        using var cmd = c.CreateCommand();
-        cmd.CommandText = "PRAGMA quick_check";
-        var result = cmd.ExecuteScalar() as string;
+        var result = Scalar(c, "PRAGMA quick_check") as string;
         if (result != "ok") throw new PreferencesUnreadableException(path, "damaged: " + FirstFinding(result));
-        cmd.CommandText = "SELECT count(*) FROM sqlite_master WHERE type = 'table' AND name = 'prefs'";
-        var hasTable = Convert.ToInt64(cmd.ExecuteScalar(), CultureInfo.InvariantCulture) == 1;
-        cmd.CommandText = "SELECT count(*) FROM sqlite_master";
-        var anything = Convert.ToInt64(cmd.ExecuteScalar(), CultureInfo.InvariantCulture) > 0;
+        var hasTable = Convert.ToInt64(Scalar(c, "SELECT count(*) FROM sqlite_master WHERE type = 'table' AND name = 'prefs'"), CultureInfo.InvariantCulture) == 1;
+        var anything = Convert.ToInt64(Scalar(c, "SELECT count(*) FROM sqlite_master"), CultureInfo.InvariantCulture) > 0;
         // A database of some other program is not ours to add tables to, nor to switch to our journal.
         if (!hasTable && anything) throw new PreferencesUnreadableException(path, "not a Quorvane save file");
         if (!hasTable) return false;
         try
         {
-            cmd.CommandText = "SELECT key, kind, value FROM prefs LIMIT 0";
-            cmd.ExecuteNonQuery();
+            using var probe = c.Prepare("SELECT key, kind, value FROM prefs LIMIT 0");
+            probe.Run();
         }
-        catch (SqliteException)
+        catch (SqliteFileException)
         {
             throw new PreferencesUnreadableException(path, "not a Quorvane save file");
         }
@@ -183,16 +168,14 @@ public sealed class SqlitePreferences : PreferencesBase, IDisposable
         return lines.Length == 1 ? lines[0] : $"{lines[0]}, and {lines.Length - 1} more faults";
     }
 
-    private static bool HasUniqueKey(SqliteConnection c)
+    private static bool HasUniqueKey(SqliteFile c)
     {
-        using var cmd = c.CreateCommand();
-        cmd.CommandText = """
+        return Convert.ToInt64(Scalar(c, """
             SELECT count(*) FROM pragma_index_list('prefs') AS il
             WHERE il."unique" = 1 AND il.partial = 0
               AND (SELECT count(*) FROM pragma_index_info(il.name)) = 1
               AND (SELECT name FROM pragma_index_info(il.name)) = 'key'
-            """;
-        return Convert.ToInt64(cmd.ExecuteScalar(), CultureInfo.InvariantCulture) > 0;
+            """), CultureInfo.InvariantCulture) > 0;
     }
 
     /// <summary>A table that lost its unique key refuses every save; it is rebuilt with the newest row of each key,
@@ -200,7 +183,7 @@ public sealed class SqlitePreferences : PreferencesBase, IDisposable
     private void RebuildTable()
     {
         var copy = PreserveCopy("the table of values had lost its unique key and was rebuilt");
-        using var tx = connection.BeginTransaction();
+        using var tx = connection.Begin();
         foreach (var sql in new[]
         {
             "CREATE TABLE prefs_rebuilt (key TEXT PRIMARY KEY NOT NULL, kind INTEGER NOT NULL, value)",
@@ -209,50 +192,46 @@ public sealed class SqlitePreferences : PreferencesBase, IDisposable
             "ALTER TABLE prefs_rebuilt RENAME TO prefs",
         })
         {
-            using var cmd = connection.CreateCommand();
-            cmd.Transaction = tx;
-            cmd.CommandText = sql;
-            cmd.ExecuteNonQuery();
+            connection.Exec(sql);
         }
         tx.Commit();
         notes.Add($"the save file {Path} had lost its unique key, so no save could reach it; its table was rebuilt" +
                   (copy != null ? $" and the file as it was kept as {copy}" : ""));
     }
 
-    private static void Exec(SqliteConnection c, string sql)
+    private static void Exec(SqliteFile c, string sql) => c.Exec(sql);
+
+    private static object? Scalar(SqliteFile c, string sql)
     {
-        using var cmd = c.CreateCommand();
-        cmd.CommandText = sql;
-        cmd.ExecuteNonQuery();
+        using var s = c.Prepare(sql);
+        return s.Scalar();
     }
 
     /// <summary>Every stored value. A row without a key or kind means the file is not what we wrote, and it is
     /// refused; a value that does not fit its kind is kept as unreadable so the game can say so. A key that is not text
     /// is none the game reads or writes, so its row is left in the file as it is and the player told.</summary>
-    private static Dictionary<string, PrefValue> ReadValues(SqliteConnection c, string path, List<string> notes)
+    private static Dictionary<string, PrefValue> ReadValues(SqliteFile c, string path, List<string> notes)
     {
         var values = new Dictionary<string, PrefValue>(StringComparer.Ordinal);
-        using var cmd = c.CreateCommand();
-        cmd.CommandText = "SELECT key, kind, value FROM prefs ORDER BY rowid";
-        using var r = cmd.ExecuteReader();
-        while (r.Read())
+        using var r = c.Prepare("SELECT key, kind, value FROM prefs ORDER BY rowid");
+        while (r.Step())
         {
-            if (r.IsDBNull(0)) throw new PreferencesUnreadableException(path, "damaged: a stored value has no key");
-            if (r.GetFieldType(0) != typeof(string))
+            if (r.IsNull(0)) throw new PreferencesUnreadableException(path, "damaged: a stored value has no key");
+            if (r.Kind(0) != SqliteKind.Text)
             {
                 notes.Add($"the save file {path} holds a value under a key of binary data, not a name; it was not read and is left in the file as it is");
                 continue;
             }
-            if (r.IsDBNull(1)) throw new PreferencesUnreadableException(path, $"damaged: the stored value {r.GetString(0)} has no kind");
-            values[r.GetString(0)] = ReadValue(r);
+            if (r.IsNull(1)) throw new PreferencesUnreadableException(path, $"damaged: the stored value {r.Text(0)} has no kind");
+            values[r.Text(0)] = ReadValue(r);
         }
         return values;
     }
 
-    private static PrefValue ReadValue(SqliteDataReader r)
+    private static PrefValue ReadValue(SqliteStatement r)
     {
-        var raw = r.IsDBNull(2) ? null : r.GetValue(2);
-        var kind = r.GetFieldType(1) == typeof(long) ? r.GetInt64(1) : -1;
+        var raw = r.Value(2);
+        var kind = r.Kind(1) == SqliteKind.Integer ? r.Int64(1) : -1;
         switch (kind)
         {
             case 0:
@@ -273,7 +252,7 @@ public sealed class SqlitePreferences : PreferencesBase, IDisposable
                     _ => PrefValue.Unreadable(Describe(raw) + " where a text is kept"),
                 };
             default:
-                return PrefValue.Unreadable($"{Describe(raw)} of an unknown kind ({Describe(r.IsDBNull(1) ? null : r.GetValue(1))})");
+                return PrefValue.Unreadable($"{Describe(raw)} of an unknown kind ({Describe(r.Value(1))})");
         }
     }
 
@@ -329,13 +308,12 @@ public sealed class SqlitePreferences : PreferencesBase, IDisposable
             while (busy) Monitor.Wait(gate);
             try
             {
-                using var dest = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = copy, Pooling = false }.ToString());
-                dest.Open();
-                connection.BackupDatabase(dest);
+                using var dest = SqliteFile.Open(copy);
+                connection.BackupTo(dest);
                 File.WriteAllText(copy + ".txt", reason + Environment.NewLine);
                 return copy;
             }
-            catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException)
+            catch (Exception e) when (e is SqliteFileException or IOException or UnauthorizedAccessException)
             {
                 copyError = "could not keep a copy: " + e.Message;
                 return null;
@@ -366,7 +344,7 @@ public sealed class SqlitePreferences : PreferencesBase, IDisposable
             {
                 // Whatever goes wrong on this thread must not take the game down; the values stay queued.
                 error = e.Message;
-                full = e is SqliteException { SqliteErrorCode: 13 /* FULL */ };
+                full = e is SqliteFileException { Code: 13 /* FULL */ };
             }
             lock (gate)
             {
@@ -415,7 +393,7 @@ public sealed class SqlitePreferences : PreferencesBase, IDisposable
         {
             Exec(connection, "PRAGMA wal_checkpoint(TRUNCATE)");
         }
-        catch (SqliteException)
+        catch (SqliteFileException)
         {
             // The retry reports what is still wrong.
         }
@@ -423,19 +401,19 @@ public sealed class SqlitePreferences : PreferencesBase, IDisposable
 
     private void WriteBatch()
     {
-        using var tx = connection.BeginTransaction();
-        upsert.Transaction = tx;
+        upsert ??= connection.Prepare("INSERT INTO prefs(key, kind, value) VALUES ($k, $t, $v) ON CONFLICT(key) DO UPDATE SET kind = excluded.kind, value = excluded.value");
+        using var tx = connection.Begin();
         foreach (var kv in writing)
         {
-            pKey.Value = kv.Key;
-            pKind.Value = (int)kv.Value.Kind;
-            pValue.Value = kv.Value.Kind switch
+            upsert.Bind("$k", kv.Key);
+            upsert.Bind("$t", (int)kv.Value.Kind);
+            upsert.Bind("$v", kv.Value.Kind switch
             {
                 PrefKind.Int => kv.Value.Int,
                 PrefKind.Float => float.IsNaN(kv.Value.Float) ? "NaN" : (double)kv.Value.Float,
                 _ => kv.Value.Text ?? "",
-            };
-            upsert.ExecuteNonQuery();
+            });
+            upsert.Run();
         }
         tx.Commit();
     }
@@ -451,7 +429,7 @@ public sealed class SqlitePreferences : PreferencesBase, IDisposable
         }
         // A writer still inside a transaction keeps its connection; the process is ending anyway.
         if (!writer.Join(TimeSpan.FromSeconds(10))) return;
-        upsert.Dispose();
+        upsert?.Dispose();
         connection.Dispose();
     }
 }
