@@ -97,6 +97,29 @@ public sealed class SqliteFileTests : IDisposable
     }
 
     [Fact]
+    public void A_write_waits_for_another_connection_s_transaction_instead_of_failing_as_busy()
+    {
+        var path = Path.Combine(folder, "w.db");
+        using var holder = SqliteFile.Open(path);
+        holder.Exec("CREATE TABLE t (v)");
+        using var writer = SqliteFile.Open(path);
+        var held = holder.Begin();
+        var release = new Thread(() =>
+        {
+            Thread.Sleep(300);
+            held.Commit();
+        });
+        release.Start();
+
+        writer.Exec("INSERT INTO t VALUES (1)");
+
+        release.Join();
+        held.Dispose();
+        using var count = writer.Prepare("SELECT count(*) FROM t");
+        Assert.Equal(1L, count.Scalar());
+    }
+
+    [Fact]
     public void A_backup_copies_the_whole_database()
     {
         using var db = SqliteFile.Open(Path.Combine(folder, "b.db"));

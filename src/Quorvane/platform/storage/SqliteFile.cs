@@ -17,6 +17,7 @@ internal sealed class SqliteFile : IDisposable
 {
     private const int Ok = 0, Row = 100, Done = 101;
     private const int OpenReadWrite = 0x2, OpenCreate = 0x4;
+    private const int BusyMilliseconds = 30_000;
     private IntPtr handle;
 
     private SqliteFile(IntPtr handle) => this.handle = handle;
@@ -25,7 +26,12 @@ internal sealed class SqliteFile : IDisposable
     public static SqliteFile Open(string path)
     {
         var rc = Native.sqlite3_open_v2(Utf8(path), out var db, OpenReadWrite | OpenCreate, IntPtr.Zero);
-        if (rc == Ok) return new SqliteFile(db);
+        if (rc == Ok)
+        {
+            // A file another process holds for a moment is waited for, as the data provider waited, not refused at once.
+            _ = Native.sqlite3_busy_timeout(db, BusyMilliseconds);
+            return new SqliteFile(db);
+        }
         var message = db != IntPtr.Zero ? Message(db) : "unable to open database file";
         _ = Native.sqlite3_close_v2(db);
         throw new SqliteFileException(rc, message);
@@ -102,6 +108,7 @@ internal sealed class SqliteFile : IDisposable
 
         [DllImport(Lib)] internal static extern int sqlite3_open_v2(byte[] filename, out IntPtr db, int flags, IntPtr vfs);
         [DllImport(Lib)] internal static extern int sqlite3_close_v2(IntPtr db);
+        [DllImport(Lib)] internal static extern int sqlite3_busy_timeout(IntPtr db, int milliseconds);
         [DllImport(Lib)] internal static extern IntPtr sqlite3_errmsg(IntPtr db);
         [DllImport(Lib)] internal static extern int sqlite3_errcode(IntPtr db);
         [DllImport(Lib)] internal static extern int sqlite3_exec(IntPtr db, byte[] sql, IntPtr callback, IntPtr arg, IntPtr errmsg);
