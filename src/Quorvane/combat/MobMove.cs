@@ -140,15 +140,21 @@ public sealed partial class MobMove : PooledComponent
         SetBarWidth();
     }
 
-    /// <summary>A hit of <paramref name="amount"/> that shows nothing: the hit points, then the bar and the death
-    /// check as <see cref="HPbarSetting"/> and <see cref="DieCheck"/> do them, skipped together while the bar keeps its
-    /// width, as its range lies above zero.</summary>
+    /// <summary>A hit of <paramref name="amount"/> that shows nothing: the hit points; true while the bar keeps its
+    /// width, as its range lies above zero, and otherwise the bar and the death check are owed, as
+    /// <see cref="HPbarSetting"/> and <see cref="DieCheck"/> do them (<see cref="BlastMovedBar"/>).</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    internal void TakeBlast(double amount)
+    internal bool TakeBlastKeepsBar(double amount)
     {
         var h = HPCur - amount;
         HPCur = h;
-        if (h > barSameAbove && h < barSameBelow) return;
+        return h > barSameAbove && h < barSameBelow;
+    }
+
+    // Out of line, so the loop that deals a blast to many calls nothing on the way and keeps all it holds in registers.
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    internal void BlastMovedBar()
+    {
         SetBarWidth();
         DieCheck();
     }
