@@ -205,8 +205,25 @@ public sealed partial class MobMove : PooledComponent
     internal bool Idle
     {
         [MethodImpl(MethodImplOptions.AggressiveInlining)]
-        get => !(Owner.Position.X > HunterLine) && (Death || HPCur <= 0
-            || (Poison_Tim < 1 && Slow_Tim <= 0 && Sleep_Tim <= 0 && Knock_Tim <= 0 && Fire_Tim < 1));
+        get => !(Owner.Position.X > HunterLine) && Unaffected;
+    }
+
+    /// <summary><see cref="Idle"/> with no call on the way, for the pool's run; false when the monster's place is not
+    /// settled on its object, and only <see cref="Idle"/> can tell.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    internal bool TryIdleHere(out bool idle)
+    {
+        idle = false;
+        var o = OwnerIfAttached;
+        if (o == null || !o.TrySettledX(out var x)) return false;
+        idle = !(x > HunterLine) && Unaffected;
+        return true;
+    }
+
+    private bool Unaffected
+    {
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        get => Death || HPCur <= 0 || (Poison_Tim < 1 && Slow_Tim <= 0 && Sleep_Tim <= 0 && Knock_Tim <= 0 && Fire_Tim < 1);
     }
 
     /// <summary>The pool's run ticks this monster with its animator.</summary>

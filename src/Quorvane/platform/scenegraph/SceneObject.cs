@@ -177,6 +177,14 @@ public sealed class SceneObject
         }
     }
 
+    /// <summary>The world x as <see cref="Position"/> reads it, when the object's own fields hold it settled; false
+    /// when that read would ask a cache or compose. No call, so a walk over many objects keeps its registers.</summary>
+    internal bool TrySettledX(out float x)
+    {
+        x = worldPosition.X;
+        return !cached.IsTaken && !transformDirty && !Scene.PlainTransform;
+    }
+
     public Vector3 WorldScale
     {
         get
