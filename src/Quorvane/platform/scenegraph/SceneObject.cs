@@ -185,6 +185,17 @@ public sealed class SceneObject
         return !cached.IsTaken && !transformDirty && !Scene.PlainTransform;
     }
 
+    /// <summary>The world place and scale as <see cref="Position"/> and <see cref="WorldScale"/> read them, and the
+    /// presence stamp, when the object's own fields hold them settled; false when those reads would ask a cache or
+    /// compose. No call, as <see cref="TrySettledX"/>.</summary>
+    internal bool TrySettled(out Vector3 position, out Vector3 scale, out int stamp)
+    {
+        position = worldPosition;
+        scale = worldScale;
+        stamp = presence;
+        return !cached.IsTaken && !transformDirty && !Scene.PlainTransform;
+    }
+
     public Vector3 WorldScale
     {
         get
