@@ -119,13 +119,27 @@ internal sealed class BlastTargets
         /// points left, as one hit each and nothing shown for it.</summary>
         public void HitRest(double amount)
         {
-            var mobs = targets.mobs;
-            foreach (var i in targets.found.AsSpan(next, count - next))
-            {
-                var m = mobs[i];
-                if (m.Using && !(m.HPCur <= 0)) m.TakeBlast(amount);
-            }
+            var (found, mobs) = (targets.found, targets.mobs);
+            for (var at = next; (at = DealUntilBarMoves(found, mobs, at, count, amount)) < count; at++)
+                mobs[found[at]].BlastMovedBar();
             next = count;
+        }
+
+        /// <summary>Deals the blast from place <paramref name="at"/> of the walk up to the first monster whose bar it
+        /// moves, and gives that one's place (<paramref name="end"/> when none): hit points only, with no call on the
+        /// way.</summary>
+        [MethodImpl(MethodImplOptions.NoInlining)]
+        private static int DealUntilBarMoves(int[] found, MobMove[] mobs, int at, int end, double amount)
+        {
+            // Places in the walk lie below its count, and every place found below the number of monsters read.
+            ref var index = ref MemoryMarshal.GetArrayDataReference(found);
+            ref var mob = ref MemoryMarshal.GetArrayDataReference(mobs);
+            for (; at < end; at++)
+            {
+                var m = Unsafe.Add(ref mob, Unsafe.Add(ref index, at));
+                if (m.Using && !(m.HPCur <= 0) && !m.TakeBlastKeepsBar(amount)) return at;
+            }
+            return end;
         }
 
         /// <summary>The next monster in reach that is in use and has hit points left.</summary>

@@ -140,15 +140,21 @@ public sealed partial class MobMove : PooledComponent
         SetBarWidth();
     }
 
-    /// <summary>A hit of <paramref name="amount"/> that shows nothing: the hit points, then the bar and the death
-    /// check as <see cref="HPbarSetting"/> and <see cref="DieCheck"/> do them, skipped together while the bar keeps its
-    /// width, as its range lies above zero.</summary>
+    /// <summary>A hit of <paramref name="amount"/> that shows nothing: the hit points; true while the bar keeps its
+    /// width, as its range lies above zero, and otherwise the bar and the death check are owed, as
+    /// <see cref="HPbarSetting"/> and <see cref="DieCheck"/> do them (<see cref="BlastMovedBar"/>).</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    internal void TakeBlast(double amount)
+    internal bool TakeBlastKeepsBar(double amount)
     {
         var h = HPCur - amount;
         HPCur = h;
-        if (h > barSameAbove && h < barSameBelow) return;
+        return h > barSameAbove && h < barSameBelow;
+    }
+
+    // Out of line, so the loop that deals a blast to many calls nothing on the way and keeps all it holds in registers.
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    internal void BlastMovedBar()
+    {
         SetBarWidth();
         DieCheck();
     }
@@ -199,8 +205,25 @@ public sealed partial class MobMove : PooledComponent
     internal bool Idle
     {
         [MethodImpl(MethodImplOptions.AggressiveInlining)]
-        get => !(Owner.Position.X > HunterLine) && (Death || HPCur <= 0
-            || (Poison_Tim < 1 && Slow_Tim <= 0 && Sleep_Tim <= 0 && Knock_Tim <= 0 && Fire_Tim < 1));
+        get => !(Owner.Position.X > HunterLine) && Unaffected;
+    }
+
+    /// <summary><see cref="Idle"/> with no call on the way, for the pool's run; false when the monster's place is not
+    /// settled on its object, and only <see cref="Idle"/> can tell.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    internal bool TryIdleHere(out bool idle)
+    {
+        idle = false;
+        var o = OwnerIfAttached;
+        if (o == null || !o.TrySettledX(out var x)) return false;
+        idle = !(x > HunterLine) && Unaffected;
+        return true;
+    }
+
+    private bool Unaffected
+    {
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        get => Death || HPCur <= 0 || (Poison_Tim < 1 && Slow_Tim <= 0 && Sleep_Tim <= 0 && Knock_Tim <= 0 && Fire_Tim < 1);
     }
 
     /// <summary>The pool's run ticks this monster with its animator.</summary>

@@ -39,9 +39,23 @@ internal sealed class MobRun : TickBatch
     [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
     public override int TrivialSteps(int first, ReadOnlySpan<bool> shown, int j, float step, ref int count)
     {
+        var n = count;
+        // A monster whose place has to be asked for is judged here, out of the walk, which then goes on past it.
+        for (; (j = Walk(first, shown, j, step, ref n, out var unsettled)) < shown.Length; j++)
+            if (!unsettled || !parts[(first + j) >> 1]!.Idle) break;
+        count = n;
+        return j;
+    }
+
+    /// <summary>The walk up to a member that needs its own hook or a monster whose place is not settled on its
+    /// object (<paramref name="unsettled"/>), with no call on the way, so what it holds stays in registers.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private int Walk(int first, ReadOnlySpan<bool> shown, int j, float step, ref int count, out bool unsettled)
+    {
         // Read once: the table only grows when an animator joins, which nothing in this walk does.
         var clock = table!.Timers;
         var n = count;
+        unsettled = false;
         for (; j < shown.Length; j++)
         {
             if (!shown[j]) continue;
@@ -52,9 +66,17 @@ internal sealed class MobRun : TickBatch
             {
                 if (!AnimatorTable.TrivialStep(ref clock[timers[slot]], step)) break;
             }
-            // Unlike the other runs' walks this one calls out, to read where the monster stands: its own hook would
-            // read that too, and a copy of every place here would have to follow every move.
-            else if (!free[slot] && !parts[slot]!.Idle) break;
+            // Unlike the other runs' walks this one reads the monster's object, to see where it stands: its own hook
+            // would read that too, and a copy of every place here would have to follow every move.
+            else if (!free[slot])
+            {
+                if (!parts[slot]!.TryIdleHere(out var idle))
+                {
+                    unsettled = true;
+                    break;
+                }
+                if (!idle) break;
+            }
         }
         count = n;
         return j;

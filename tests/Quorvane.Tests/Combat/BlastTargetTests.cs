@@ -149,4 +149,58 @@ public class BlastTargetTests
         if (limit >= 0 && float.IsFinite(limit)) squares.AddRange(new[] { limit, MathF.BitIncrement(limit), MathF.BitDecrement(limit) });
         foreach (var square in squares) Assert.True(Beyond(square) == square > limit, $"square {square} against limit {limit}");
     }
+
+    /// <summary>One monster of a blast's walk, by letter: <c>k</c> tough enough that a point keeps its bar's width,
+    /// <c>m</c> one whose bar a point narrows, <c>d</c> one a point kills, <c>x</c> one already dead, <c>f</c> one
+    /// not in use.</summary>
+    private static MobMove Struck(Scene scene, char kind, float x)
+    {
+        var o = scene.CreateObject($"{kind}{x}");
+        o.Tag = BulletMove.MobTag;
+        o.LocalPosition = new Vector3(x, 0, 0);
+        var bar = scene.CreateObject("bar", o);
+        var (max, cur) = kind switch { 'k' => (1e9, 1e9 - 0.5), 'm' => (10.0, 9.5), 'd' => (10.0, 0.75), 'x' => (10.0, 0.0), _ => (10.0, 5.0) };
+        var m = o.AddComponent(new MobMove { Using = kind != 'f', HPMax = max, HPCur = cur, Size = 0.5f, HPBar = bar });
+        // Sized once as a spawned monster is, so a tough one's bar knows the range it keeps its width over.
+        m.HPbarSetting();
+        return m;
+    }
+
+    [Theory]
+    [InlineData("kkkkkkkkkkk", 0)]
+    [InlineData("mmmmmmmmmmm", 0)]
+    [InlineData("kmkdkxkfkmm", 0)]
+    [InlineData("mkmmdkkxfdm", 2)]
+    [InlineData("dd", 0)]
+    [InlineData("kfxkkkkkkkd", 3)]
+    [InlineData("m", 1)]
+    public void The_rest_of_a_blast_deals_each_one_what_a_hit_one_by_one_deals(string kinds, int takenFirst)
+    {
+        // The same monsters twice: one field takes the blast's rest, its twin each hit as the blast's first ones are.
+        Scene NewScene() => new(new GameServices { Preferences = new MemoryPreferences(), Random = new GameRandom(1) });
+        var (blasted, twin) = (NewScene(), NewScene());
+        var struck = kinds.Select((k, i) => Struck(blasted, k, i * 0.2f)).ToArray();
+        var alone = kinds.Select((k, i) => Struck(twin, k, i * 0.2f)).ToArray();
+        const double Amount = 1;
+        var walk = new BlastTargets().Start(blasted, Vector3.Zero, 3f);
+        var first = new List<MobMove>();
+        for (var i = 0; i < takenFirst && walk.Next(out var m); i++) first.Add(m);
+        walk.HitRest(Amount);
+
+        for (var i = 0; i < kinds.Length; i++)
+        {
+            var (b, a) = (struck[i], alone[i]);
+            var living = a.Using && a.HPCur > 0;
+            if (!first.Contains(b) && living)
+            {
+                a.HPCur -= Amount;
+                a.HPbarSetting();
+                a.DieCheck();
+            }
+            var what = $"{kinds[i]} at {i}";
+            Assert.True(BitConverter.DoubleToInt64Bits(a.HPCur) == BitConverter.DoubleToInt64Bits(b.HPCur), what);
+            Assert.True(a.HPBar.LocalScale == b.HPBar.LocalScale, what);
+            Assert.True(a.Death == b.Death, what);
+        }
+    }
 }

@@ -266,11 +266,16 @@ public class PhysicsTableTests
     {
         var kept = StillField(relist: false);
         var fresh = StillField(relist: true);
+        // Composing every read, every area is measured the long way, not in the walk over settled places.
+        (Scene Scene, List<string> Log) composed;
+        using (FastPaths.Plain("transform")) composed = StillField(relist: false);
         for (var step = 0; step < 90; step++)
         {
             kept.Scene.PhysicsTick();
             fresh.Scene.PhysicsTick();
+            composed.Scene.PhysicsTick();
             Assert.Equal(fresh.Log, kept.Log);
+            Assert.Equal(composed.Log, kept.Log);
         }
         Assert.True(kept.Log.Count > 30, string.Join(" ", kept.Log));
     }

@@ -384,45 +384,92 @@ public sealed class Physics2D
         var n = live.Count;
         // Room for every area at once, so a field filling up never grows the tables (nor the sort's, sized alike) mid-play.
         if (bounds.Length < n) bounds = new Bounds[kind.Count];
-        var slots = kind.LiveSlots;
-        var parts = table.Parts;
-        var body = table.Body;
-        var seen = table.Seen;
         var all = remeasure;
         remeasure = false;
         var changed = all;
-        for (var i = 0; i < n; i++)
+        var slots = kind.LiveSlots;
+        // Areas whose places are settled are measured in a walk with no call, which keeps what it holds in registers;
+        // one whose place has to be asked for, or of a shape of its own, is measured here and the walk goes on past it.
+        for (var i = 0; (i = MeasureSettled(i, n, slots, table, places, velocity, versions, bounds, all, ref changed)) < n; i++)
+            MeasureOne(i, live[i], slots[i], table, places, velocity, versions, bounds, all, ref changed);
+        return changed;
+    }
+
+    /// <summary>Measures the areas from <paramref name="i"/> on up to the first whose place cannot be read without
+    /// a call or whose shape measures itself, and gives its number (<paramref name="n"/> when there is none).</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private static int MeasureSettled(int i, int n, int[] slots, ColliderTable table, BodyPlaceCache places, Vector2[] velocity,
+        int[] versions, Bounds[] bounds, bool all, ref bool changed)
+    {
+        var parts = table.Parts;
+        var body = table.Body;
+        var seen = table.Seen;
+        var measured = changed;
+        for (; i < n; i++)
         {
             var slot = slots[i];
             ref readonly var part = ref parts[slot];
+            if (part.Shape is not (ColliderShape.Box or ColliderShape.Circle)) break;
             Vector3 p, s;
             int stamp;
             var b = body[slot];
             if (b >= 0 && places.IsCached(b)) places.Read(b, out p, out s, out stamp);
             else if (b >= 0 && velocity[b] != Vector2.Zero)
             {
-                // Its body just moved it, so it is measured without asking; the version seen stays behind, which
-                // only has the area measured once more when the body stops.
-                Read(part.Owner, out p, out s, out stamp);
+                if (!part.Owner.TrySettled(out p, out s, out stamp)) break;
             }
             else
             {
                 if (!all && seen[slot] == versions[part.Counter]) continue;
-                Read(part.Owner, out p, out s, out stamp);
-                // Read after the reads above, which may have composed the place anew but changed nothing.
+                if (!part.Owner.TrySettled(out p, out s, out stamp)) break;
                 seen[slot] = versions[part.Counter];
             }
-            changed = true;
-            var center = new Vector2(p.X + part.Offset.X * s.X, p.Y + part.Offset.Y * s.Y);
-            var half = part.Shape switch
-            {
-                ColliderShape.Box => BoxCollider2D.HalfExtentsOf(part.Size, s),
-                ColliderShape.Circle => CircleCollider2D.HalfExtentsOf(part.Size.X, s),
-                _ => live[i].HalfExtentsAt(s),
-            };
-            bounds[i] = new Bounds(center, half, stamp, part.Shape);
+            measured = true;
+            bounds[i] = Bounded(part, p, s, stamp, default);
         }
-        return changed;
+        changed = measured;
+        return i;
+    }
+
+    /// <summary>Measures area <paramref name="i"/>, the long way.</summary>
+    private static void MeasureOne(int i, Collider2D area, int slot, ColliderTable table, BodyPlaceCache places, Vector2[] velocity,
+        int[] versions, Bounds[] bounds, bool all, ref bool changed)
+    {
+        ref readonly var part = ref table.Parts[slot];
+        Vector3 p, s;
+        int stamp;
+        var b = table.Body[slot];
+        if (b >= 0 && places.IsCached(b)) places.Read(b, out p, out s, out stamp);
+        else if (b >= 0 && velocity[b] != Vector2.Zero)
+        {
+            // Its body just moved it, so it is measured without asking; the version seen stays behind, which
+            // only has the area measured once more when the body stops.
+            Read(part.Owner, out p, out s, out stamp);
+        }
+        else
+        {
+            if (!all && table.Seen[slot] == versions[part.Counter]) return;
+            Read(part.Owner, out p, out s, out stamp);
+            // Read after the reads above, which may have composed the place anew but changed nothing.
+            table.Seen[slot] = versions[part.Counter];
+        }
+        changed = true;
+        bounds[i] = Bounded(part, p, s, stamp, part.Shape is ColliderShape.Box or ColliderShape.Circle ? default : area.HalfExtentsAt(s));
+    }
+
+    /// <summary>An area's bounds at place <paramref name="p"/> and scale <paramref name="s"/>; a shape of its own
+    /// gives its half extents in <paramref name="ownHalf"/>.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    private static Bounds Bounded(in ColliderTable.Part part, Vector3 p, Vector3 s, int stamp, Vector2 ownHalf)
+    {
+        var center = new Vector2(p.X + part.Offset.X * s.X, p.Y + part.Offset.Y * s.Y);
+        var half = part.Shape switch
+        {
+            ColliderShape.Box => BoxCollider2D.HalfExtentsOf(part.Size, s),
+            ColliderShape.Circle => CircleCollider2D.HalfExtentsOf(part.Size.X, s),
+            _ => ownHalf,
+        };
+        return new Bounds(center, half, stamp, part.Shape);
     }
 
     private static void Read(SceneObject o, out Vector3 position, out Vector3 scale, out int stamp)

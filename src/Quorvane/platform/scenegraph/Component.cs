@@ -14,6 +14,9 @@ public abstract class Component
     private static SceneObject NotAttached() => throw new InvalidOperationException("Component is not attached to a scene object.");
     public Scene Scene => Owner.Scene;
 
+    /// <summary>The owner, or null before the component is on an object, read with no call.</summary>
+    internal SceneObject? OwnerIfAttached => owner;
+
     /// <summary>Whether the component is on an object yet.</summary>
     protected internal bool IsAttached => owner != null;
 

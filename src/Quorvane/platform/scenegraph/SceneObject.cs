@@ -177,6 +177,25 @@ public sealed class SceneObject
         }
     }
 
+    /// <summary>The world x as <see cref="Position"/> reads it, when the object's own fields hold it settled; false
+    /// when that read would ask a cache or compose. No call, so a walk over many objects keeps its registers.</summary>
+    internal bool TrySettledX(out float x)
+    {
+        x = worldPosition.X;
+        return !cached.IsTaken && !transformDirty && !Scene.PlainTransform;
+    }
+
+    /// <summary>The world place and scale as <see cref="Position"/> and <see cref="WorldScale"/> read them, and the
+    /// presence stamp, when the object's own fields hold them settled; false when those reads would ask a cache or
+    /// compose. No call, as <see cref="TrySettledX"/>.</summary>
+    internal bool TrySettled(out Vector3 position, out Vector3 scale, out int stamp)
+    {
+        position = worldPosition;
+        scale = worldScale;
+        stamp = presence;
+        return !cached.IsTaken && !transformDirty && !Scene.PlainTransform;
+    }
+
     public Vector3 WorldScale
     {
         get
