@@ -204,11 +204,15 @@ public sealed partial class HuntBot
     }
 
     /// <summary>Share of the spawn interval that the map's monsters keep the hunter firing.</summary>
-    private double Load(int map, Strength s)
+    private double Load(int map, Strength s) => Load(map, s.SecondsToKill);
+
+    /// <summary>Share of the spawn interval that the map's monsters keep the hunter firing, each monster taking
+    /// <paramref name="secondsToKill"/> of its hit points.</summary>
+    private double Load(int map, Func<double, double> secondsToKill)
     {
         if (map <= 0 || map >= p.MapZen.Length || p.MapZen[map] <= 0) return double.PositiveInfinity;
         var hp = p.Mob_Pool.Mob_HPP;
-        var busy = MapTable.Kinds(map).Sum(k => k.Odds * s.SecondsToKill(hp[k.Kind]));
+        var busy = MapTable.Kinds(map).Sum(k => k.Odds * secondsToKill(hp[k.Kind]));
         return busy / p.MapZen[map];
     }
 
@@ -221,13 +225,7 @@ public sealed partial class HuntBot
     private bool Holds(int map, Strength s) => map <= BusyMaps ? ShotLoad(map, StrengthNow) <= BusyLoad && Due(map) : CanHold(map, s);
 
     /// <summary>The hunter's firing time for a map's monsters in whole shots, as a share of its spawn interval.</summary>
-    private double ShotLoad(int map, Strength s)
-    {
-        if (map <= 0 || map >= p.MapZen.Length || p.MapZen[map] <= 0) return double.PositiveInfinity;
-        var hp = p.Mob_Pool.Mob_HPP;
-        var busy = MapTable.Kinds(map).Sum(k => k.Odds * Math.Ceiling(hp[k.Kind] / s.ShotDamage) * s.ShotSeconds);
-        return busy / p.MapZen[map];
-    }
+    private double ShotLoad(int map, Strength s) => Load(map, hp => Math.Ceiling(hp / s.ShotDamage) * s.ShotSeconds);
 
     /// <summary>Whether a map may be tried: never sent home from it, or grown enough since.</summary>
     private bool Due(int map) => !failedAt.TryGetValue(map, out var f) || StrengthNow.Dps >= f * RetryStrength;

@@ -17,7 +17,7 @@ public sealed partial class EmbeddedGameService
         try
         {
             // Each player keeps the best score a board was ever sent.
-            using var cmd = Command("""
+            using var cmd = db.Prepare("""
                 INSERT INTO scores(board, profile, score) VALUES ($b, $p, $s)
                 ON CONFLICT(board, profile) DO UPDATE SET score = max(score, excluded.score)
                 """, ("$b", leaderboard), ("$p", profile!.Value), ("$s", score));
@@ -53,7 +53,7 @@ public sealed partial class EmbeddedGameService
     private LeaderboardTable Table(string board, string title)
     {
         var top = new List<LeaderboardEntry>();
-        using (var cmd = Command("""
+        using (var cmd = db.Prepare("""
                    SELECT p.name, s.score, (SELECT count(*) FROM scores o WHERE o.board = s.board AND o.score > s.score) + 1
                    FROM scores s JOIN profiles p ON p.id = s.profile WHERE s.board = $b ORDER BY s.score DESC, p.name LIMIT $n
                    """, ("$b", board), ("$n", TopEntries)))
@@ -61,7 +61,7 @@ public sealed partial class EmbeddedGameService
             while (cmd.Step()) top.Add(new LeaderboardEntry((int)cmd.Int64(2), cmd.Text(0), cmd.Int64(1)));
         }
         LeaderboardEntry? own = null;
-        using (var cmd = Command("""
+        using (var cmd = db.Prepare("""
                    SELECT s.score, (SELECT count(*) FROM scores o WHERE o.board = s.board AND o.score > s.score) + 1
                    FROM scores s WHERE s.board = $b AND s.profile = $p
                    """, ("$b", board), ("$p", profile!.Value)))

@@ -62,7 +62,7 @@ public sealed partial class EmbeddedGameService
             else
             {
                 var now = DateTime.UtcNow;
-                using var cmd = Command("""
+                using var cmd = db.Prepare("""
                     INSERT INTO slots(profile, name, data, played_ms, description, modified, version) VALUES ($p, $n, $d, $t, $s, $m, $v)
                     ON CONFLICT(profile, name) DO UPDATE SET data = excluded.data, played_ms = excluded.played_ms,
                         description = excluded.description, modified = excluded.modified, version = excluded.version
@@ -121,7 +121,7 @@ public sealed partial class EmbeddedGameService
 
     private SlotRow? ReadSlot(long owner, string slot)
     {
-        using var cmd = Command("SELECT data, played_ms, description, modified, version FROM slots WHERE profile = $p AND name = $n", ("$p", owner), ("$n", slot));
+        using var cmd = db.Prepare("SELECT data, played_ms, description, modified, version FROM slots WHERE profile = $p AND name = $n", ("$p", owner), ("$n", slot));
         if (!cmd.Step()) return null;
         var modified = DateTime.TryParse(cmd.Text(3), CultureInfo.InvariantCulture, DateTimeStyles.RoundtripKind, out var m) ? m : DateTime.MinValue;
         return new SlotRow((byte[])cmd.Value(0)!, TimeSpan.FromMilliseconds(cmd.Int64(1)), cmd.Text(2), modified, cmd.Int64(4));

@@ -53,8 +53,8 @@ public sealed partial class EmbeddedGameService : IGameService, IGameServiceScre
         try
         {
             c = SqliteFile.Open(path);
-            if (!inMemory) Exec(c, "PRAGMA journal_mode=WAL");
-            Exec(c, """
+            if (!inMemory) c.Exec("PRAGMA journal_mode=WAL");
+            c.Exec("""
                 CREATE TABLE IF NOT EXISTS profiles (id INTEGER PRIMARY KEY, name TEXT NOT NULL UNIQUE);
                 CREATE TABLE IF NOT EXISTS session (id INTEGER PRIMARY KEY CHECK (id = 1), profile INTEGER REFERENCES profiles(id));
                 CREATE TABLE IF NOT EXISTS slots (profile INTEGER NOT NULL, name TEXT NOT NULL, data BLOB NOT NULL,
@@ -147,7 +147,7 @@ public sealed partial class EmbeddedGameService : IGameService, IGameServiceScre
         profileName = null;
         picture = null;
         LeaderboardShown = null;
-        Exec(db, "INSERT INTO session(id, profile) VALUES (1, NULL) ON CONFLICT(id) DO UPDATE SET profile = NULL");
+        db.Exec("INSERT INTO session(id, profile) VALUES (1, NULL) ON CONFLICT(id) DO UPDATE SET profile = NULL");
     }
 
     /// <summary>A name a player can be shown by: trimmed, 1 to <see cref="MaxNameLength"/> characters, no control characters.</summary>
@@ -163,10 +163,10 @@ public sealed partial class EmbeddedGameService : IGameService, IGameServiceScre
     private void Remember(string name)
     {
         using var tx = db.Begin();
-        using (var cmd = Command("INSERT INTO profiles(name) VALUES ($n) ON CONFLICT(name) DO NOTHING", ("$n", name))) cmd.Run();
+        using (var cmd = db.Prepare("INSERT INTO profiles(name) VALUES ($n) ON CONFLICT(name) DO NOTHING", ("$n", name))) cmd.Run();
         long id;
-        using (var cmd = Command("SELECT id FROM profiles WHERE name = $n", ("$n", name))) id = (long)cmd.Scalar()!;
-        using (var cmd = Command("INSERT INTO session(id, profile) VALUES (1, $p) ON CONFLICT(id) DO UPDATE SET profile = excluded.profile", ("$p", id)))
+        using (var cmd = db.Prepare("SELECT id FROM profiles WHERE name = $n", ("$n", name))) id = (long)cmd.Scalar()!;
+        using (var cmd = db.Prepare("INSERT INTO session(id, profile) VALUES (1, $p) ON CONFLICT(id) DO UPDATE SET profile = excluded.profile", ("$p", id)))
         {
             cmd.Run();
         }
@@ -178,15 +178,11 @@ public sealed partial class EmbeddedGameService : IGameService, IGameServiceScre
 
     private void LoadSession()
     {
-        using var cmd = Command("SELECT p.id, p.name FROM session s JOIN profiles p ON p.id = s.profile WHERE s.id = 1");
+        using var cmd = db.Prepare("SELECT p.id, p.name FROM session s JOIN profiles p ON p.id = s.profile WHERE s.id = 1");
         if (!cmd.Step()) return;
         profile = cmd.Int64(0);
         profileName = cmd.Text(1);
     }
-
-    private SqliteStatement Command(string sql, params (string Name, object? Value)[] values) => db.Prepare(sql, values);
-
-    private static void Exec(SqliteFile c, string sql) => c.Exec(sql);
 
     private static string Iso(DateTime utc) => utc.ToString("O", CultureInfo.InvariantCulture);
 

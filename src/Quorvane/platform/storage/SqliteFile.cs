@@ -46,6 +46,13 @@ internal sealed class SqliteFile : IDisposable
         if (rc != Ok) throw Error(rc);
     }
 
+    /// <summary>The first column of the first row <paramref name="sql"/> gives, or null when it gives none.</summary>
+    public object? Scalar(string sql)
+    {
+        using var s = Prepare(sql);
+        return s.Scalar();
+    }
+
     public SqliteStatement Prepare(string sql)
     {
         var text = Utf8(sql);

@@ -71,17 +71,17 @@ public sealed class SqlitePreferences : PreferencesBase, IDisposable
             // Before the first read: the log's index is then kept in this process's memory and not in a -shm file
             // mapped into it, where a write the disk refuses (a file made immutable) is a bus error, not an error code.
             // The lock this holds shuts out other processes, which the data folder's lock does already.
-            Exec(connection, "PRAGMA locking_mode=EXCLUSIVE");
+            connection.Exec("PRAGMA locking_mode=EXCLUSIVE");
             // Everything is read and checked before the first write (the journal switch changes the header), so a
             // refused file is left exactly as it was.
             var values = existed && Check(connection, path) ? ReadValues(connection, path, notes) : new Dictionary<string, PrefValue>();
-            Exec(connection, "PRAGMA journal_mode=WAL");
-            Exec(connection, "PRAGMA synchronous=FULL");
+            connection.Exec("PRAGMA journal_mode=WAL");
+            connection.Exec("PRAGMA synchronous=FULL");
             // The log is folded back into the file often and cut back after that, so a save needs little room
             // beyond the record itself; a log left to grow is what stops saving on a nearly full disk.
-            Exec(connection, "PRAGMA wal_autocheckpoint=64");
-            Exec(connection, $"PRAGMA journal_size_limit={JournalLimitBytes}");
-            Exec(connection, "CREATE TABLE IF NOT EXISTS prefs (key TEXT PRIMARY KEY NOT NULL, kind INTEGER NOT NULL, value)");
+            connection.Exec("PRAGMA wal_autocheckpoint=64");
+            connection.Exec($"PRAGMA journal_size_limit={JournalLimitBytes}");
+            connection.Exec("CREATE TABLE IF NOT EXISTS prefs (key TEXT PRIMARY KEY NOT NULL, kind INTEGER NOT NULL, value)");
             var store = new SqlitePreferences(path, connection, notes);
             foreach (var kv in values) store.Values[kv.Key] = kv.Value;
             if (existed && !HasUniqueKey(connection)) store.RebuildTable();
@@ -140,10 +140,10 @@ public sealed class SqlitePreferences : PreferencesBase, IDisposable
     /// <summary>True when the file holds our table; throws when it is damaged or some other program's.</summary>
     private static bool Check(SqliteFile c, string path)
     {
-        var result = Scalar(c, "PRAGMA quick_check") as string;
+        var result = c.Scalar("PRAGMA quick_check") as string;
         if (result != "ok") throw new PreferencesUnreadableException(path, "damaged: " + FirstFinding(result));
-        var hasTable = Convert.ToInt64(Scalar(c, "SELECT count(*) FROM sqlite_master WHERE type = 'table' AND name = 'prefs'"), CultureInfo.InvariantCulture) == 1;
-        var anything = Convert.ToInt64(Scalar(c, "SELECT count(*) FROM sqlite_master"), CultureInfo.InvariantCulture) > 0;
+        var hasTable = Convert.ToInt64(c.Scalar("SELECT count(*) FROM sqlite_master WHERE type = 'table' AND name = 'prefs'"), CultureInfo.InvariantCulture) == 1;
+        var anything = Convert.ToInt64(c.Scalar("SELECT count(*) FROM sqlite_master"), CultureInfo.InvariantCulture) > 0;
         // A database of some other program is not ours to add tables to, nor to switch to our journal.
         if (!hasTable && anything) throw new PreferencesUnreadableException(path, "not a Quorvane save file");
         if (!hasTable) return false;
@@ -170,7 +170,7 @@ public sealed class SqlitePreferences : PreferencesBase, IDisposable
 
     private static bool HasUniqueKey(SqliteFile c)
     {
-        return Convert.ToInt64(Scalar(c, """
+        return Convert.ToInt64(c.Scalar("""
             SELECT count(*) FROM pragma_index_list('prefs') AS il
             WHERE il."unique" = 1 AND il.partial = 0
               AND (SELECT count(*) FROM pragma_index_info(il.name)) = 1
@@ -197,14 +197,6 @@ public sealed class SqlitePreferences : PreferencesBase, IDisposable
         tx.Commit();
         notes.Add($"the save file {Path} had lost its unique key, so no save could reach it; its table was rebuilt" +
                   (copy != null ? $" and the file as it was kept as {copy}" : ""));
-    }
-
-    private static void Exec(SqliteFile c, string sql) => c.Exec(sql);
-
-    private static object? Scalar(SqliteFile c, string sql)
-    {
-        using var s = c.Prepare(sql);
-        return s.Scalar();
     }
 
     /// <summary>Every stored value. A row without a key or kind means the file is not what we wrote, and it is
@@ -391,7 +383,7 @@ public sealed class SqlitePreferences : PreferencesBase, IDisposable
     {
         try
         {
-            Exec(connection, "PRAGMA wal_checkpoint(TRUNCATE)");
+            connection.Exec("PRAGMA wal_checkpoint(TRUNCATE)");
         }
         catch (SqliteFileException)
         {
