@@ -182,7 +182,7 @@ public sealed class SceneObject
     internal bool TrySettledX(out float x)
     {
         x = worldPosition.X;
-        return !cached.IsTaken && !transformDirty && !Scene.PlainTransform;
+        return Settled;
     }
 
     /// <summary>The world place and scale as <see cref="Position"/> and <see cref="WorldScale"/> read them, and the
@@ -193,7 +193,15 @@ public sealed class SceneObject
         position = worldPosition;
         scale = worldScale;
         stamp = presence;
-        return !cached.IsTaken && !transformDirty && !Scene.PlainTransform;
+        return Settled;
+    }
+
+    /// <summary>Whether the object's own world fields are what a read of them gives: no cache holds them and nothing
+    /// waits to be composed.</summary>
+    private bool Settled
+    {
+        [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+        get => !cached.IsTaken && !transformDirty && !Scene.PlainTransform;
     }
 
     public Vector3 WorldScale
